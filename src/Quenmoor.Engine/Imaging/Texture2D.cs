@@ -1,0 +1,40 @@
+namespace Quenmoor.Engine;
+
+/// <summary>
+/// A picture held as RGBA pixels, rows from the top. The window backend uploads it on first draw
+/// and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, byte[] rgba, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"expected {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, row by row from the top.</summary>
+    public byte[] Pixels { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>Raised by <see cref="MarkChanged"/>; backends compare it to re-upload edited pixels.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Backend-owned slot for its uploaded copy.</summary>
+    public object? BackendHandle { get; set; }
+
+    public void MarkChanged() => Version++;
+}

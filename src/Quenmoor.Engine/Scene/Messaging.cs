@@ -1,0 +1,122 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Quenmoor.Engine;
+
+/// <summary>
+/// Calls methods by name. The search starts at the object's own class and walks up, so the most
+/// specific method of that name wins (a method hidden with "new" in a subclass is the one called).
+/// Lookups are cached per class, name and argument types.
+/// </summary>
+public static class Messaging
+{
+    private const BindingFlags DeclaredInstance =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> ByOneArgument = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> ByNoArgument = new();
+
+    /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
+    public static bool SendMessage(SceneObject target, string methodName)
+    {
+        var called = false;
+        foreach (var component in target.Components.ToArray())
+        {
+            if (!component.IsDestroyed && TryInvoke(component, methodName))
+            {
+                called = true;
+            }
+        }
+
+        return called;
+    }
+
+    /// <summary>
+    /// Calls the one-argument method (or, failing that, the parameterless one) on every component of the
+    /// object that has it. Returns whether any was found; failures inside the call are logged.
+    /// </summary>
+    public static bool SendMessage(SceneObject target, string methodName, object? argument)
+    {
+        var called = false;
+        foreach (var component in target.Components.ToArray())
+        {
+            if (!component.IsDestroyed && TryInvoke(component, methodName, argument))
+            {
+                called = true;
+            }
+        }
+
+        return called;
+    }
+
+    /// <summary>Calls a parameterless method by name on any object. False when it has none.</summary>
+    public static bool TryInvoke(object target, string methodName)
+    {
+        var method = ByNoArgument.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2, null, 0));
+        return method != null && Call(target, method, []);
+    }
+
+    /// <summary>
+    /// Calls a method by name with one argument, choosing the most specific class's method whose parameter
+    /// accepts the argument; falls back to a parameterless method of that name.
+    /// </summary>
+    public static bool TryInvoke(object target, string methodName, object? argument)
+    {
+        var key = (target.GetType(), methodName, argument?.GetType());
+        var method = ByOneArgument.GetOrAdd(key, static k => FindMethod(k.Item1, k.Item2, k.Item3, 1)
+            ?? FindMethod(k.Item1, k.Item2, null, 0));
+        if (method == null)
+        {
+            return false;
+        }
+
+        return Call(target, method, method.GetParameters().Length == 0 ? [] : [argument]);
+    }
+
+    /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>
+    public static MethodInfo? FindMethod(Type type, string methodName, Type? argumentType, int parameterCount)
+    {
+        for (var current = type; current != null; current = current.BaseType)
+        {
+            foreach (var method in current.GetMethods(DeclaredInstance))
+            {
+                if (method.Name != methodName || method.IsGenericMethodDefinition)
+                {
+                    continue;
+                }
+
+                var parameters = method.GetParameters();
+                if (parameters.Length != parameterCount)
+                {
+                    continue;
+                }
+
+                if (parameterCount == 0 || Accepts(parameters[0].ParameterType, argumentType))
+                {
+                    return method;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Accepts(Type parameterType, Type? argumentType) =>
+        argumentType == null
+            ? !parameterType.IsValueType || Nullable.GetUnderlyingType(parameterType) != null
+            : parameterType.IsAssignableFrom(argumentType);
+
+    private static bool Call(object target, MethodInfo method, object?[] arguments)
+    {
+        try
+        {
+            method.Invoke(target, arguments);
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Error($"{target.GetType().Name}.{method.Name} failed: {e.InnerException ?? e}");
+        }
+
+        return true;
+    }
+}
