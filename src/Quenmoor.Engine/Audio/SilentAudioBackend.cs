@@ -1,0 +1,25 @@
+namespace Quenmoor.Engine;
+
+/// <summary>Plays nothing; the default until a real backend is installed.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+    }
+
+    public void StartLoop(AudioSource source, AudioClip clip, float volume)
+    {
+    }
+
+    public void StopLoop(AudioSource source)
+    {
+    }
+
+    public void SetLoopVolume(AudioSource source, float volume)
+    {
+    }
+
+    public void Update()
+    {
+    }
+}
