@@ -23,7 +23,7 @@ public sealed class Scene
     public Scene()
     {
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenEngine(this);
+        Tweens = new TweenEngine();
         Pointer = new PointerInput(this);
         Current = this;
     }
