@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine.Tests.Tweening;
+namespace Quenmoor.Engine.Tests;
 
 public class EasingTests
 {

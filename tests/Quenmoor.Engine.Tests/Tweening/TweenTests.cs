@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quenmoor.Engine.Tests.Tweening;
+namespace Quenmoor.Engine.Tests;
 
 public class TweenTests
 {
