@@ -264,6 +264,7 @@ public class MovieClip : Sprite
 
             _movie_nexttime = 0f;
             _movie_delay = 0f;
+            ShowPicture(true);
             visible = true;
         }
 
@@ -473,7 +474,7 @@ public class MovieClip : Sprite
             _movie_delay = delay;
             if (delay != 0f)
             {
-                visible = false;
+                ShowPicture(false);
             }
         }
 
@@ -493,6 +494,18 @@ public class MovieClip : Sprite
         if (para?["start"] is true)
         {
             runFramehandler();
+        }
+    }
+
+    /// <summary>
+    /// Hides or shows the clip's pictures. The delay hides them rather than deactivating the clip, because
+    /// an inactive clip (and its run node below it) would get no frame calls and never end its delay.
+    /// </summary>
+    private void ShowPicture(bool shown)
+    {
+        foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            renderer.Enabled = shown;
         }
     }
 
