@@ -31,7 +31,7 @@ internal sealed class FixedStepClock
         _accumulated -= steps * (double)StepSeconds;
         if (steps == MaxStepsPerFrame && _accumulated >= StepSeconds)
         {
-            _accumulated %= StepSeconds;
+            _accumulated = 0;
         }
 
         return steps;

@@ -25,7 +25,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; without one, sound is off for the whole run.</summary>
     public static IAudioBackend Start()
     {
-        Raylib.InitAudioDevice();
+        AlsaErrorSilencer.WhileOpening(Raylib.InitAudioDevice);
         if (Raylib.IsAudioDeviceReady())
         {
             return new RaylibAudio();
