@@ -11,8 +11,6 @@ namespace OrbRally.Desktop;
 internal sealed class DesktopWindow
 {
     private const string Title = "Orb Rally";
-    private const int DesignWidth = 480;
-    private const int DesignHeight = 800;
     private const int FramesPerSecond = 60;
 
     private readonly DesktopOptions _options;
@@ -29,7 +27,7 @@ internal sealed class DesktopWindow
     {
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DesignWidth, DesignHeight, Title);
+        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
@@ -40,6 +38,10 @@ internal sealed class DesktopWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);
         FitToScreen();
+
+        // The game sees the letterboxed view, not the window, as its screen.
+        Device.ScreenWidth = GameView.Width;
+        Device.ScreenHeight = GameView.Height;
 
         var audio = _options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
         Audio.Backend = audio;
@@ -63,8 +65,8 @@ internal sealed class DesktopWindow
         var monitor = Raylib.GetCurrentMonitor();
         var screenWidth = Raylib.GetMonitorWidth(monitor);
         var screenHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = Letterbox.InitialWindowSize(screenWidth, screenHeight, DesignWidth, DesignHeight);
-        if (width != DesignWidth || height != DesignHeight)
+        var (width, height) = Letterbox.InitialWindowSize(screenWidth, screenHeight, GameView.Width, GameView.Height);
+        if (width != GameView.Width || height != GameView.Height)
         {
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
@@ -75,7 +77,7 @@ internal sealed class DesktopWindow
     {
         var frames = 0;
         var drawn = false;
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
+        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && (_options.Frames is not { } budget || frames < budget))
         {
             var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.ViewWidth, renderer.ViewHeight);
             HandleKeys();

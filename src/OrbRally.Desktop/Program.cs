@@ -5,6 +5,7 @@ namespace OrbRally.Desktop;
 
 internal static class Program
 {
+    private const int ExitFailed = 1;
     private const int ExitUsage = 2;
 
     /// <summary>What the window shows; the game's start-up goes here once it exists.</summary>
@@ -30,7 +31,16 @@ internal static class Program
             Log.MinimumLevel = LogLevel.Debug;
         }
 
-        options = options with { DataDirectory = DataDirectory.Resolve(options.DataDirectory) };
+        try
+        {
+            DataDirectory.Current = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the data directory cannot be used: {e.Message}");
+            return ExitFailed;
+        }
+
         return options.Headless
             ? HeadlessRunner.Run(options, CreateScene)
             : DesktopWindow.Run(options, CreateScene);
