@@ -25,6 +25,12 @@ internal sealed class DesktopWindow
 
     private int Run(Func<DesktopOptions, Scene> createScene)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"the window cannot be opened: {problem}");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(GameView.Width, GameView.Height, Title);
