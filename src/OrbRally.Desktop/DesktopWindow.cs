@@ -28,7 +28,7 @@ internal sealed class DesktopWindow
         if (DisplayCheck.Problem() is { } problem)
         {
             Log.Error($"the window cannot be opened: {problem}");
-            return 1;
+            return ExitCodes.Failed;
         }
 
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
@@ -37,7 +37,7 @@ internal sealed class DesktopWindow
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
-            return 1;
+            return ExitCodes.Failed;
         }
 
         // Esc belongs to the game (pause), not to closing the window.
@@ -108,10 +108,10 @@ internal sealed class DesktopWindow
         scene.NotifyQuit();
         if (_options.ScreenshotPath is { } path && !renderer.SavePng(path))
         {
-            return 1;
+            return ExitCodes.Failed;
         }
 
-        return 0;
+        return ExitCodes.Success;
     }
 
     private static void HandleKeys()

@@ -30,6 +30,6 @@ internal static class HeadlessRunner
         scene.NotifyQuit();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, double.Epsilon);
         Console.WriteLine($"{steps} steps in {seconds:F3} s: {steps / seconds:F0} steps/s, game clock {scene.Time:F2} s");
-        return 0;
+        return ExitCodes.Success;
     }
 }

@@ -5,9 +5,6 @@ namespace OrbRally.Desktop;
 
 internal static class Program
 {
-    private const int ExitFailed = 1;
-    private const int ExitUsage = 2;
-
     /// <summary>What the window shows; the game's start-up goes here once it exists.</summary>
     private static readonly Func<DesktopOptions, Scene> CreateScene = DemoScene.Create;
 
@@ -17,13 +14,13 @@ internal static class Program
         {
             Console.Error.WriteLine($"OrbRally.Desktop: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
 
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
         }
 
         if (options.Debug)
@@ -38,7 +35,7 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the data directory cannot be used: {e.Message}");
-            return ExitFailed;
+            return ExitCodes.Failed;
         }
 
         return options.Headless
