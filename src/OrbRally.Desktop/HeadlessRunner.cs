@@ -11,19 +11,30 @@ internal static class HeadlessRunner
         Device.ScreenWidth = GameView.Width;
         Device.ScreenHeight = GameView.Height;
         var scene = createScene(options);
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+
+        // Ctrl+C ends the run like closing the window: the scene hears that it quits.
+        var interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
-            stop.Cancel();
+            Volatile.Write(ref interrupted, true);
         };
+        Console.CancelKeyPress += onCancel;
 
         var watch = Stopwatch.StartNew();
         long steps = 0;
-        while (!stop.IsCancellationRequested && !Application.IsQuitRequested && (options.Frames is not { } budget || steps < budget))
+        try
         {
-            scene.Step(FixedStepClock.StepSeconds);
-            steps++;
+            while (!Volatile.Read(ref interrupted) && !Application.IsQuitRequested
+                && (options.Frames is not { } budget || steps < budget))
+            {
+                scene.Step(FixedStepClock.StepSeconds);
+                steps++;
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
         }
 
         watch.Stop();

@@ -1,20 +1,34 @@
 namespace Quenmoor.Engine;
 
 /// <summary>
-/// The renderers of a scene in drawing order, back to front. <see cref="Build"/> walks the active objects
-/// once, gives every enabled renderer the clip of the sprite masks above it (its own object's mask
-/// included) and sorts; the buffer is reused, so a steady scene builds without allocating.
+/// The renderers of a scene in drawing order, back to front: sorting layer, then sorting order, then scene
+/// order. <see cref="Build"/> walks the active objects once, gives every enabled renderer the clip of the
+/// sprite masks above it (its own object's mask included) and sorts; the buffers are reused, so a steady
+/// scene builds without allocating.
 /// </summary>
 public sealed class RenderList
 {
     private const int InitialCapacity = 64;
 
-    private RenderItem[] _items = new RenderItem[InitialCapacity];
+    // A sort key packs layer, order and scene index into one number, so sorting is a sort of integers:
+    // 8 bits of layer, 32 of order (shifted to unsigned), 24 of scene index.
+    private const int IndexBits = 24;
+    private const int OrderShift = IndexBits;
+    private const int LayerShift = IndexBits + 32;
+    private const ulong IndexMask = (1UL << IndexBits) - 1;
+
+    /// <summary>The most renderers one list holds.</summary>
+    public const int MaxCount = 1 << IndexBits;
+
+    private RenderItem[] _walked = new RenderItem[InitialCapacity];
+    private RenderItem[] _sorted = new RenderItem[InitialCapacity];
+    private ulong[] _keys = new ulong[InitialCapacity];
     private int _count;
 
     public int Count => _count;
 
-    public ReadOnlySpan<RenderItem> Items => _items.AsSpan(0, _count);
+    /// <summary>The items of the last build, back to front.</summary>
+    public ReadOnlySpan<RenderItem> Items => _sorted.AsSpan(0, _count);
 
     public void Build(Scene scene)
     {
@@ -27,15 +41,24 @@ public sealed class RenderList
             Visit(roots[i], RenderClip.None);
         }
 
-        // Scene index makes every key unique, so the unstable sort still gives one order.
-        Array.Sort(_items, 0, _count);
+        _keys.AsSpan(0, _count).Sort();
+        for (var i = 0; i < _count; i++)
+        {
+            _sorted[i] = _walked[(int)(_keys[i] & IndexMask)];
+        }
 
         // Drop references to renderers that left the scene.
         if (previous > _count)
         {
-            Array.Clear(_items, _count, previous - _count);
+            Array.Clear(_walked, _count, previous - _count);
+            Array.Clear(_sorted, _count, previous - _count);
         }
     }
+
+    private static ulong SortKey(int layer, int order, int sceneIndex) =>
+        ((ulong)(byte)layer << LayerShift)
+        | ((ulong)(uint)(order ^ int.MinValue) << OrderShift)
+        | (uint)sceneIndex;
 
     private void Visit(SceneObject node, RenderClip inherited)
     {
@@ -64,7 +87,7 @@ public sealed class RenderList
         {
             if (components[i] is Renderer { Enabled: true, IsDestroyed: false } renderer)
             {
-                Add(new RenderItem(renderer, renderer.SortingLayerIndex, renderer.SortingOrder, _count, clip));
+                Add(renderer, clip);
             }
         }
 
@@ -75,13 +98,25 @@ public sealed class RenderList
         }
     }
 
-    private void Add(RenderItem item)
+    private void Add(Renderer renderer, RenderClip clip)
     {
-        if (_count == _items.Length)
+        if (_count == MaxCount)
         {
-            Array.Resize(ref _items, _items.Length * 2);
+            throw new InvalidOperationException($"a scene cannot draw more than {MaxCount} renderers");
         }
 
-        _items[_count++] = item;
+        if (_count == _walked.Length)
+        {
+            var capacity = _walked.Length * 2;
+            Array.Resize(ref _walked, capacity);
+            Array.Resize(ref _sorted, capacity);
+            Array.Resize(ref _keys, capacity);
+        }
+
+        var layer = renderer.SortingLayerIndex;
+        var order = renderer.SortingOrder;
+        _walked[_count] = new RenderItem(renderer, layer, order, _count, clip);
+        _keys[_count] = SortKey(layer, order, _count);
+        _count++;
     }
 }

@@ -18,9 +18,12 @@ public class RenderListTests
         var child = Sprite("child", SortingLayers.Default, 0);
         child.SceneObject.SetParent(parent.SceneObject);
         lateDefault.SceneObject.SetSiblingIndex(0);
+        Sprite("far behind", SortingLayers.Default, int.MinValue);
+        Sprite("behind", SortingLayers.Default, -3);
+        Sprite("top of window", SortingLayers.Window, int.MaxValue);
 
         Assert.Equal(
-            ["late default", "parent", "child", "front default", "ground", "window"],
+            ["far behind", "behind", "late default", "parent", "child", "front default", "ground", "window", "top of window"],
             Names(Build()));
     }
 
