@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quenmoor.Engine;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 using RaylibColor = Raylib_cs.Color;
 
 namespace OrbRally.Desktop;
@@ -82,13 +84,14 @@ internal sealed class DesktopWindow
     private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio)
     {
         var frames = 0;
-        var drawn = false;
+        ViewRect? shown = null;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && (_options.Frames is not { } budget || frames < budget))
         {
-            var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.ViewWidth, renderer.ViewHeight);
             HandleKeys();
             ReportFocus(scene);
-            if (drawn)
+
+            // The pointer is read against the view the player saw last frame.
+            if (shown is { } view)
             {
                 scene.Pointer.Report(view.ToView(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
             }
@@ -100,8 +103,7 @@ internal sealed class DesktopWindow
             }
 
             audio.Update();
-            drawn = renderer.Draw(scene);
-            Present(renderer, drawn);
+            shown = renderer.Draw(scene) ? Present(renderer.Target.Texture) : PresentNothing();
             frames++;
         }
 
@@ -133,25 +135,30 @@ internal sealed class DesktopWindow
         _focused = focused;
     }
 
-    private static void Present(RaylibRenderer renderer, bool drawn)
+    /// <summary>Shows the game view letterboxed in the window; where it landed.</summary>
+    private static ViewRect Present(Texture2D view)
+    {
+        var rect = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), view.Width, view.Height);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColor.Black);
+
+        // A negative source height turns the bottom-up render texture the right way round.
+        Raylib.DrawTexturePro(
+            view,
+            new Rectangle(0, 0, view.Width, -view.Height),
+            new Rectangle(rect.X, rect.Y, rect.Width, rect.Height),
+            Vector2.Zero,
+            0f,
+            RaylibColor.White);
+        Raylib.EndDrawing();
+        return rect;
+    }
+
+    private static ViewRect? PresentNothing()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
-        if (drawn)
-        {
-            var texture = renderer.Target.Texture;
-            var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), texture.Width, texture.Height);
-
-            // A negative source height turns the bottom-up render texture the right way round.
-            Raylib.DrawTexturePro(
-                texture,
-                new Rectangle(0, 0, texture.Width, -texture.Height),
-                new Rectangle(view.X, view.Y, view.Width, view.Height),
-                System.Numerics.Vector2.Zero,
-                0f,
-                RaylibColor.White);
-        }
-
         Raylib.EndDrawing();
+        return null;
     }
 }
