@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.AspNetCore.StaticFiles;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.FileProviders.Physical;
 using OrbRally.Server.Configuration;
@@ -14,6 +15,13 @@ namespace OrbRally.Server;
 /// </summary>
 public sealed class GameServer : IAsyncDisposable
 {
+    private static readonly Dictionary<string, string> ServedFileTypes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".png"] = "image/png",
+        [".txt"] = "text/plain; charset=utf-8",
+        [".json"] = "application/json; charset=utf-8",
+    };
+
     private readonly WebApplication _app;
 
     private GameServer(WebApplication app) => _app = app;
@@ -50,10 +58,11 @@ public sealed class GameServer : IAsyncDisposable
 
         var app = builder.Build();
 
-        // The provider refuses paths outside its root and hidden or dot files.
+        // The provider refuses paths outside its root and hidden or dot files; only the kinds the game loads are served.
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(settings.Server.FilesDirectory, ExclusionFilters.Sensitive),
+            ContentTypeProvider = new FileExtensionContentTypeProvider(ServedFileTypes),
             ServeUnknownFileTypes = false,
         });
         var protocol = app.Services.GetRequiredService<ProtocolEndpoint>();
