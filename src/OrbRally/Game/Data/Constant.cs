@@ -6,7 +6,10 @@ public static class Constant
     public const int IPHONE = 1;
     public const int ANDROID = 2;
 
+    /// <summary>Screen orientation: landscape.</summary>
     public const int LANDSCAPE = 1;
+
+    /// <summary>Screen orientation: portrait (this game).</summary>
     public const int PORTRAIR = 2;
 
     public const int SCREENALIGNLEFT = 1;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
+using Quenmoor.Core.Utils;
 
 namespace OrbRally.Game.Data;
 
@@ -21,6 +23,10 @@ public class GameBaseData
     private const int SignInGemThreshold = 5;
     private const int SmallSignInGem = 2;
     private const int LargeSignInGem = 3;
+
+    /// <summary>The design area's sides in design units; the world sizes divide them by the units per world unit.</summary>
+    private const float DesignShortSide = 480f;
+    private const float DesignLongSide = 800f;
 
     public PhoneInterface? GameInterface;
     public bool music = true;
@@ -89,6 +95,21 @@ public class GameBaseData
         GameConfig.init();
         LevelConfig.init();
         PhoneRatio = ScreenPixelWidth.ToString(CultureInfo.InvariantCulture) + "x" + ScreenPixelHeight.ToString(CultureInfo.InvariantCulture);
+        SetDesignSizes();
+    }
+
+    /// <summary>The design area, fully visible until screen adaptation clips it.</summary>
+    private void SetDesignSizes()
+    {
+        var portrait = ScreenMode == Constant.PORTRAIR;
+        var designWidth = portrait ? DesignShortSide : DesignLongSide;
+        var designHeight = portrait ? DesignLongSide : DesignShortSide;
+        CoordinateSystem.Flash_DesignWidth = CoordinateSystem.Flash_Clip_width = designWidth;
+        CoordinateSystem.Flash_DesignHeight = CoordinateSystem.Flash_Clip_height = designHeight;
+        CoordinateSystem.Vell_DesignWidth = CoordinateSystem.Vell_Clip_Width = designWidth / CoordinateSystem.DesignUnitsPerWorldUnit;
+        CoordinateSystem.Vell_DesignHeight = CoordinateSystem.Vell_Clip_Height = designHeight / CoordinateSystem.DesignUnitsPerWorldUnit;
+        ScreenAdaptation.width = designWidth;
+        ScreenAdaptation.height = designHeight;
     }
 
     public virtual void InitGameData()

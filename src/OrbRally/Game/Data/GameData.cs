@@ -1,3 +1,5 @@
+using OrbRally.Game.Pages;
+
 namespace OrbRally.Game.Data;
 
 /// <summary>The one game data store of the run, with the debug switch and this game's start-up values.</summary>
@@ -9,6 +11,16 @@ public class GameData : GameBaseData
     private const int ServerAppId = 71;
     private const string LevelListFileName = "levels.txt";
     private const string LeaderboardService = "google";
+
+    // Screen-adaptation minimums: the portrait design area, and a banner height no screen reaches.
+    private const float PortraitMinWidth = 480f;
+    private const float PortraitMinHeight = 800f;
+    private const float PortraitMinAdWidth = 480f;
+    private const float PortraitMinAdHeight = 10000f;
+    private const float LandscapeMinWidth = 640f;
+    private const float LandscapeMinHeight = 480f;
+    private const float LandscapeMinAdWidth = 800f;
+    private const float LandscapeMinAdHeight = 480f;
 
     /// <summary>Debug mode: host requests are logged instead of sent and the network counts as available.</summary>
     public static bool IsDebug;
@@ -38,6 +50,7 @@ public class GameData : GameBaseData
         ScreenMode = Constant.PORTRAIR;
         GameConfig.Platform = Constant.ANDROID;
         GameConfig.SaveServiceType = Constant.SAVE_HIGHMODE;
+        SetScreenAdaptationMinimums();
         needShowLevelScore = true;
         LeaderBoardType = LeaderboardService;
         ServerHost = GameSettings.Current.GameServerHost;
@@ -46,5 +59,28 @@ public class GameData : GameBaseData
         appId = ServerAppId;
         config_json_name = LevelListFileName;
         base.InitAry();
+    }
+
+    /// <summary>The ratios are always the short side over the long side of their minimums.</summary>
+    private void SetScreenAdaptationMinimums()
+    {
+        if (ScreenMode == Constant.PORTRAIR)
+        {
+            ScreenAdaptation.min_width = PortraitMinWidth;
+            ScreenAdaptation.min_height = PortraitMinHeight;
+            ScreenAdaptation.min_main_ad_width = PortraitMinAdWidth;
+            ScreenAdaptation.min_main_ad_height = PortraitMinAdHeight;
+            ScreenAdaptation.maxRatio = ScreenAdaptation.min_width / ScreenAdaptation.min_height;
+            ScreenAdaptation.MainAdShowRatio = ScreenAdaptation.min_main_ad_width / ScreenAdaptation.min_main_ad_height;
+        }
+        else
+        {
+            ScreenAdaptation.min_width = LandscapeMinWidth;
+            ScreenAdaptation.min_height = LandscapeMinHeight;
+            ScreenAdaptation.min_main_ad_width = LandscapeMinAdWidth;
+            ScreenAdaptation.min_main_ad_height = LandscapeMinAdHeight;
+            ScreenAdaptation.maxRatio = ScreenAdaptation.min_height / ScreenAdaptation.min_width;
+            ScreenAdaptation.MainAdShowRatio = ScreenAdaptation.min_main_ad_height / ScreenAdaptation.min_main_ad_width;
+        }
     }
 }

@@ -10,9 +10,6 @@ public static class Util
     private const int SecondsPerDay = 86400;
     private const int SecondsPerMonth = 2592000;
 
-    /// <summary>The preference store of the run; the host program sets the file-backed one at start-up.</summary>
-    public static PreferenceStore Prefs { get; set; } = new();
-
     /// <summary>The local clock behind <see cref="GetTimes"/>; tests put a fixed clock here.</summary>
     public static IClock Clock { get; set; } = new SystemClock();
 
@@ -22,22 +19,22 @@ public static class Util
     /// <summary>The stored integer, or the default when it is 0 or less (a missing key reads as 0).</summary>
     public static int ReadIntPrefs(string key, int defaultValue)
     {
-        var value = Prefs.GetInt(key, 0);
+        var value = PreferenceStore.Current.GetInt(key, 0);
         return value <= 0 ? defaultValue : value;
     }
 
     /// <summary>The stored integer unchanged, 0 when missing.</summary>
-    public static int ReadDirectIntPrefs(string key) => Prefs.GetInt(key, 0);
+    public static int ReadDirectIntPrefs(string key) => PreferenceStore.Current.GetInt(key, 0);
 
     public static string ReadStringPrefs(string key, string defaultValue)
     {
-        var value = Prefs.GetString(key, string.Empty);
+        var value = PreferenceStore.Current.GetString(key, string.Empty);
         return string.IsNullOrEmpty(value) ? defaultValue : value;
     }
 
-    public static void SaveIntPrefs(string Key, int Value) => Prefs.SetInt(Key, Value);
+    public static void SaveIntPrefs(string Key, int Value) => PreferenceStore.Current.SetInt(Key, Value);
 
-    public static void SaveStringPrefs(string Key, string Value) => Prefs.SetString(Key, Value);
+    public static void SaveStringPrefs(string Key, string Value) => PreferenceStore.Current.SetString(Key, Value);
 
     /// <summary>Seconds of the local clock counted without the year: it jumps back at the turn of the year.</summary>
     public static int GetTimes()

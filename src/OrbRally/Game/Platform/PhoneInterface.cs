@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
@@ -173,15 +172,13 @@ public class PhoneInterface : DisplayObject
     public IEnumerator SubmitStatistics(string package, int adtype)
     {
         var data = Data;
-        yield return WebRequest.Post(adaptationHost(data.ServerHost, Ports.Statistics), new List<KeyValuePair<string, string>>
-        {
-            new("appId", Decimal(data.appId)),
-            new("phoneType", PhoneType()),
-            new("phoneId", data.Phone_UUID),
-            new("packinfo", package),
-            new("adType", Decimal(adtype)),
-            new("isvalid", Decimal(StatisticsValid)),
-        });
+        yield return WebRequest.Post(adaptationHost(data.ServerHost, Ports.Statistics), new WebForm()
+            .AddField("appId", data.appId)
+            .AddField("phoneType", PhoneType())
+            .AddField("phoneId", data.Phone_UUID)
+            .AddField("packinfo", package)
+            .AddField("adType", adtype)
+            .AddField("isvalid", StatisticsValid));
     }
 
     /// <summary>Applies one server key of the answer to the game data store.</summary>
@@ -190,16 +187,14 @@ public class PhoneInterface : DisplayObject
     private IEnumerator GameDataRoutine()
     {
         var data = Data;
-        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.GameData), new List<KeyValuePair<string, string>>
-        {
-            new("synctype", "updatedata"),
-            new("appId", Decimal(data.appId)),
-            new("phoneType", PhoneType()),
-            new("phoneId", data.Phone_UUID),
-            new("Ratio", data.PhoneRatio),
-            new("PName", data.Phone_Name),
-            new("Emails", data.UserEmails),
-        });
+        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.GameData), new WebForm()
+            .AddField("synctype", "updatedata")
+            .AddField("appId", data.appId)
+            .AddField("phoneType", PhoneType())
+            .AddField("phoneId", data.Phone_UUID)
+            .AddField("Ratio", data.PhoneRatio)
+            .AddField("PName", data.Phone_Name)
+            .AddField("Emails", data.UserEmails));
         yield return request;
 
         var answer = ReadAnswer(request, nameof(RequestGameData));
@@ -228,13 +223,11 @@ public class PhoneInterface : DisplayObject
     private IEnumerator ConfigRoutine()
     {
         var data = Data;
-        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.Config), new List<KeyValuePair<string, string>>
-        {
-            new("synctype", "branddata"),
-            new("appId", Decimal(data.appId)),
-            new("phoneType", PhoneType()),
-            new("ver", Decimal(GameData.IsDebug ? 0 : data.updateVersion)),
-        });
+        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.Config), new WebForm()
+            .AddField("synctype", "branddata")
+            .AddField("appId", data.appId)
+            .AddField("phoneType", PhoneType())
+            .AddField("ver", GameData.IsDebug ? 0 : data.updateVersion));
         yield return request;
 
         var answer = ReadAnswer(request, nameof(UpdateOnlineConfig));
@@ -290,20 +283,18 @@ public class PhoneInterface : DisplayObject
     private IEnumerator PostLeveStarAndScore(int score, string stardata, string scoredata)
     {
         var data = Data;
-        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.GameData), new List<KeyValuePair<string, string>>
-        {
-            new("synctype", "updatedata"),
-            new("appId", Decimal(data.appId)),
-            new("phoneType", PhoneType()),
-            new("phoneId", data.Phone_UUID),
-            new("gems", Decimal(GameConfig.GEMNUM)),
-            new("score", Decimal(score)),
-            new("lStarString", stardata),
-            new("lScoreString", scoredata),
-            new("Ratio", data.PhoneRatio),
-            new("PName", data.Phone_Name),
-            new("Emails", data.UserEmails),
-        });
+        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.GameData), new WebForm()
+            .AddField("synctype", "updatedata")
+            .AddField("appId", data.appId)
+            .AddField("phoneType", PhoneType())
+            .AddField("phoneId", data.Phone_UUID)
+            .AddField("gems", GameConfig.GEMNUM)
+            .AddField("score", score)
+            .AddField("lStarString", stardata)
+            .AddField("lScoreString", scoredata)
+            .AddField("Ratio", data.PhoneRatio)
+            .AddField("PName", data.Phone_Name)
+            .AddField("Emails", data.UserEmails));
         yield return request;
 
         var answer = ReadAnswer(request, nameof(SaveLeveStarAndScore));
@@ -374,8 +365,6 @@ public class PhoneInterface : DisplayObject
     private void DispatchUpdateComplete(int value, string state) => dispatchEvent(Event_UpdateComplete, new EventData(value, state));
 
     private static string PhoneType() => GameConfig.Platform == Constant.IPHONE ? "iphone" : "android";
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected static void DebugLog(string line)
     {

@@ -17,7 +17,6 @@ public class UHttp : EventDispatcher
     public const int image = 1;
     public const int json = 2;
 
-    private const string CacheFolder = "Resources/";
     private const string WebMark = "http";
     private const string ImageResourceExtension = ".png";
     private const string TextResourceExtension = ".txt";
@@ -25,13 +24,10 @@ public class UHttp : EventDispatcher
 
     public Texture2D? texture;
 
-    /// <summary>The per-application data directory under which the cache folder lies; set by the host program.</summary>
-    public static string DataDirectory { get; set; } = Path.Combine(Path.GetTempPath(), "orbrally");
-
     /// <summary>The folder of the resources built into the application.</summary>
     public static string ResourceDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static string GetLocalDataPath() => Path.Combine(DataDirectory, CacheFolder);
+    public static string GetLocalDataPath() => DataDirectory.Current.CacheFolder;
 
     /// <summary>Type 2: the part after the last "/"; type 1: the part before the last "."; otherwise null.</summary>
     public static string? GetFileName(string Name, int Type)

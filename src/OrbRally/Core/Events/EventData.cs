@@ -1,8 +1,12 @@
 namespace Quenmoor.Core.Events;
 
-// Stand-in until the framework's event dispatcher lands; removed at that merge.
-public sealed class EventData
+/// <summary>The usual payload of an event: an integer, a string and an object.</summary>
+public class EventData
 {
+    public int int_data;
+    public string? str_data;
+    public object? data;
+
     public EventData(object? data) => this.data = data;
 
     public EventData(int int_data, string? str_data)
@@ -10,10 +14,4 @@ public sealed class EventData
         this.int_data = int_data;
         this.str_data = str_data;
     }
-
-    public int int_data { get; }
-
-    public string? str_data { get; }
-
-    public object? data { get; }
 }
