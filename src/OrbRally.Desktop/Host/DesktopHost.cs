@@ -18,7 +18,7 @@ public sealed class DesktopHost : IHostActivity
     private const string NetDown = "0";
     private const int LeaderboardLinesShown = LocalLeaderboard.Capacity;
 
-    private readonly Scene _scene;
+    private readonly HostBridge _bridge;
     private readonly HostOverlay _overlay;
     private readonly LocalLeaderboard _leaderboard;
     private readonly Func<string> _serverBase;
@@ -26,9 +26,9 @@ public sealed class DesktopHost : IHostActivity
 
     /// <param name="serverBase">The game server's current base URL (it may change during the run).</param>
     /// <param name="serverPort">The port the network check connects to on the server's host.</param>
-    public DesktopHost(Scene scene, HostOverlay overlay, LocalLeaderboard leaderboard, Func<string> serverBase, string serverPort)
+    public DesktopHost(HostBridge bridge, HostOverlay overlay, LocalLeaderboard leaderboard, Func<string> serverBase, string serverPort)
     {
-        _scene = scene;
+        _bridge = bridge;
         _overlay = overlay;
         _leaderboard = leaderboard;
         _serverBase = serverBase;
@@ -130,6 +130,6 @@ public sealed class DesktopHost : IHostActivity
             Log.Warning("desktop host: the game server address is not usable for the network check");
         }
 
-        HostBridge.Callback(_scene, AndroidInterface.NodeName, "CallBackNetState", reachable ? NetUp : NetDown);
+        _bridge.SendCallback(AndroidInterface.NodeName, "CallBackNetState", reachable ? NetUp : NetDown);
     }
 }

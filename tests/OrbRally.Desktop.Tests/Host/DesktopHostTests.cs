@@ -125,7 +125,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     private DesktopHost CreateHost() =>
-        new(_scene, Overlay, new LocalLeaderboard(_dataDirectory), () => _serverBase, _port);
+        new(new HostBridge(_scene), Overlay, new LocalLeaderboard(_dataDirectory), () => _serverBase, _port);
 }
 
 public sealed class NetStateRecorder : Component

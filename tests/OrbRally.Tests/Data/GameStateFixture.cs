@@ -18,8 +18,10 @@ public abstract class GameStateFixture
     {
         Scene = new Scene();
         Clock = new FixedClock(new DateTime(2024, 3, 10, 12, 0, 0));
-        Util.Prefs = new PreferenceStore();
-        Util.Clock = Clock;
+        PreferenceStore.Current = PreferenceStore.InMemory();
+        Device.Clock = Clock;
+        Device.ScreenWidth = 480;
+        Device.ScreenHeight = 800;
         Util.Random = new Random(7);
         GameSettings.Current = GameSettings.Default;
         GameData.IsDebug = false;
@@ -34,7 +36,7 @@ public abstract class GameStateFixture
         LevelConfig.before_level = -1;
         LevelConfig.current_level = -1;
         LevelConfig.mapLength = 0;
-        HostBridge.CurrentActivity = null;
+        HostBridge.Current = new HostBridge(Scene);
         Data = GameData.getInstance();
         Data.InitAry();
     }
@@ -45,12 +47,12 @@ public abstract class GameStateFixture
 
     protected GameData Data { get; }
 
-    protected static PreferenceStore Prefs => Util.Prefs;
+    protected static PreferenceStore Prefs => PreferenceStore.Current;
 
     /// <summary>An Android bridge under a fresh object, talking to <paramref name="host"/>.</summary>
     protected AndroidInterface CreateAndroidBridge(RecordingHost host)
     {
-        HostBridge.CurrentActivity = host;
+        HostBridge.Current!.Activity = host;
         var bridge = new SceneObject(Scene, "bridge").AddComponent<AndroidInterface>();
         bridge.init();
         Data.GameInterface = bridge;

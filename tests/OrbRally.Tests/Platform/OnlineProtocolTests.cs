@@ -16,7 +16,7 @@ public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
     private readonly AndroidInterface _bridge;
     private readonly List<(int Value, string? State)> _updates = [];
     private readonly List<string> _warnings = [];
-    private readonly TimeSpan _previousTimeout = WebRequest.DefaultTimeout;
+    private readonly WebRequestLimits _previousLimits = WebRequestLimits.Default;
 
     public OnlineProtocolTests()
     {
@@ -40,7 +40,7 @@ public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
     public void Dispose()
     {
         Log.RemoveSink(CollectWarning);
-        WebRequest.DefaultTimeout = _previousTimeout;
+        WebRequestLimits.Default = _previousLimits;
         _server.Dispose();
     }
 
@@ -249,7 +249,7 @@ public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
     [Fact]
     public void ServerThatNeverAnswersTimesOut()
     {
-        WebRequest.DefaultTimeout = TimeSpan.FromMilliseconds(500);
+        WebRequestLimits.Default = new WebRequestLimits(TimeSpan.FromMilliseconds(500), _previousLimits.MaxResponseBytes);
         _server.Silent[_server.ConfigPort] = true;
         Data.NetAvailable = 1;
 
@@ -315,7 +315,7 @@ public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the routine did not finish");
             Scene.Step(Frame);
-            Thread.Sleep(1);
+            System.Threading.Thread.Sleep(1);
         }
     }
 

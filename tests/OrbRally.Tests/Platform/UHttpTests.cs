@@ -17,11 +17,10 @@ public sealed class UHttpTests : GameStateFixture, IDisposable
     private readonly ConcurrentQueue<string> _requested = new();
     private readonly string _base;
     private readonly List<string> _events = [];
-    private readonly string _previousDataDirectory = UHttp.DataDirectory;
 
     public UHttpTests()
     {
-        UHttp.DataDirectory = _dataDirectory;
+        DataDirectory.Current = new DataDirectory(_dataDirectory);
         var port = RecordedServer.FreePort();
         _base = $"http://127.0.0.1:{port}/icons/";
         _listener.Prefixes.Add(_base);
@@ -32,7 +31,6 @@ public sealed class UHttpTests : GameStateFixture, IDisposable
     public void Dispose()
     {
         _listener.Close();
-        UHttp.DataDirectory = _previousDataDirectory;
         Directory.Delete(_dataDirectory, true);
     }
 
@@ -126,7 +124,7 @@ public sealed class UHttpTests : GameStateFixture, IDisposable
         while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(3))
         {
             Scene.Step(1f / 60);
-            Thread.Sleep(1);
+            System.Threading.Thread.Sleep(1);
         }
 
         return (outcome, loader, payload);

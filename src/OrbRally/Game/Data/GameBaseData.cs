@@ -2,6 +2,7 @@ using System.Globalization;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Utils;
+using Quenmoor.Engine;
 
 namespace OrbRally.Game.Data;
 
@@ -83,18 +84,13 @@ public class GameBaseData
     public bool ShowMainAd;
     public bool AdaptionMain;
 
-    /// <summary>Screen size in pixels, reported to the server as <see cref="PhoneRatio"/>; set by the host program.</summary>
-    public static int ScreenPixelWidth = 480;
-
-    public static int ScreenPixelHeight = 800;
-
     protected virtual bool DebugMode => false;
 
     public virtual void InitAry()
     {
         GameConfig.init();
         LevelConfig.init();
-        PhoneRatio = ScreenPixelWidth.ToString(CultureInfo.InvariantCulture) + "x" + ScreenPixelHeight.ToString(CultureInfo.InvariantCulture);
+        PhoneRatio = Device.ScreenWidth.ToString(CultureInfo.InvariantCulture) + "x" + Device.ScreenHeight.ToString(CultureInfo.InvariantCulture);
         SetDesignSizes();
     }
 

@@ -10,9 +10,6 @@ public static class Util
     private const int SecondsPerDay = 86400;
     private const int SecondsPerMonth = 2592000;
 
-    /// <summary>The local clock behind <see cref="GetTimes"/>; tests put a fixed clock here.</summary>
-    public static IClock Clock { get; set; } = new SystemClock();
-
     /// <summary>The one random source of the game's data rules; seedable through replacement.</summary>
     public static Random Random { get; set; } = new();
 
@@ -39,7 +36,7 @@ public static class Util
     /// <summary>Seconds of the local clock counted without the year: it jumps back at the turn of the year.</summary>
     public static int GetTimes()
     {
-        var now = Clock.Now;
+        var now = Device.Clock.Now;
         return now.Second + (SecondsPerMinute * now.Minute) + (SecondsPerHour * now.Hour) + (SecondsPerDay * now.Day) +
                (SecondsPerMonth * now.Month);
     }

@@ -17,11 +17,11 @@ public class ScreenAdaptation : AdapteInterface
     /// <summary>Height used for the banner test.</summary>
     public static float min_main_ad_height = 480f;
 
-    /// <summary>Design width in design units.</summary>
-    public static float width = 480f;
+    /// <summary>Design width in design units; a static setting, unrelated to the node's own width.</summary>
+    public static new float width = 480f;
 
-    /// <summary>Design height in design units.</summary>
-    public static float height = 800f;
+    /// <summary>Design height in design units; a static setting, unrelated to the node's own height.</summary>
+    public static new float height = 800f;
 
     /// <summary>Widest width : height ratio that is still fitted by cropping.</summary>
     public static float maxRatio = 0.75f;

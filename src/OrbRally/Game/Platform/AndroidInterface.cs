@@ -36,7 +36,7 @@ public class AndroidInterface : PhoneInterface
             return;
         }
 
-        activity = HostBridge.CurrentActivity;
+        activity = HostBridge.Current?.Activity;
     }
 
     public override void ShowMoreGame() => Send("MoreGame", DefaultValue, GameData.IsDebug, "ShowMoreGame");

@@ -93,8 +93,7 @@ public class UHttp : EventDispatcher
             yield break;
         }
 
-        var downloaded = Png.Decode(request.Bytes);
-        if (downloaded == null)
+        if (!Png.TryDecode(request.Bytes, out var downloaded))
         {
             Fail($"image {FileName}: the download is not an image");
             yield break;
@@ -131,8 +130,7 @@ public class UHttp : EventDispatcher
     {
         yield return null;
         var bytes = ReadCached(fileName, File.ReadAllBytes);
-        var cached = bytes == null ? null : Png.Decode(bytes);
-        if (cached == null)
+        if (bytes == null || !Png.TryDecode(bytes, out var cached))
         {
             Fail($"cached image {fileName} is missing or unreadable");
             yield break;
@@ -159,7 +157,7 @@ public class UHttp : EventDispatcher
     public void ReadResourcesImage(string Url)
     {
         var bytes = ReadResource(GetFileName(Url, image)! + ImageResourceExtension, File.ReadAllBytes);
-        texture = bytes == null ? null : Png.Decode(bytes);
+        texture = bytes != null && Png.TryDecode(bytes, out var decoded) ? decoded : null;
         dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
     }
 
@@ -195,10 +193,11 @@ public class UHttp : EventDispatcher
         return CacheFileName.IsPlain(fileName) && File.Exists(CachePath(fileName));
     }
 
-    public void Dispose()
+    /// <summary>Drops the picture, then the listeners and the scene object.</summary>
+    public new void Dispose()
     {
         texture = null;
-        SceneObject.Destroy();
+        base.Dispose();
     }
 
     private static string WebAddress(string? path, string fileName, string servicePath, string serviceHost)
