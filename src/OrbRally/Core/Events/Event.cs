@@ -10,10 +10,10 @@ public class Event
     public const string FLY_SCORE_END = "flyscoreend";
     public const string POP_SCORE_END = "popscoreend";
 
-    private readonly int _id;
-    private readonly string _name;
-    private readonly object? _data;
-    private readonly IDispatcher _dispatcher;
+    private int _id;
+    private string _name;
+    private object? _data;
+    private IDispatcher _dispatcher;
     private bool _isStoped;
     private bool _isLocked;
     private object? _currentTarget;
@@ -27,6 +27,18 @@ public class Event
     }
 
     public int id => _id;
+
+    /// <summary>Readies a spent record for another dispatch, so a dispatcher's frame events allocate nothing.</summary>
+    internal void Reuse(int id, string name, object? data, IDispatcher dispatcher)
+    {
+        _id = id;
+        _name = name;
+        _data = data;
+        _dispatcher = dispatcher;
+        _isStoped = false;
+        _isLocked = false;
+        _currentTarget = null;
+    }
 
     public string name => _name;
 

@@ -14,6 +14,7 @@ public class EventDispatcher : Component, IDispatcher
 
     protected Dictionary<int, List<EventHandlerFunction>> listners = [];
     protected Dictionary<int, List<DataEventHandlerFunction>> dataListners = [];
+    private Event? _spareEvent;
 
     public virtual void addEventListener(string eventName, EventHandlerFunction handler) =>
         addEventListener(NameHash.Of(eventName), handler, eventName);
@@ -100,8 +101,27 @@ public class EventDispatcher : Component, IDispatcher
     public void removeEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName) =>
         ListenerLists.Remove(dataListners, eventID, handler);
 
-    public void dispatch(int eventID, object? data, string eventName) =>
-        ListenerLists.Dispatch(new Event(eventID, eventName, data, this), dataListners, listners);
+    public void dispatch(int eventID, object? data, string eventName)
+    {
+        if (!dataListners.ContainsKey(eventID) && !listners.ContainsKey(eventID))
+        {
+            return;
+        }
+
+        // One record is reused between dispatches (a nested dispatch gets a fresh one): the enter-frame
+        // event fires every frame and must not allocate. Handlers read the record during the call only.
+        var e = _spareEvent ?? new Event(eventID, eventName, data, this);
+        _spareEvent = null;
+        e.Reuse(eventID, eventName, data, this);
+        try
+        {
+            ListenerLists.Dispatch(e, dataListners, listners);
+        }
+        finally
+        {
+            _spareEvent = e;
+        }
+    }
 
     public List<EventHandlerFunction> cloenArray(List<EventHandlerFunction> list) => [.. list];
 
