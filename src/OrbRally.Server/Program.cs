@@ -13,5 +13,15 @@ catch (ServerConfigurationException e)
 }
 
 await using var server = GameServer.Create(settings);
-await server.RunAsync();
+try
+{
+    await server.RunAsync();
+}
+catch (IOException e)
+{
+    // Kestrel reports a port that is taken or an address that is not ours this way.
+    await Console.Error.WriteLineAsync("orbrally-server: cannot listen: " + e.Message);
+    return 1;
+}
+
 return 0;
