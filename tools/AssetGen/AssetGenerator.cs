@@ -1,0 +1,33 @@
+using OrbRally.AssetGen.Art;
+using OrbRally.AssetGen.Audio;
+using OrbRally.AssetGen.Drawing;
+using OrbRally.AssetGen.Output;
+
+namespace OrbRally.AssetGen;
+
+/// <summary>Runs every art and sound writer into one sink, then the manifest and the contact sheet.</summary>
+public static class AssetGenerator
+{
+    public static void Run(GeneratorOptions options)
+    {
+        using var text = TextPainter.FromFile(options.FontPath);
+        var sink = new AssetSink(options.OutputDirectory);
+        sink.ClearGenerated();
+
+        new BubbleArt(text).Write(sink);
+        new EffectArt(text).Write(sink);
+        new PlayArt(text).Write(sink);
+        new DigitArt(text).Write(sink);
+        new PageArt(text).Write(sink);
+        new WindowArt(text).Write(sink);
+        new PopupArt(text).Write(sink);
+        new TipArt().Write(sink);
+        new GlyphArt(text).Write(sink);
+        SoundBank.Write(sink);
+
+        var preview = new ContactSheet(text).Render(sink.Pictures);
+        sink.Image("preview.png", preview, "contact sheet of every picture (for people, not loaded by the game)");
+        sink.WriteManifest("manifest.json");
+        Console.WriteLine($"AssetGen: wrote assets to {options.OutputDirectory} with font {options.FontPath}");
+    }
+}
