@@ -8,6 +8,8 @@ namespace OrbRally.AssetGen;
 /// <summary>Runs every art and sound writer into one sink, then the manifest and the contact sheet.</summary>
 public static class AssetGenerator
 {
+    private static string Place(SkiaSharp.SKRect r) => FormattableString.Invariant($"x {r.Left}..{r.Right}, y {r.Top}..{r.Bottom}");
+
     public static void Run(GeneratorOptions options)
     {
         using var text = TextPainter.FromFile(options.FontPath);
@@ -27,6 +29,9 @@ public static class AssetGenerator
 
         var preview = new ContactSheet(text).Render(sink.Pictures);
         sink.Image("preview.png", preview, "contact sheet of every picture (for people, not loaded by the game)");
+        var readme = ReadmeWriter.Render(sink.Entries, Place(PlayArt.ScoreSlot), Place(PlayArt.LevelSlot),
+            Place(PlayArt.CountdownSlot), Place(PageArt.HelpBox));
+        sink.Text("README.md", readme, "doc", "this file: what each asset is and how to regenerate them");
         sink.WriteManifest("manifest.json");
         Console.WriteLine($"AssetGen: wrote assets to {options.OutputDirectory} with font {options.FontPath}");
     }

@@ -10,7 +10,7 @@ namespace OrbRally.AssetGen.Output;
 /// </summary>
 public sealed class AssetSink(string root)
 {
-    private static readonly string[] GeneratedExtensions = [".png", ".wav", ".json"];
+    private static readonly string[] GeneratedExtensions = [".png", ".wav", ".json", ".md"];
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -85,6 +85,14 @@ public sealed class AssetSink(string root)
     {
         File.WriteAllText(Prepare(path), JsonSerializer.Serialize(value, JsonOptions) + "\n");
         _entries.Add(new ManifestEntry { Path = path, Kind = "data", Use = use });
+    }
+
+    public IReadOnlyList<ManifestEntry> Entries => _entries;
+
+    public void Text(string path, string content, string kind, string use)
+    {
+        File.WriteAllText(Prepare(path), content);
+        _entries.Add(new ManifestEntry { Path = path, Kind = kind, Use = use });
     }
 
     public void WriteManifest(string path)
