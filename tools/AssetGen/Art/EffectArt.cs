@@ -18,6 +18,9 @@ public sealed class EffectArt(TextPainter text)
     private const int SweepRows = 3;
     private const int SweepColumns = 4;
 
+    private static readonly SKColor[] StarColours = [Palette.Gold, Palette.Cyan, SKColors.White];
+    private static readonly SKColor[] FireworkColours = [Palette.Gold, Palette.Coral, Palette.Cyan];
+
     public void Write(AssetSink sink)
     {
         sink.Sheet("effects/burst.png", Canvas.Sheet(BurstFrame, BurstFrame, 1, BurstFrames, Burst), 1, BurstFrames,
@@ -44,12 +47,13 @@ public sealed class EffectArt(TextPainter text)
         }
     }
 
-    private static readonly SKColor[] StarColours = [Palette.Gold, Palette.Cyan, SKColors.White];
-    private static readonly SKColor[] FireworkColours = [Palette.Gold, Palette.Coral, Palette.Cyan];
+    /// <summary>0 on the first frame, short of 1 on the last, so the last frame still shows a trace.</summary>
+    private static float Progress(int frame, int total) => frame / (float)total;
+
 
     private static void Burst(SKCanvas c, int frame, int total)
     {
-        var t = frame / (float)(total - 1);
+        var t = Progress(frame, total);
         var centre = BurstFrame / 2f;
         var fade = 1f - t * t;
         using var paint = new SKPaint { IsAntialias = true };
@@ -84,7 +88,7 @@ public sealed class EffectArt(TextPainter text)
 
     private static void Explosion(SKCanvas c, int frame, int total)
     {
-        var t = frame / (float)(total - 1);
+        var t = Progress(frame, total);
         var centre = ExplosionFrame / 2f;
         var grow = MathF.Sqrt(t);
         var radius = 14f + grow * 46f;
@@ -140,10 +144,10 @@ public sealed class EffectArt(TextPainter text)
 
     private static void Sweep(SKCanvas c, int frame, int total)
     {
-        var t = frame / (float)(total - 1);
+        var t = Progress(frame, total);
         var cx = SweepWidth / 2f;
         var cy = SweepHeight / 2f;
-        var radius = 30f + t * 330f;
+        var radius = 30f + t * 260f;
         var alpha = 1f - MathF.Pow(t, 1.6f);
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke };
         SKColor[] rainbow = [.. Palette.Bubble, Palette.Bubble[0]];
@@ -208,7 +212,7 @@ public sealed class EffectArt(TextPainter text)
 
     private static void Firework(SKCanvas c, int frame, int total, SKColor colour, int seed)
     {
-        var t = frame / (float)(total - 1);
+        var t = Progress(frame, total);
         var centre = FireworkFrame / 2f;
         var spread = MathF.Sqrt(t) * 54f;
         var fade = 1f - t * t;

@@ -9,6 +9,11 @@ public static class Icons
     public static SKPath ColourSymbol(int code, float cx, float cy, float s)
     {
         var h = s / 2;
+        if (code == 6)
+        {
+            return Plus(cx, cy, h);
+        }
+
         var path = new SKPath();
         switch (code)
         {
@@ -36,15 +41,19 @@ public static class Icons
             case 5: // rounded square
                 path.AddRoundRect(new SKRoundRect(new SKRect(cx - h * 0.7f, cy - h * 0.7f, cx + h * 0.7f, cy + h * 0.7f), h * 0.2f));
                 return path;
-            case 6: // plus
-                var t = h * 0.34f;
-                path.AddRoundRect(new SKRoundRect(new SKRect(cx - h * 0.85f, cy - t, cx + h * 0.85f, cy + t), t * 0.4f));
-                path.AddRoundRect(new SKRoundRect(new SKRect(cx - t, cy - h * 0.85f, cx + t, cy + h * 0.85f), t * 0.4f));
-                path.FillType = SKPathFillType.Winding;
-                return path;
             default:
                 throw new ArgumentOutOfRangeException(nameof(code), code, "normal colours are 1..6");
         }
+    }
+
+    private static SKPath Plus(float cx, float cy, float h)
+    {
+        var t = h * 0.34f;
+        using var across = new SKPath();
+        using var down = new SKPath();
+        across.AddRoundRect(new SKRoundRect(new SKRect(cx - h * 0.85f, cy - t, cx + h * 0.85f, cy + t), t * 0.4f));
+        down.AddRoundRect(new SKRoundRect(new SKRect(cx - t, cy - h * 0.85f, cx + t, cy + h * 0.85f), t * 0.4f));
+        return across.Op(down, SKPathOp.Union);
     }
 
     /// <summary>Fills a path in white with a thin dark edge: a symbol stamped on a glossy face.</summary>
@@ -188,12 +197,13 @@ public static class Icons
     public static SKPath Cross(float cx, float cy, float s, float thickness)
     {
         var h = s / 2;
-        var path = new SKPath();
-        var bar = new SKPath();
+        using var bar = new SKPath();
         bar.AddRoundRect(new SKRoundRect(new SKRect(cx - h, cy - thickness / 2, cx + h, cy + thickness / 2), thickness / 2));
-        path.AddPath(bar, SKMatrix.CreateRotationDegrees(45, cx, cy));
-        path.AddPath(bar, SKMatrix.CreateRotationDegrees(-45, cx, cy));
-        return path;
+        using var one = new SKPath();
+        using var other = new SKPath();
+        one.AddPath(bar, SKMatrix.CreateRotationDegrees(45, cx, cy));
+        other.AddPath(bar, SKMatrix.CreateRotationDegrees(-45, cx, cy));
+        return one.Op(other, SKPathOp.Union);
     }
 
     public static SKPath Question(TextPainter text, float cx, float cy, float size)

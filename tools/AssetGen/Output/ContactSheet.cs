@@ -10,7 +10,7 @@ public sealed class ContactSheet(TextPainter text)
     private const int Margin = 24;
     private const int Gap = 18;
     private const int MaxBox = 300;
-    private const int SmallSide = 64;
+    private const int SmallSide = 96;
     private const int SmallZoom = 2;
     private const int LabelHeight = 22;
     private const int HeadingHeight = 40;
@@ -70,9 +70,7 @@ public sealed class ContactSheet(TextPainter text)
             }
         }
 
-        var frames = item.Rows * item.Columns > 1 ? $" {item.Rows}x{item.Columns}" : string.Empty;
-        var label = $"{Path.GetFileNameWithoutExtension(item.Path)} {item.Bitmap.Width}x{item.Bitmap.Height}{frames}";
-        text.Centered(c, label, dest.MidX, dest.Bottom + 15, LabelSize, TextStyle.Faint);
+        text.Centered(c, Label(item), dest.MidX, dest.Bottom + 15, LabelSize, TextStyle.Faint);
     }
 
     private static void DrawChecker(SKCanvas c, SKRect rect)
@@ -94,7 +92,7 @@ public sealed class ContactSheet(TextPainter text)
         c.Restore();
     }
 
-    private static List<object> Layout(IReadOnlyList<PreviewItem> items, out int height)
+    private List<object> Layout(IReadOnlyList<PreviewItem> items, out int height)
     {
         var placed = new List<object>();
         var y = Margin + 44;
@@ -106,16 +104,17 @@ public sealed class ContactSheet(TextPainter text)
             var rowHeight = 0;
             foreach (var item in group)
             {
-                var (w, h) = Fit(item.Bitmap.Width, item.Bitmap.Height);
-                if (x + w > PageWidth - Margin && x > Margin)
+                var (w, h) = Fit(item);
+                var advance = (int)MathF.Max(w, text.Advance(Label(item), LabelSize));
+                if (x + advance > PageWidth - Margin && x > Margin)
                 {
                     x = Margin;
                     y += rowHeight + LabelHeight + Gap;
                     rowHeight = 0;
                 }
 
-                placed.Add(new Tile(item, x, y, w, h));
-                x += Math.Max(w, 110) + Gap;
+                placed.Add(new Tile(item, x + (advance - w) / 2, y, w, h));
+                x += advance + Gap;
                 rowHeight = Math.Max(rowHeight, h);
             }
 
@@ -126,9 +125,17 @@ public sealed class ContactSheet(TextPainter text)
         return placed;
     }
 
-    private static (int Width, int Height) Fit(int width, int height)
+    private static string Label(PreviewItem item)
     {
-        if (width <= SmallSide && height <= SmallSide)
+        var frames = item.Rows * item.Columns > 1 ? $" {item.Rows}x{item.Columns}" : string.Empty;
+        return $"{Path.GetFileNameWithoutExtension(item.Path)} {item.Bitmap.Width}x{item.Bitmap.Height}{frames}";
+    }
+
+    private static (int Width, int Height) Fit(PreviewItem item)
+    {
+        var width = item.Bitmap.Width;
+        var height = item.Bitmap.Height;
+        if ((width <= SmallSide && height <= SmallSide) || item.Path.StartsWith("fonts/", StringComparison.Ordinal))
         {
             return (width * SmallZoom, height * SmallZoom);
         }
