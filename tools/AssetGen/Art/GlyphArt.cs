@@ -11,9 +11,9 @@ namespace OrbRally.AssetGen.Art;
 public sealed class GlyphArt(TextPainter text)
 {
     public const string FontMode = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789,.!?: ";
-    private const int Cell = 30;
-    private const int SheetColumns = 17;
-    private const float FontSize = 21;
+    public const int Cell = 30;
+    public const int SheetColumns = 17;
+    public const float FontSize = 21;
     private const float Baseline = 22;
     private static readonly TextStyle Look = new(SKColors.White, new SKColor(0xDC, 0xEA, 0xFF), Palette.Ink, 2f, 130, 1.5f);
 

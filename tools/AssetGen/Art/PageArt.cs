@@ -120,7 +120,11 @@ public sealed class PageArt(TextPainter text)
     {
         using var canvas = new Canvas(400, 180);
         var c = canvas.Surface;
+        // Squashed so the glow fades out inside the picture's height instead of ending on its edge.
+        c.Save();
+        c.Scale(1f, 0.5f, 200, 95);
         Shapes.Glow(c, 200, 95, 170, Palette.Cyan.WithAlpha(60));
+        c.Restore();
         var sphereX = new[] { 52f, 348f, 112f, 290f };
         var sphereY = new[] { 44f, 48f, 150f, 152f };
         var radius = new[] { 24f, 20f, 14f, 17f };

@@ -7,7 +7,7 @@ public static class SoundBank
 {
     private const float EffectRms = 0.16f;
     private const float EffectPeak = 0.89f;
-    private const float MusicRms = 0.09f;
+    private const float MusicRms = 0.07f;
     private const float MusicPeak = 0.6f;
 
     private static readonly float[] Bell = [1f, 0.35f, 0.12f, 0.05f];

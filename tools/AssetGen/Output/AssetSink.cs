@@ -97,7 +97,7 @@ public sealed class AssetSink(string root)
 
     public void WriteManifest(string path)
     {
-        var ordered = _entries.OrderBy(e => e.Path, StringComparer.Ordinal).ToList();
+        var ordered = _entries.OrderBy(e => e.Path, NaturalOrder.Instance).ToList();
         File.WriteAllText(Prepare(path), JsonSerializer.Serialize(new { files = ordered }, JsonOptions) + "\n");
     }
 

@@ -19,7 +19,8 @@ public sealed class ContactSheet(TextPainter text)
 
     public SKBitmap Render(IReadOnlyList<PreviewItem> items)
     {
-        var placements = Layout(items, out var height);
+        var all = new Mockups(text, items).Render().Concat(items).ToList();
+        var placements = Layout(all, out var height);
         using var canvas = new Canvas(PageWidth, height);
         var c = canvas.Surface;
         using (var bg = new SKPaint { Color = new SKColor(0x16, 0x18, 0x2C) })
@@ -135,6 +136,11 @@ public sealed class ContactSheet(TextPainter text)
     {
         var width = item.Bitmap.Width;
         var height = item.Bitmap.Height;
+        if (item.Path.StartsWith(Mockups.Folder, StringComparison.Ordinal))
+        {
+            return (width, height);
+        }
+
         if ((width <= SmallSide && height <= SmallSide) || item.Path.StartsWith("fonts/", StringComparison.Ordinal))
         {
             return (width * SmallZoom, height * SmallZoom);

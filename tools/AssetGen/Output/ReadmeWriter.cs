@@ -53,7 +53,7 @@ public static class ReadmeWriter
     public static string Render(IEnumerable<ManifestEntry> entries, params string[] places)
     {
         var text = new StringBuilder(string.Format(System.Globalization.CultureInfo.InvariantCulture, Intro, places));
-        foreach (var e in entries.OrderBy(e => e.Path, StringComparer.Ordinal))
+        foreach (var e in entries.OrderBy(e => e.Path, NaturalOrder.Instance))
         {
             text.Append(System.Globalization.CultureInfo.InvariantCulture, $"| `{e.Path}` | {e.Kind} | {Size(e)} | {e.Use} |\n");
         }
