@@ -26,6 +26,7 @@ public sealed class Mockups(TextPainter text, IReadOnlyList<PreviewItem> items)
         yield return new PreviewItem(Folder + "play", Play(), 1, 1);
         yield return new PreviewItem(Folder + "menu", Menu(), 1, 1);
         yield return new PreviewItem(Folder + "pause", Pause(), 1, 1);
+        yield return new PreviewItem(Folder + "pop-up and tip", PopupAndTip(), 1, 1);
     }
 
     private SKBitmap Picture(string path) => items.First(i => i.Path == path).Bitmap;
@@ -122,6 +123,64 @@ public sealed class Mockups(TextPainter text, IReadOnlyList<PreviewItem> items)
         Put(c, Picture("windows/button_menu.png"), 240, 460);
         Label(c, "Back Menu", 250, 458);
         return canvas.Bitmap;
+    }
+
+    private SKBitmap PopupAndTip()
+    {
+        const int popupLeft = 20;
+        using var canvas = new Canvas(Width, 300);
+        var c = canvas.Surface;
+        Shapes.DeepBackground(c, Width, 300, seed: 13, bokehAmount: 0.4f);
+        // Rate-us pop-up: title bar, message, two centre buttons, bottom button.
+        (int Kind, string Picture, string? Face)[] parts =
+        [
+            (0, "popup/title_0.png", null), (1, "popup/message_0.png", null),
+            (2, "popup/label_0.png", "popup/button_center.png"), (2, "popup/label_1.png", "popup/button_center.png"),
+            (3, "popup/label_2.png", "popup/button_bottom.png"),
+        ];
+        float y = 40;
+        foreach (var (kind, picture, face) in parts)
+        {
+            var part = Picture($"popup/part_{kind}.png");
+            Put(c, part, popupLeft + part.Width / 2f, y + part.Height / 2f);
+            if (face is not null)
+            {
+                Put(c, Picture(face), popupLeft + 110, y + part.Height / 2f);
+            }
+
+            Put(c, Picture(picture), popupLeft + 110, y + part.Height / 2f);
+            y += part.Height;
+        }
+
+        Tip(c, new SKRect(262, 90, 462, 170));
+        Label(c, "Three in a row!", 362, 128, 0.8f);
+        Put(c, Picture("tip/close.png"), 362, 178, 0.8f);
+        var pointer = Picture("tip/pointer.png");
+        using var frame = new SKBitmap();
+        pointer.ExtractSubset(frame, new SKRectI(0, 0, pointer.Width / 5, pointer.Height / 3));
+        Put(c, frame, 300, 230);
+        return canvas.Bitmap;
+    }
+
+    /// <summary>Stretches the nine tip pieces over a rectangle: corners kept, edges and centre scaled.</summary>
+    private void Tip(SKCanvas c, SKRect rect)
+    {
+        string[] columns = ["left", "center", "right"];
+        string[] rows = ["top", "center", "bottom"];
+        var left = Picture("tip/frame_left_top.png").Width;
+        var right = Picture("tip/frame_right_top.png").Width;
+        var top = Picture("tip/frame_left_top.png").Height;
+        var bottom = Picture("tip/frame_left_bottom.png").Height;
+        float[] xs = [rect.Left, rect.Left + left, rect.Right - right, rect.Right];
+        float[] ys = [rect.Top, rect.Top + top, rect.Bottom - bottom, rect.Bottom];
+        for (var col = 0; col < 3; col++)
+        {
+            for (var row = 0; row < 3; row++)
+            {
+                using var image = SKImage.FromBitmap(Picture($"tip/frame_{columns[col]}_{rows[row]}.png"));
+                c.DrawImage(image, new SKRect(xs[col], ys[row], xs[col + 1], ys[row + 1]), new SKSamplingOptions(SKFilterMode.Linear));
+            }
+        }
     }
 
     private void Number(SKCanvas c, string style, int value, SKRect slot, float pitch)
