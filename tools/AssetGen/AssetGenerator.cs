@@ -8,13 +8,15 @@ namespace OrbRally.AssetGen;
 /// <summary>Runs every art and sound writer into one sink, then the manifest and the contact sheet.</summary>
 public static class AssetGenerator
 {
+    private const string ManifestFile = "manifest.json";
+
     private static string Place(SkiaSharp.SKRect r) => FormattableString.Invariant($"x {r.Left}..{r.Right}, y {r.Top}..{r.Bottom}");
 
     public static void Run(GeneratorOptions options)
     {
         using var text = TextPainter.FromFile(options.FontPath);
         var sink = new AssetSink(options.OutputDirectory);
-        sink.ClearGenerated();
+        sink.ClearGenerated(ManifestFile);
 
         new BubbleArt(text).Write(sink);
         new EffectArt(text).Write(sink);
@@ -32,7 +34,7 @@ public static class AssetGenerator
         var readme = ReadmeWriter.Render(sink.Entries, Place(PlayArt.ScoreSlot), Place(PlayArt.LevelSlot),
             Place(PlayArt.CountdownSlot), Place(PageArt.HelpBox));
         sink.Text("README.md", readme, "doc", "this file: what each asset is and how to regenerate them");
-        sink.WriteManifest("manifest.json");
+        sink.WriteManifest(ManifestFile);
         Console.WriteLine($"AssetGen: wrote assets to {options.OutputDirectory} with font {options.FontPath}");
     }
 }

@@ -10,8 +10,6 @@ namespace OrbRally.AssetGen.Output;
 /// </summary>
 public sealed class AssetSink(string root)
 {
-    private static readonly string[] GeneratedExtensions = [".png", ".wav", ".json", ".md"];
-
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         WriteIndented = true,
@@ -26,22 +24,31 @@ public sealed class AssetSink(string root)
 
     public IReadOnlyList<PreviewItem> Pictures => _pictures;
 
-    /// <summary>Removes earlier output so that a renamed asset leaves no stale file behind.</summary>
-    public void ClearGenerated()
+    /// <summary>
+    /// Removes the files the previous run listed in its manifest, so that a renamed asset leaves nothing
+    /// stale behind; files it did not write are never touched.
+    /// </summary>
+    public void ClearGenerated(string manifestPath)
     {
-        if (!Directory.Exists(Root))
+        var manifest = System.IO.Path.Combine(Root, manifestPath);
+        Directory.CreateDirectory(Root);
+        if (!File.Exists(manifest))
         {
-            Directory.CreateDirectory(Root);
             return;
         }
 
-        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        using var document = JsonDocument.Parse(File.ReadAllText(manifest));
+        var rootWithSeparator = System.IO.Path.GetFullPath(Root) + System.IO.Path.DirectorySeparatorChar;
+        foreach (var entry in document.RootElement.GetProperty("files").EnumerateArray())
         {
-            if (GeneratedExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase))
+            var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Root, entry.GetProperty("path").GetString() ?? string.Empty));
+            if (full.StartsWith(rootWithSeparator, StringComparison.Ordinal) && File.Exists(full))
             {
-                File.Delete(file);
+                File.Delete(full);
             }
         }
+
+        File.Delete(manifest);
     }
 
     public void Image(string path, SKBitmap bitmap, string use, int[]? pivot = null)
