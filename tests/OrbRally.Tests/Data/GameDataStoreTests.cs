@@ -1,4 +1,6 @@
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using Quenmoor.Core.Utils;
 
 namespace OrbRally.Tests.Data;
 
@@ -90,6 +92,44 @@ public sealed class GameDataStoreTests : GameStateFixture
         Assert.Equal(0, Data.scoreMode_Index);
         Assert.Equal("480x800", Data.PhoneRatio);
         Assert.Equal(GameSettings.DefaultBaseUrl, Data.ServerHost);
+    }
+
+    [Fact]
+    public void InitAryRestoresThePortraitDesignAndAdaptationSizes()
+    {
+        CoordinateSystem.Reinit(700f, 480f);
+        ScreenAdaptation.maxRatio = 0.75f;
+        ScreenAdaptation.min_main_ad_height = 480f;
+
+        Data.InitAry();
+
+        Assert.Equal((480f, 800f, 480f, 800f), (CoordinateSystem.Flash_DesignWidth, CoordinateSystem.Flash_DesignHeight,
+            CoordinateSystem.Flash_Clip_width, CoordinateSystem.Flash_Clip_height));
+        Assert.Equal((4.8f, 8f, 4.8f, 8f), (CoordinateSystem.Vell_DesignWidth, CoordinateSystem.Vell_DesignHeight,
+            CoordinateSystem.Vell_Clip_Width, CoordinateSystem.Vell_Clip_Height));
+        Assert.Equal((480f, 800f), (ScreenAdaptation.width, ScreenAdaptation.height));
+        Assert.Equal((480f, 800f, 480f, 10000f), (ScreenAdaptation.min_width, ScreenAdaptation.min_height,
+            ScreenAdaptation.min_main_ad_width, ScreenAdaptation.min_main_ad_height));
+        Assert.Equal(0.6f, ScreenAdaptation.maxRatio, 1e-6f);
+        Assert.Equal(0.048f, ScreenAdaptation.MainAdShowRatio, 1e-6f);
+    }
+
+    [Fact]
+    public void LandscapeDataSwapsTheDesignSizes()
+    {
+        try
+        {
+            new GameBaseData { ScreenMode = Constant.LANDSCAPE }.InitAry();
+
+            Assert.Equal((800f, 480f, 800f, 480f), (CoordinateSystem.Flash_DesignWidth, CoordinateSystem.Flash_DesignHeight,
+                CoordinateSystem.Flash_Clip_width, CoordinateSystem.Flash_Clip_height));
+            Assert.Equal((8f, 4.8f), (CoordinateSystem.Vell_DesignWidth, CoordinateSystem.Vell_DesignHeight));
+            Assert.Equal((800f, 480f), (ScreenAdaptation.width, ScreenAdaptation.height));
+        }
+        finally
+        {
+            Data.InitAry();
+        }
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public abstract class GameStateFixture
         Device.Clock = Clock;
         Device.ScreenWidth = 480;
         Device.ScreenHeight = 800;
-        Util.Random = new Random(7);
+        GameRandom.Shared.Seed(7);
         GameSettings.Current = GameSettings.Default;
         GameData.IsDebug = false;
         GameData.single = null;

@@ -17,10 +17,6 @@ public class GameData : GameBaseData
     private const float PortraitMinHeight = 800f;
     private const float PortraitMinAdWidth = 480f;
     private const float PortraitMinAdHeight = 10000f;
-    private const float LandscapeMinWidth = 640f;
-    private const float LandscapeMinHeight = 480f;
-    private const float LandscapeMinAdWidth = 800f;
-    private const float LandscapeMinAdHeight = 480f;
 
     /// <summary>Debug mode: host requests are logged instead of sent and the network counts as available.</summary>
     public static bool IsDebug;
@@ -61,26 +57,14 @@ public class GameData : GameBaseData
         base.InitAry();
     }
 
-    /// <summary>The ratios are always the short side over the long side of their minimums.</summary>
-    private void SetScreenAdaptationMinimums()
+    /// <summary>The portrait minimums; the mode was set to portrait just before, and this game has no other.</summary>
+    private static void SetScreenAdaptationMinimums()
     {
-        if (ScreenMode == Constant.PORTRAIR)
-        {
-            ScreenAdaptation.min_width = PortraitMinWidth;
-            ScreenAdaptation.min_height = PortraitMinHeight;
-            ScreenAdaptation.min_main_ad_width = PortraitMinAdWidth;
-            ScreenAdaptation.min_main_ad_height = PortraitMinAdHeight;
-            ScreenAdaptation.maxRatio = ScreenAdaptation.min_width / ScreenAdaptation.min_height;
-            ScreenAdaptation.MainAdShowRatio = ScreenAdaptation.min_main_ad_width / ScreenAdaptation.min_main_ad_height;
-        }
-        else
-        {
-            ScreenAdaptation.min_width = LandscapeMinWidth;
-            ScreenAdaptation.min_height = LandscapeMinHeight;
-            ScreenAdaptation.min_main_ad_width = LandscapeMinAdWidth;
-            ScreenAdaptation.min_main_ad_height = LandscapeMinAdHeight;
-            ScreenAdaptation.maxRatio = ScreenAdaptation.min_height / ScreenAdaptation.min_width;
-            ScreenAdaptation.MainAdShowRatio = ScreenAdaptation.min_main_ad_height / ScreenAdaptation.min_main_ad_width;
-        }
+        ScreenAdaptation.min_width = PortraitMinWidth;
+        ScreenAdaptation.min_height = PortraitMinHeight;
+        ScreenAdaptation.min_main_ad_width = PortraitMinAdWidth;
+        ScreenAdaptation.min_main_ad_height = PortraitMinAdHeight;
+        ScreenAdaptation.maxRatio = ScreenAdaptation.min_width / ScreenAdaptation.min_height;
+        ScreenAdaptation.MainAdShowRatio = ScreenAdaptation.min_main_ad_width / ScreenAdaptation.min_main_ad_height;
     }
 }

@@ -10,9 +10,6 @@ public static class Util
     private const int SecondsPerDay = 86400;
     private const int SecondsPerMonth = 2592000;
 
-    /// <summary>The one random source of the game's data rules; seedable through replacement.</summary>
-    public static Random Random { get; set; } = new();
-
     /// <summary>The stored integer, or the default when it is 0 or less (a missing key reads as 0).</summary>
     public static int ReadIntPrefs(string key, int defaultValue)
     {
@@ -86,7 +83,8 @@ public static class Util
         return shuffled;
     }
 
-    public static int getRandom(int min, int max) => Random.Next(min, max);
+    /// <summary>Drawn from the game's one random source, so a seeded run replays the same data rules.</summary>
+    public static int getRandom(int min, int max) => GameRandom.Shared.Range(min, max);
 
     public static List<T> concat<T>(IEnumerable<T> arr1, IEnumerable<T> arr2) => [.. arr1, .. arr2];
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quenmoor.Engine;
 
 namespace OrbRally.Game.Platform;
 
@@ -46,40 +47,27 @@ public sealed class ServerAnswer
     /// <summary>The answer, or null with the reason when it is not a JSON object of the expected member types.</summary>
     public static ServerAnswer? Parse(string text, out string? problem)
     {
-        JsonDocument document;
-        try
+        var reader = JsonObjectReader.Parse(text);
+        if (reader == null)
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            problem = "not JSON: " + e.Message;
+            problem = "not a JSON object";
             return null;
         }
 
-        using (document)
+        var members = new Dictionary<string, JsonElement>();
+        foreach (var member in reader.Root.EnumerateObject())
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            if (KnownMembers.TryGetValue(member.Name, out var kind) && !Fits(member.Value, kind))
             {
-                problem = "not a JSON object";
+                problem = $"member \"{member.Name}\" is {member.Value.ValueKind}, expected {kind}";
                 return null;
             }
 
-            var members = new Dictionary<string, JsonElement>();
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                if (KnownMembers.TryGetValue(member.Name, out var kind) && !Fits(member.Value, kind))
-                {
-                    problem = $"member \"{member.Name}\" is {member.Value.ValueKind}, expected {kind}";
-                    return null;
-                }
-
-                members[member.Name] = member.Value.Clone();
-            }
-
-            problem = null;
-            return new ServerAnswer(members);
+            members[member.Name] = member.Value;
         }
+
+        problem = null;
+        return new ServerAnswer(members);
     }
 
     public bool Has(string member) => _members.ContainsKey(member);
