@@ -1,11 +1,16 @@
 namespace Quenmoor.Engine.Tests;
 
-/// <summary>A fresh directory under the system's temporary folder, deleted with its content on dispose.</summary>
+/// <summary>A fresh directory (under the temporary folder unless named), deleted with its content on dispose.</summary>
 public sealed class TempDirectory : IDisposable
 {
     public TempDirectory()
+        : this(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quenmoor-tests-" + Guid.NewGuid().ToString("N")))
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quenmoor-tests-" + Guid.NewGuid().ToString("N"));
+    }
+
+    public TempDirectory(string path)
+    {
+        Path = path;
         Directory.CreateDirectory(Path);
     }
 

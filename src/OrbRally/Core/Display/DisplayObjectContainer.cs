@@ -243,6 +243,9 @@ public class DisplayObjectContainer : InteractiveObject
     {
         switch (child)
         {
+            case MovieClip clip:
+                clip.Dispose();
+                break;
             case Sprite sprite:
                 sprite.Dispose();
                 break;

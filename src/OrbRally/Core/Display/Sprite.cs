@@ -18,6 +18,7 @@ public class Sprite : DisplayObjectContainer, IEaseTween
     protected internal float _dragFirst_y;
     protected internal EaseType _easetype = EaseType.none;
     protected internal EasingFunction? _ease;
+    protected internal Graphics? _spritegraphics;
 
     public enum EaseType
     {
@@ -163,8 +164,29 @@ public class Sprite : DisplayObjectContainer, IEaseTween
         SetFlashPostion(clampedX, clampedY);
     }
 
+    /// <summary>The drawing child, made from the stage's "Graphics" template on first use.</summary>
+    public Graphics? graphics
+    {
+        get
+        {
+            if (_spritegraphics == null && stage?.GetInstantiateObject("Graphics")?.GetComponent<Graphics>() is { } made)
+            {
+                addChild(made, true);
+                _spritegraphics = made;
+            }
+
+            return _spritegraphics;
+        }
+    }
+
     public new void Dispose()
     {
+        if (_spritegraphics != null)
+        {
+            _spritegraphics.Dispose();
+            _spritegraphics = null;
+        }
+
         base.Dispose();
         SceneObject.Destroy();
     }
