@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
@@ -103,7 +104,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     {
         for (var i = 0; i < AnonymousIdCount; i++)
         {
-            CreateWindow<RecordingWindow>().Init(0, new Dictionary<string, object?> { ["Show"] = false });
+            CreateWindow<RecordingWindow>().Init(0, new Hashtable { ["Show"] = false });
         }
 
         var extra = CreateWindow<RecordingWindow>();
@@ -115,7 +116,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     public void ShowFalseRegistersWithoutOpening()
     {
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Dictionary<string, object?> { ["Show"] = false });
+        window.Init(0, new Hashtable { ["Show"] = false });
         StepSeconds(1f);
 
         Assert.Empty(window.Opened);
@@ -130,7 +131,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     {
         ScreenAdaptation.clip_flash_height = 40f;
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Dictionary<string, object?> { ["needAdapte"] = needAdapte, ["Show"] = false });
+        window.Init(0, new Hashtable { ["needAdapte"] = needAdapte, ["Show"] = false });
 
         Assert.Equal(expectedY, window.y);
     }
@@ -141,7 +142,7 @@ public sealed class WindowsBaseTests : WindowTestBase
         GameData.ScreenMode = Constant.LANDSCAPE;
         ScreenAdaptation.clip_flash_height = 40f;
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Dictionary<string, object?> { ["Show"] = false });
+        window.Init(0, new Hashtable { ["Show"] = false });
 
         Assert.Equal(400f, window.y);
     }
@@ -150,7 +151,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     public void TheDefaultOpeningGrowsFromNothingAndEndsInWindowsInWithTheShowWord()
     {
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Dictionary<string, object?> { ["ShowPara"] = "hello" });
+        window.Init(0, new Hashtable { ["ShowPara"] = "hello" });
         Fixture.Step();
         Assert.True(window.SceneObject.LocalScale.X < 0.2f);
 
@@ -190,7 +191,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     {
         var window = CreateWindow<RecordingWindow>();
         window.WinInAnimType = type;
-        window.Init(0, new Dictionary<string, object?> { ["ShowPara"] = "now" });
+        window.Init(0, new Hashtable { ["ShowPara"] = "now" });
 
         Assert.Equal(["now"], window.Opened);
     }

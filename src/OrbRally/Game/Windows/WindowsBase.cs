@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
@@ -170,7 +171,7 @@ public class WindowsBase : AdapteInterface
     /// a free anonymous id; larger ids are kept. Keys of <paramref name="HasPara"/>: "Show" (false: register only),
     /// "ShowPara" (the word handed on to <c>WindowsIn</c>), "needAdapte" (false: no clip-margin shift).
     /// </summary>
-    public void Init(int Id, Dictionary<string, object?>? HasPara = null)
+    public void Init(int Id, Hashtable? HasPara = null)
     {
         _win_id = Id < AnonymousIdCount ? TakePoolId() : Id;
         _winpool.Add(this);
@@ -180,17 +181,17 @@ public class WindowsBase : AdapteInterface
         var needAdapte = true;
         if (HasPara != null)
         {
-            if (HasPara.TryGetValue(ShowKey, out var showValue) && showValue is bool showFlag)
+            if (HasPara[ShowKey] is bool showFlag)
             {
                 show = showFlag;
             }
 
-            if (HasPara.TryGetValue(ShowParaKey, out var paraValue) && paraValue is string paraWord)
+            if (HasPara[ShowParaKey] is string paraWord)
             {
                 showPara = paraWord;
             }
 
-            if (HasPara.TryGetValue(NeedAdapteKey, out var adapteValue) && adapteValue is bool adapteFlag)
+            if (HasPara[NeedAdapteKey] is bool adapteFlag)
             {
                 needAdapte = adapteFlag;
             }
