@@ -248,7 +248,7 @@ public class MovieClip : Sprite
     /// <summary>One playback step; the clip completes in the same step that shows its last frame.</summary>
     public void enterFrame()
     {
-        var now = (float)Scene.Time;
+        var now = GameTime;
         if (_movie_delay > 0f)
         {
             if (_movie_nexttime == 0f)

@@ -103,7 +103,7 @@ public class BaseAnim : DisplayObjectContainer
         }
 
         _isRunAnim = true;
-        isTime = (float)Scene.Time;
+        isTime = GameTime;
         addEventListener(Event.ENTER_FRAME, _update);
     }
 
@@ -164,7 +164,7 @@ public class BaseAnim : DisplayObjectContainer
     /// </summary>
     protected bool TryElapsed(out float elapsed)
     {
-        var now = (float)Scene.Time;
+        var now = GameTime;
         elapsed = 0f;
         if (isTime == 0f)
         {
