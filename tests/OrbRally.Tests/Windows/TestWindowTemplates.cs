@@ -1,3 +1,4 @@
+using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Window;
@@ -46,6 +47,43 @@ public static class TestWindowTemplates
         tip.Figure9_right_bottom = Child<DisplayObject>(frame, "right_bottom");
         return tip.SceneObject;
     });
+
+    public static readonly Template Label = new("Label", scene => Picture(scene, "Label"));
+
+    public static readonly Template PopAd = new("PopAd", scene =>
+    {
+        var popup = new SceneObject(scene, "PopAd").AddComponent<Popup>();
+        popup.wintop_link = new Template("wintop", s => WithPictures<wintop>(s, p => p.title = [Label, Label, Label]));
+        popup.wintopMess_link = new Template("wintopMess", s => WithPictures<wintopMess>(s, p => p.message = [Label, Label]));
+        popup.wincenterbutton_link = new Template("wincenterbutton", s => Button<wincenterbutton>(s));
+        popup.winButtomButton_link = new Template("winButtomButton", s => Button<winButtomButton>(s));
+        popup.winImageload_link = new Template("winImageload", s =>
+        {
+            var image = new SceneObject(s, "winImageload").AddComponent<winImageload>();
+            image.Images = Picture(s, "Images");
+            image.Images.SetParent(image.SceneObject);
+            return image.SceneObject;
+        });
+        return popup.SceneObject;
+    });
+
+    private static SceneObject WithPictures<T>(Scene scene, Action<T> setPictures)
+        where T : DisplayObject, new()
+    {
+        var part = new SceneObject(scene, typeof(T).Name).AddComponent<T>();
+        setPictures(part);
+        return part.SceneObject;
+    }
+
+    private static SceneObject Button<T>(Scene scene)
+        where T : PopupButtonPart, new()
+    {
+        var part = new SceneObject(scene, typeof(T).Name).AddComponent<T>();
+        part.title = [Label, Label, Label, Label];
+        part.ButtonBG = Child<SimpleButton>(part.SceneObject, "ButtonBG");
+        part.ButtonBG.InteractiveRect = new Quenmoor.Core.Utils.Geom.Rectangle(1.1f, -part.height / 200f, 1.6f, part.height / 100f);
+        return part.SceneObject;
+    }
 
     private static SceneObject Picture(Scene scene, string name)
     {

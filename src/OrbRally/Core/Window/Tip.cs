@@ -395,7 +395,7 @@ public class Tip : WindowsBase
             return;
         }
 
-        if (GameData.ScreenMode != Constant.PORTRAIR)
+        if (GameData.getInstance().ScreenMode != Constant.PORTRAIR)
         {
             DebugLine(LandscapeHandleWarning);
             return;

@@ -1,0 +1,17 @@
+using System.Collections;
+using Quenmoor.Core.Display;
+using Quenmoor.Engine;
+
+// The pop-up parts keep the framework's given lower-case names.
+#pragma warning disable CS8981
+
+namespace OrbRally.Game.Windows;
+
+/// <summary>The message line of a pop-up.</summary>
+public class wintopMess : DisplayObject
+{
+    public new int height = 40;
+    public Template[] message = [];
+
+    public void init(Hashtable para) => PopupPicture.Show(this, message, para, PopupPicture.LabelDrop(height));
+}
