@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
@@ -40,7 +39,7 @@ public class ImageTextTests : IDisposable
     public void Rows_are_placed_below_each_other_and_shifted_for_their_alignment(int align, float firstLeft)
     {
         var text = Text<ImageText>();
-        text.Init(ImageText.Font1, "ABC@DE", new Hashtable { ["fontWidth"] = 10f, ["align"] = align, ["rowHeight"] = 20f });
+        text.Init(ImageText.Font1, "ABC@DE", new Dictionary<string, object?> { ["fontWidth"] = 10f, ["align"] = align, ["rowHeight"] = 20f });
 
         var positions = GlyphPositions(text);
         Assert.Equal(5, positions.Count);
@@ -59,7 +58,7 @@ public class ImageTextTests : IDisposable
     {
         var text = Text<ImageText>();
         text.widthList[0] = 20f;
-        text.Init(ImageText.Font1, "A#", new Hashtable
+        text.Init(ImageText.Font1, "A#", new Dictionary<string, object?>
         {
             ["fontWidth"] = 10f, ["scale"] = 0.5f, ["sortLayer"] = "FlowAd", ["sortId"] = 3, ["align"] = ImageText.alignLeft,
         });
@@ -76,7 +75,7 @@ public class ImageTextTests : IDisposable
     public void Scrolling_text_runs_left_and_starts_again_at_the_right_edge()
     {
         var text = Text<MoveImageTxt>(_fixture.Create<Sprite>());
-        text.Init(ImageText.Font1, "a1234567890123456789", new Hashtable { ["fontWidth"] = 10f, ["textshowwidth"] = 100f });
+        text.Init(ImageText.Font1, "a1234567890123456789", new Dictionary<string, object?> { ["fontWidth"] = 10f, ["textshowwidth"] = 100f });
         Assert.Equal(200f, text.FontWidth);
         Assert.Equal(-250f, text.min_x);
         Assert.Equal("glyph_0", text.SceneObject.Children[0].Name); // upper-cased

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quenmoor.Engine;
 
 namespace Quenmoor.Core.Display;
@@ -9,7 +8,7 @@ public class MovieClips : DisplayObjectContainer
     public Template[] movieClips_link = [];
     public List<Sprite>? moviesArr;
     protected Sprite? _currentClip;
-    protected Hashtable? _frameNameHas;
+    protected Dictionary<string, int>? _frameNameHas;
     protected int _movie_currentFrame = -1;
     protected int _movie_totalframes = 10;
 
@@ -67,7 +66,7 @@ public class MovieClips : DisplayObjectContainer
 
     public void gotoAndStop(string frameName)
     {
-        if (_frameNameHas?[frameName] is int frame)
+        if (_frameNameHas != null && _frameNameHas.TryGetValue(frameName, out var frame))
         {
             gotoAndStop(frame);
         }

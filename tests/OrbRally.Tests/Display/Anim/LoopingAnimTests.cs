@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display.Anim;
 
@@ -28,7 +27,7 @@ public class LoopingAnimTests : IDisposable
     public void Badge_pulse_goes_up_to_1_08_back_down_to_0_88_back_and_repeats()
     {
         var anim = _fixture.Create<AnimScale>();
-        anim.Init(new Hashtable { ["isLoop"] = true, ["ScaleBig"] = 0.08f, ["ScaleSmall"] = 0.12f });
+        anim.Init(new Dictionary<string, object?> { ["isLoop"] = true, ["ScaleBig"] = 0.08f, ["ScaleSmall"] = 0.12f });
         anim.RunAnim(false);
 
         // One cycle is 0.2 + 0.2 + 0.5 + 0.5 s = 84 steps, plus a still frame at each phase change.
@@ -49,7 +48,7 @@ public class LoopingAnimTests : IDisposable
     public void Pulse_without_loop_stops_at_rest_after_one_cycle()
     {
         var anim = _fixture.Create<AnimScale>();
-        anim.Init(new Hashtable { ["ScaleBig"] = 0.08f, ["ScaleSmall"] = 0.12f });
+        anim.Init(new Dictionary<string, object?> { ["ScaleBig"] = 0.08f, ["ScaleSmall"] = 0.12f });
         anim.RunAnim(false);
         ScaleSamples(anim, 100);
 
@@ -91,7 +90,7 @@ public class LoopingAnimTests : IDisposable
     public void Rotation_by_one_degree_comes_round_after_360_events(bool loop)
     {
         var anim = _fixture.Create<AnimRotation>();
-        anim.Init(new Hashtable { ["isLoop"] = loop, ["ReverseRotation"] = true });
+        anim.Init(new Dictionary<string, object?> { ["isLoop"] = loop, ["ReverseRotation"] = true });
         anim.RunAnim(false);
 
         // The first step starts the node's clock without an event.
@@ -112,7 +111,7 @@ public class LoopingAnimTests : IDisposable
     public void Rotation_by_seven_never_lands_on_a_full_turn()
     {
         var anim = _fixture.Create<AnimRotation>();
-        anim.Init(new Hashtable { ["Add_Rotation_z"] = 7 });
+        anim.Init(new Dictionary<string, object?> { ["Add_Rotation_z"] = 7 });
         anim.RunAnim(false);
         _fixture.Step(120);
 
@@ -124,7 +123,7 @@ public class LoopingAnimTests : IDisposable
     public void Start_delay_holds_the_first_movement_for_about_a_second_and_only_once()
     {
         var anim = _fixture.Create<AnimUpDown>();
-        anim.Init(new Hashtable { ["AnimDelay"] = 1f, ["isLoop"] = true });
+        anim.Init(new Dictionary<string, object?> { ["AnimDelay"] = 1f, ["isLoop"] = true });
         anim.RunAnim(false);
 
         var rest = anim.Source_Loc_Y;
@@ -139,7 +138,7 @@ public class LoopingAnimTests : IDisposable
     public void Bob_rises_first_and_comes_back_to_rest()
     {
         var anim = _fixture.Create<AnimUpDown>();
-        anim.Init(new Hashtable { ["UpTime"] = 0.1f, ["DownTime"] = 0.1f });
+        anim.Init(new Dictionary<string, object?> { ["UpTime"] = 0.1f, ["DownTime"] = 0.1f });
         anim.RunAnim(false);
 
         var heights = new List<float>();
