@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Fonts;
@@ -12,7 +11,7 @@ namespace OrbRally.Tests.Windows;
 public sealed class TipTests : WindowTestBase
 {
     /// <summary>One row 12 high; "AAAAA" is 150 wide.</summary>
-    private static readonly Hashtable OneRowFont = new() { ["fontWidth"] = 30f, ["rowHeight"] = 12f, ["align"] = ImageText.alignCenter };
+    private static readonly Dictionary<string, object?> OneRowFont = new() { ["fontWidth"] = 30f, ["rowHeight"] = 12f, ["align"] = ImageText.alignCenter };
 
     private readonly PageInterface _page;
 
@@ -61,7 +60,7 @@ public sealed class TipTests : WindowTestBase
     [Fact]
     public void AButtonTipSitsBelowItsFrameAndStaysUntilPressed()
     {
-        var tip = OpenTip(new Hashtable { ["autoClose"] = false });
+        var tip = OpenTip(new Dictionary<string, object?> { ["autoClose"] = false });
         Assert.Null(tip.DimissTimer);
         Assert.True(tip.closeBtn!.visible);
         Assert.Equal(0f, tip.closeBtn.x, 1e-3f);
@@ -83,7 +82,7 @@ public sealed class TipTests : WindowTestBase
     [Fact]
     public void APointingTipWithNoRoomToTheRightGoesLeftAndBelowThePoint()
     {
-        var tip = OpenTip(new Hashtable { ["postion"] = new Point(400f, 100f), ["showTipHandle"] = true });
+        var tip = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(400f, 100f), ["showTipHandle"] = true });
 
         Assert.Equal(260f, tip.x, 1e-3f);
         Assert.Equal(170f, tip.y, 1e-3f);
@@ -102,7 +101,7 @@ public sealed class TipTests : WindowTestBase
     [InlineData("AAAAAAAAAAAAAA", 240f, 100f, 240f, 170f)]
     public void APointingTipStaysOnScreen(string text, float px, float py, float expectedX, float expectedY)
     {
-        var tip = OpenTip(new Hashtable { ["postion"] = new Point(px, py), ["showTipHandle"] = true }, text: text);
+        var tip = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(px, py), ["showTipHandle"] = true }, text: text);
 
         Assert.Equal(expectedX, tip.x, 1e-3f);
         Assert.Equal(expectedY, tip.y, 1e-3f);
@@ -111,7 +110,7 @@ public sealed class TipTests : WindowTestBase
     [Fact]
     public void APointerInTheMiddleSitsAboveTheTopEdgeTurnedTowardsThePoint()
     {
-        var tip = OpenTip(new Hashtable { ["postion"] = new Point(250f, 100f), ["showTipHandle"] = true }, text: "AAAAAAAAAAAAAA");
+        var tip = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(250f, 100f), ["showTipHandle"] = true }, text: "AAAAAAAAAAAAAA");
         var pointer = tip.TipHandleObject!;
 
         Assert.Equal(0f, pointer.x, 1e-3f);
@@ -123,8 +122,8 @@ public sealed class TipTests : WindowTestBase
     [Fact]
     public void APointingTipLiftsItsTextAndGrowsItsFrameForThePointer()
     {
-        var plain = OpenTip(new Hashtable { ["postion"] = new Point(100f, 100f) }, tipType: 30);
-        var pointing = OpenTip(new Hashtable { ["postion"] = new Point(100f, 100f), ["showTipHandle"] = true }, tipType: 31);
+        var plain = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(100f, 100f) }, tipType: 30);
+        var pointing = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(100f, 100f), ["showTipHandle"] = true }, tipType: 31);
 
         var plainText = plain.Text!.SceneObject.GetComponentInChildren<ImageText>()!;
         var pointingText = pointing.Text!.SceneObject.GetComponentInChildren<ImageText>()!;
@@ -139,7 +138,7 @@ public sealed class TipTests : WindowTestBase
     {
         var received = 0;
         _page.addEventListener("closeTipEvent", () => received++);
-        OpenTip(new Hashtable { ["needCloseEvent"] = true });
+        OpenTip(new Dictionary<string, object?> { ["needCloseEvent"] = true });
 
         StepSeconds(3f);
 
@@ -162,7 +161,7 @@ public sealed class TipTests : WindowTestBase
     [Fact]
     public void ATipDestroyedWithItsPageLeavesTheRegistry()
     {
-        var tip = OpenTip(new Hashtable { ["autoClose"] = false });
+        var tip = OpenTip(new Dictionary<string, object?> { ["autoClose"] = false });
         _page.SceneObject.Destroy();
         Fixture.Step();
 
@@ -173,7 +172,7 @@ public sealed class TipTests : WindowTestBase
     [Fact]
     public void ADraggableFrameFollowsThePointerWhileTheTipStays()
     {
-        var tip = OpenTip(new Hashtable { ["canDrag"] = true, ["autoClose"] = false, ["postion"] = new Point(240f, 300f) });
+        var tip = OpenTip(new Dictionary<string, object?> { ["canDrag"] = true, ["autoClose"] = false, ["postion"] = new Point(240f, 300f) });
         StepSeconds(0.5f);
 
         Fixture.Press(240f, 300f);
@@ -188,7 +187,7 @@ public sealed class TipTests : WindowTestBase
         Assert.Equal(240f, tip.x);
     }
 
-    private Tip OpenTip(Hashtable? para, int tipType = WindowsBase.TipWindow_Id, string text = "AAAAA")
+    private Tip OpenTip(Dictionary<string, object?>? para, int tipType = WindowsBase.TipWindow_Id, string text = "AAAAA")
     {
         var tip = Fixture.Scene.Instantiate(TestWindowTemplates.Tip).GetComponent<Tip>()!;
         tip.display_mc_x = 240f;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
@@ -104,7 +103,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     {
         for (var i = 0; i < AnonymousIdCount; i++)
         {
-            CreateWindow<RecordingWindow>().Init(0, new Hashtable { ["Show"] = false });
+            CreateWindow<RecordingWindow>().Init(0, new Dictionary<string, object?> { ["Show"] = false });
         }
 
         var extra = CreateWindow<RecordingWindow>();
@@ -116,7 +115,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     public void ShowFalseRegistersWithoutOpening()
     {
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Hashtable { ["Show"] = false });
+        window.Init(0, new Dictionary<string, object?> { ["Show"] = false });
         StepSeconds(1f);
 
         Assert.Empty(window.Opened);
@@ -131,7 +130,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     {
         ScreenAdaptation.clip_flash_height = 40f;
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Hashtable { ["needAdapte"] = needAdapte, ["Show"] = false });
+        window.Init(0, new Dictionary<string, object?> { ["needAdapte"] = needAdapte, ["Show"] = false });
 
         Assert.Equal(expectedY, window.y);
     }
@@ -142,7 +141,7 @@ public sealed class WindowsBaseTests : WindowTestBase
         GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
         ScreenAdaptation.clip_flash_height = 40f;
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Hashtable { ["Show"] = false });
+        window.Init(0, new Dictionary<string, object?> { ["Show"] = false });
 
         Assert.Equal(400f, window.y);
     }
@@ -151,7 +150,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     public void TheDefaultOpeningGrowsFromNothingAndEndsInWindowsInWithTheShowWord()
     {
         var window = CreateWindow<RecordingWindow>();
-        window.Init(0, new Hashtable { ["ShowPara"] = "hello" });
+        window.Init(0, new Dictionary<string, object?> { ["ShowPara"] = "hello" });
         Fixture.Step();
         Assert.True(window.SceneObject.LocalScale.X < 0.2f);
 
@@ -191,7 +190,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     {
         var window = CreateWindow<RecordingWindow>();
         window.WinInAnimType = type;
-        window.Init(0, new Hashtable { ["ShowPara"] = "now" });
+        window.Init(0, new Dictionary<string, object?> { ["ShowPara"] = "now" });
 
         Assert.Equal(["now"], window.Opened);
     }

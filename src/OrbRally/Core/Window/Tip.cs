@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbRally.Game.Data;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
@@ -119,7 +118,7 @@ public class Tip : WindowsBase
     }
 
     /// <summary>Builds the frame around the text, places the tip and opens it under its tip type.</summary>
-    public void Init(string fontName, string txtstr, Hashtable? FontPara, Hashtable? Para)
+    public void Init(string fontName, string txtstr, Dictionary<string, object?>? FontPara, Dictionary<string, object?>? Para)
     {
         var frame = Require(Figure9Hoot, nameof(Figure9Hoot));
         var button = Require(closeBtn, nameof(closeBtn));
@@ -164,7 +163,7 @@ public class Tip : WindowsBase
         PlaceCloseButton(button, centreHeight);
         PlaceTip(centreHeight);
 
-        Init(_tipType, new Hashtable { [NeedAdapteKey] = needAdapte });
+        Init(_tipType, new Dictionary<string, object?> { [NeedAdapteKey] = needAdapte });
     }
 
     /// <summary>Fully open: the auto-close delay starts, the close button and the drag come alive.</summary>
@@ -282,52 +281,16 @@ public class Tip : WindowsBase
         node.SetSourceHeight(height);
     }
 
-    private void ReadPara(Hashtable? Para)
+    private void ReadPara(Dictionary<string, object?>? Para)
     {
-        if (Para == null)
-        {
-            return;
-        }
-
-        if (Para[DelayMissKey] is float delay)
-        {
-            delayMiss = delay;
-        }
-
-        if (Para[PostionKey] is Point point)
-        {
-            postion = point;
-        }
-
-        if (Para[AutoCloseKey] is bool close)
-        {
-            autoClose = close;
-        }
-
-        if (Para[CanDragKey] is bool drag)
-        {
-            canDrag = drag;
-        }
-
-        if (Para[DragRectKey] is Rectangle rect)
-        {
-            dragRect = rect;
-        }
-
-        if (Para[ShowTipHandleKey] is bool handle)
-        {
-            showTipHandle = handle;
-        }
-
-        if (Para[NeedCloseEventKey] is bool closeEvent)
-        {
-            needCloseEvent = closeEvent;
-        }
-
-        if (Para[NeedAdapteKey] is bool adapte)
-        {
-            needAdapte = adapte;
-        }
+        Para.Read(DelayMissKey, ref delayMiss);
+        Para.Read(PostionKey, ref postion);
+        Para.Read(AutoCloseKey, ref autoClose);
+        Para.Read(CanDragKey, ref canDrag);
+        Para.Read(DragRectKey, ref dragRect);
+        Para.Read(ShowTipHandleKey, ref showTipHandle);
+        Para.Read(NeedCloseEventKey, ref needCloseEvent);
+        Para.Read(NeedAdapteKey, ref needAdapte);
     }
 
     /// <summary>Centre piece at the origin, stretched to the text; the others stretched along and set edge to edge.</summary>

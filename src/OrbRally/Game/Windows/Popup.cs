@@ -1,4 +1,3 @@
-using System.Collections;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
@@ -134,7 +133,7 @@ public class Popup : WindowsBase
         var part = Scene.Instantiate(link).GetComponent<DisplayObject>()
             ?? throw new InvalidOperationException($"the pop-up part template '{link.Name}' has no display object");
         addChild(part, true);
-        var para = new Hashtable { [PopupPicture.TitleIdKey] = description.title_id };
+        var para = new Dictionary<string, object?> { [PopupPicture.TitleIdKey] = description.title_id };
         switch (part)
         {
             case wintop top:

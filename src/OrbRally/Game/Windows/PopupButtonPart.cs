@@ -1,6 +1,6 @@
-using System.Collections;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Windows;
@@ -16,10 +16,10 @@ public class PopupButtonPart : DisplayObject
 
     protected PopupButtonPart(int height) => this.height = height;
 
-    public void init(Hashtable para)
+    public void init(Dictionary<string, object?> para)
     {
         ArgumentNullException.ThrowIfNull(para);
-        ButtonName = para[PopupPicture.ButtonNameKey] as string;
+        ButtonName = para.Get(PopupPicture.ButtonNameKey) as string;
         PopupPicture.Show(this, title, para, PopupPicture.ButtonDrop(height));
         (ButtonBG ?? throw new InvalidOperationException($"'{name}' has no button")).addEventListener(MouseEvent.MOUSE_UP, ButtonHandle);
     }

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Windows;
@@ -18,9 +18,9 @@ internal static class PopupPicture
     /// Puts the picture at index "title_id" of <paramref name="pictures"/> under the part, <paramref name="drop"/>
     /// world units below the part's position.
     /// </summary>
-    public static SceneObject Show(DisplayObject part, Template[] pictures, Hashtable para, float drop)
+    public static SceneObject Show(DisplayObject part, Template[] pictures, Dictionary<string, object?> para, float drop)
     {
-        var index = para[TitleIdKey] is int id ? id : 0;
+        var index = para.TryRead<int>(TitleIdKey, out var id) ? id : 0;
         if (index < 0 || index >= pictures.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(para), index, $"'{part.name}' has {pictures.Length} pictures");

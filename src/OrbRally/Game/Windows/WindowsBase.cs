@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
@@ -171,7 +170,7 @@ public class WindowsBase : AdapteInterface
     /// a free anonymous id; larger ids are kept. Keys of <paramref name="HasPara"/>: "Show" (false: register only),
     /// "ShowPara" (the word handed on to <c>WindowsIn</c>), "needAdapte" (false: no clip-margin shift).
     /// </summary>
-    public void Init(int Id, Hashtable? HasPara = null)
+    public void Init(int Id, Dictionary<string, object?>? HasPara = null)
     {
         _win_id = Id < AnonymousIdCount ? TakePoolId() : Id;
         _winpool.Add(this);
@@ -179,23 +178,9 @@ public class WindowsBase : AdapteInterface
         var show = true;
         var showPara = string.Empty;
         var needAdapte = true;
-        if (HasPara != null)
-        {
-            if (HasPara[ShowKey] is bool showFlag)
-            {
-                show = showFlag;
-            }
-
-            if (HasPara[ShowParaKey] is string paraWord)
-            {
-                showPara = paraWord;
-            }
-
-            if (HasPara[NeedAdapteKey] is bool adapteFlag)
-            {
-                needAdapte = adapteFlag;
-            }
-        }
+        HasPara.Read(ShowKey, ref show);
+        HasPara.Read(ShowParaKey, ref showPara);
+        HasPara.Read(NeedAdapteKey, ref needAdapte);
 
         if (needAdapte && GameData.getInstance().ScreenMode == Constant.PORTRAIR)
         {

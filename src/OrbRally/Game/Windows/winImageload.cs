@@ -23,7 +23,7 @@ public class winImageload : DisplayObject
     public SceneObject? Images;
 
     /// <summary>Always the promoted app's icon; the part takes no parameters.</summary>
-    public void init(System.Collections.Hashtable para)
+    public void init(Dictionary<string, object?> para)
     {
         var owner = stage ?? throw new InvalidOperationException("the icon part must be on the stage to load");
         Http = owner.GetObject().AddComponent<UHttp>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
@@ -13,5 +12,5 @@ public class wintop : DisplayObject
     public new int height = 42;
     public Template[] title = [];
 
-    public void init(Hashtable para) => PopupPicture.Show(this, title, para, PopupPicture.LabelDrop(height));
+    public void init(Dictionary<string, object?> para) => PopupPicture.Show(this, title, para, PopupPicture.LabelDrop(height));
 }

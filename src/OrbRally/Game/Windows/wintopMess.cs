@@ -1,4 +1,3 @@
-using System.Collections;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
@@ -13,5 +12,5 @@ public class wintopMess : DisplayObject
     public new int height = 40;
     public Template[] message = [];
 
-    public void init(Hashtable para) => PopupPicture.Show(this, message, para, PopupPicture.LabelDrop(height));
+    public void init(Dictionary<string, object?> para) => PopupPicture.Show(this, message, para, PopupPicture.LabelDrop(height));
 }
