@@ -11,9 +11,11 @@ namespace OrbRally.Server.Tests;
 public sealed class RunningServer : IAsyncDisposable
 {
     private readonly GameServer _server;
+    private readonly bool _ownsDataDirectory;
 
-    private RunningServer(ServerSettings settings, GameServer server)
+    private RunningServer(ServerSettings settings, GameServer server, bool ownsDataDirectory)
     {
+        _ownsDataDirectory = ownsDataDirectory;
         Settings = settings;
         _server = server;
         Client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{settings.Server.GameDataPort}/") };
@@ -62,7 +64,7 @@ public sealed class RunningServer : IAsyncDisposable
         Assert.Empty(settings.Problems());
         var server = GameServer.Create(settings);
         await server.StartAsync();
-        return new RunningServer(settings, server);
+        return new RunningServer(settings, server, ownsDataDirectory: dataDirectory == null);
     }
 
     public static string NewTemporaryFolder()
@@ -109,5 +111,10 @@ public sealed class RunningServer : IAsyncDisposable
     {
         Client.Dispose();
         await _server.DisposeAsync();
+        if (_ownsDataDirectory)
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(Settings.Server.DataDirectory, recursive: true);
+        }
     }
 }
