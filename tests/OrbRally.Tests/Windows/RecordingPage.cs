@@ -7,5 +7,5 @@ public sealed class RecordingPage : PageInterface
 {
     public List<string> Results { get; } = [];
 
-    public void PopUpCloseHandle(string ButtonName) => Results.Add(ButtonName);
+    public new void PopUpCloseHandle(string ButtonName) => Results.Add(ButtonName);
 }
