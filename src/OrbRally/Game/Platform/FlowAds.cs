@@ -154,6 +154,7 @@ public class FlowAds : DisplayObject
     /// <summary>Opens the app's store page, hides the badge for good for that app and reports the press.</summary>
     public void PressFlowAdsHandle()
     {
+        stage?.Sound?.PlaySound(GameConfig.ButtonClip);
         var data = Data;
         var appId = data.flowtui_appleId;
         data.GameInterface?.OpenStoreApp(appId);
