@@ -5,8 +5,8 @@ namespace OrbRally.Desktop;
 
 internal static class Program
 {
-    /// <summary>What the window shows; the game's start-up goes here once it exists.</summary>
-    private static readonly Func<DesktopOptions, Scene> CreateScene = DemoScene.Create;
+    /// <summary>What the window shows: the game, starting on its menu page.</summary>
+    private static readonly Func<DesktopOptions, Scene> CreateScene = GameSceneFactory.Create;
 
     private static int Main(string[] args)
     {

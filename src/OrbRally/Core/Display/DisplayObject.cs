@@ -102,6 +102,12 @@ public class DisplayObject : EventDispatcher, IAdapte
         set => display_mc_stage = value;
     }
 
+    /// <summary>The stage's sound-effect player.</summary>
+    public SoundManage? Sound => stage?.Sound;
+
+    /// <summary>The stage's background-music player.</summary>
+    public MusicManage? Music => stage?.Music;
+
     public bool deleted => display_mc_deleted;
 
     // ---- position and geometry ----
@@ -467,7 +473,7 @@ public class DisplayObject : EventDispatcher, IAdapte
     /// <summary>Shifts the node by the screen's clip margin.</summary>
     public virtual void Adapte()
     {
-        if (GameData.ScreenMode == Constant.PORTRAIR)
+        if (GameData.getInstance().ScreenMode == Constant.PORTRAIR)
         {
             var shiftedY = display_mc_y - ScreenAdaptation.clip_flash_height;
             if (shiftedY == display_mc_y)

@@ -1,8 +1,299 @@
+using System.Diagnostics;
+using OrbRally.Game.Data;
+using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
+using OrbRally.Game.Windows;
+using Quenmoor.Core.Events;
 
 namespace OrbRally.Game.Pages;
 
-/// <summary>The base of every page; children added to a page belong to it.</summary>
+/// <summary>
+/// The base of every page: the hooks the navigator calls by name, the handlers of the standard buttons, the
+/// promotional pop-ups a page may offer when shown, and the page's tip service. Children added to a page
+/// belong to it.
+/// </summary>
 public class PageInterface : AdapteInterface
 {
+    public const string CLOSEWINDOWSTIPEVENT = "closeTipEvent";
+
+    protected const int PromotionDraws = 10;
+
+    private const int Yes = 1;
+    private const string IconExtension = ".png";
+    private const string LikeWord = "like";
+    private const string NoLikeWord = "nolike";
+    private const string ViewWord = "view";
+    private static readonly Stopwatch PageClock = Stopwatch.StartNew();
+
+    public DisplayObjectContainer? TipContainer;
+    public UHttp? DownLoadHttp;
+    public bool init;
+    public string PageName = "PageInterface";
+    public int PAGE_INDEX;
+
+    /// <summary>The promotional pop-up open on this page; at most one at a time.</summary>
+    public WindowsBase? PopupObj;
+
+    private EventHandlerFunction? _downloadCompleted;
+    private EventHandlerFunction? _downloadError;
+
+    /// <summary>A process-wide stopwatch; no page reads it.</summary>
+    public static Stopwatch pageTimer => PageClock;
+
+    /// <summary>Stores the page id and makes the page its own root, so that every node below it knows its page.</summary>
+    public void OnInit(int PAGE_INDEX)
+    {
+        this.PAGE_INDEX = PAGE_INDEX;
+        root = this;
+    }
+
+    public void OnShow(Dictionary<string, object?> Para) => ScreenAdaptation.curPage = this;
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        ScreenAdaptation.canDraw = false;
+        if (ReferenceEquals(ScreenAdaptation.curPage, this))
+        {
+            ScreenAdaptation.curPage = null;
+        }
+
+        base.Dispose();
+        SceneObject.Destroy();
+    }
+
+    /// <summary>Mutes or unmutes the sound-effect player after the sound switch.</summary>
+    public void SoundSelectHandle()
+    {
+        if (GameData.getInstance().sound)
+        {
+            Sound?.UnMute();
+        }
+        else
+        {
+            Sound?.Mute();
+        }
+    }
+
+    public void MusicSelectHandle()
+    {
+        if (GameData.getInstance().music)
+        {
+            Music?.UnMute();
+        }
+        else
+        {
+            Music?.Mute();
+        }
+    }
+
+    public void FeedBackHandle()
+    {
+        PlayClick();
+        if (IsHostPlatform)
+        {
+            GameData.getInstance().GameInterface?.ShowFeedBack();
+        }
+    }
+
+    public void FaceBookHandle()
+    {
+        PlayClick();
+        if (IsHostPlatform)
+        {
+            GameData.getInstance().GameInterface?.ShowFaceBook();
+        }
+    }
+
+    /// <summary>True when the cross-promotion has an app to offer that the player has not opened yet.</summary>
+    public bool enableTuijian()
+    {
+        var data = GameData.getInstance();
+        return data.tujian_icon.Length > 0
+            && data.tujian_appId.Length > 0
+            && Util.ReadIntPrefs(PrefKeys.Tui(data.tujian_appId), 0) != Yes;
+    }
+
+    public bool EnablePopRate() => PassTimeGate(PrefKeys.LastPopRateTimes, Constant.PopRateTime);
+
+    public bool EnablePopTui() => PassTimeGate(PrefKeys.LastPopTuiTimes, Constant.PopTuiTime);
+
+    /// <summary>
+    /// Offers the rate-us pop-up: only on iOS, with no pop-up open, on a lucky draw unless
+    /// <paramref name="Show"/>, when there is an app to rate that the player has not rated, once per interval.
+    /// </summary>
+    public void ShowPopUpRate(bool Show)
+    {
+        var data = GameData.getInstance();
+        if (GameConfig.Platform != Constant.IPHONE || PopupObj != null)
+        {
+            return;
+        }
+
+        if (!Show && Util.getRandom(0, PromotionDraws) >= data.tuijian_Rate)
+        {
+            return;
+        }
+
+        if (data.RateAppId.Length == 0 || data.Rated == Yes || !EnablePopRate())
+        {
+            return;
+        }
+
+        OpenPromotion(PromotionKind.RateUs);
+    }
+
+    public void ShowThanksPop()
+    {
+        if (PopupObj == null)
+        {
+            OpenPromotion(PromotionKind.Thanks);
+        }
+    }
+
+    /// <summary>
+    /// Offers the cross-promotion pop-up once the promoted app's icon is cached (the first offer starts the
+    /// download), with no pop-up open, on a lucky draw unless <paramref name="Show"/>, once per interval.
+    /// </summary>
+    public void showTuijianApp(bool Show)
+    {
+        if (!enableTuijian())
+        {
+            return;
+        }
+
+        var data = GameData.getInstance();
+        if (!UHttp.CheckLocalFile(data.tujian_icon + IconExtension))
+        {
+            DownLoadTuijianIcon(data.tujian_icon);
+            return;
+        }
+
+        DebugLine("showTuijianApp============" + data.RateAppId + "====" + data.Rated + "===" + data.tuijian_Rate);
+        if (PopupObj != null)
+        {
+            return;
+        }
+
+        if (!Show && Util.getRandom(0, PromotionDraws) >= data.tuijian_Rate)
+        {
+            return;
+        }
+
+        if (EnablePopTui())
+        {
+            OpenPromotion(PromotionKind.CrossPromotion);
+        }
+    }
+
+    /// <summary>The result word of a promotional pop-up, once it has finished closing.</summary>
+    public void PopUpCloseHandle(string ButtonName)
+    {
+        PopupObj?.Dispose();
+        PopupObj = null;
+        var data = GameData.getInstance();
+        switch (ButtonName)
+        {
+            case LikeWord:
+                RecordRated(data);
+                data.GameInterface?.OpenRatePage();
+                break;
+            case NoLikeWord:
+                RecordRated(data);
+                ShowThanksPop();
+                break;
+            case ViewWord:
+                viewTuijianApp();
+                break;
+        }
+    }
+
+    /// <summary>Opens the promoted app's store page; the app is never offered again.</summary>
+    public void viewTuijianApp()
+    {
+        var data = GameData.getInstance();
+        Util.SaveIntPrefs(PrefKeys.Tui(data.tujian_appId), Yes);
+        if (data.GameInterface is { } bridge)
+        {
+            bridge.OpenStoreApp(data.tujian_appId);
+            bridge.SubmitTuiStatistics(data.tujian_appId, Constant.WinsTuiType);
+        }
+    }
+
+    /// <summary>Downloads the promoted app's icon into the local data folder, one download at a time.</summary>
+    public void DownLoadTuijianIcon(string IconName)
+    {
+        if (DownLoadHttp != null || stage is not { } owner)
+        {
+            return;
+        }
+
+        DownLoadHttp = owner.GetObject().AddComponent<UHttp>();
+        DownLoadHttp.SceneObject.SetParent(SceneObject);
+        _downloadCompleted ??= DownLoadCompletedHandle;
+        _downloadError ??= DownloadErrorHandle;
+        DownLoadHttp.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, _downloadCompleted);
+        DownLoadHttp.addEventListener(UHttp.EVENT_HTTP_ERROR, _downloadError);
+        DownLoadHttp.Read(IconName + IconExtension, UHttp.image, Yes, 0, Constant.ImageServiceHost + Constant.image_Path);
+    }
+
+    public void DownLoadCompletedHandle() => ReleaseDownload();
+
+    public void DownloadErrorHandle() => ReleaseDownload();
+
+    /// <summary>Hook for immediate-mode drawing after rendering; pages that draw hide it.</summary>
+    public void GLdraw()
+    {
+    }
+
+    protected static bool IsHostPlatform => GameConfig.Platform is Constant.ANDROID or Constant.IPHONE;
+
+    /// <summary>The click every button handler starts with.</summary>
+    protected void PlayClick() => Sound?.PlaySound(GameConfig.ButtonClip, 1f, 0f, 0f);
+
+    protected override void OnDestroy()
+    {
+        if (!deleted)
+        {
+            Dispose();
+        }
+    }
+
+    private static bool PassTimeGate(string key, int interval)
+    {
+        if (GameData.getInstance().NetAvailable == 0)
+        {
+            return false;
+        }
+
+        var last = Math.Max(0, Util.ReadIntPrefs(key, 0));
+        var now = Util.GetTimes();
+        if (now - last < interval)
+        {
+            return false;
+        }
+
+        Util.SaveIntPrefs(key, now);
+        return true;
+    }
+
+    /// <summary>Opening needs the pop-up window, which this build does not have yet; the offer is logged and dropped.</summary>
+    private static void OpenPromotion(PromotionKind kind) =>
+        Quenmoor.Engine.Log.Warning($"the {kind} pop-up cannot open: no pop-up window in this build");
+
+    private static void RecordRated(GameData data)
+    {
+        data.Rated = Yes;
+        Util.SaveIntPrefs(PrefKeys.Rated, Yes);
+    }
+
+    private void ReleaseDownload()
+    {
+        DownLoadHttp?.Dispose();
+        DownLoadHttp = null;
+    }
 }

@@ -178,25 +178,11 @@ public class WindowsBase : AdapteInterface
         var show = true;
         var showPara = string.Empty;
         var needAdapte = true;
-        if (HasPara != null)
-        {
-            if (HasPara.TryGetValue(ShowKey, out var showValue) && showValue is bool showFlag)
-            {
-                show = showFlag;
-            }
+        HasPara.Read(ShowKey, ref show);
+        HasPara.Read(ShowParaKey, ref showPara);
+        HasPara.Read(NeedAdapteKey, ref needAdapte);
 
-            if (HasPara.TryGetValue(ShowParaKey, out var paraValue) && paraValue is string paraWord)
-            {
-                showPara = paraWord;
-            }
-
-            if (HasPara.TryGetValue(NeedAdapteKey, out var adapteValue) && adapteValue is bool adapteFlag)
-            {
-                needAdapte = adapteFlag;
-            }
-        }
-
-        if (needAdapte && GameData.ScreenMode == Constant.PORTRAIR)
+        if (needAdapte && GameData.getInstance().ScreenMode == Constant.PORTRAIR)
         {
             y -= ScreenAdaptation.clip_flash_height;
         }
