@@ -1,4 +1,3 @@
-using OrbRally.Desktop.Demo;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
