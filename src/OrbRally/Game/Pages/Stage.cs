@@ -215,7 +215,9 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
 
         var android = GetObject().AddComponent<AndroidInterface>();
         data.GameInterface = android;
-        addChild(android, true);
+
+        // The host's callbacks find the bridge by its name, which a plain add would replace.
+        addChild(android, true, AndroidInterface.NodeName);
         android.init();
         if (data.LeaderBoardType == QuenLeaderboard)
         {
