@@ -22,8 +22,7 @@ internal static class GameSceneFactory
     public static Scene Create(DesktopOptions options)
     {
         GameData.IsDebug = options.Debug;
-        var dataPath = DataDirectory.Resolve(options.DataDirectory);
-        Quenmoor.Engine.DataDirectory.Current = Quenmoor.Engine.DataDirectory.Resolve(dataPath);
+        var dataPath = DataDirectory.Current.Path;
         var settings = GameSettings.Load(dataPath);
         GameSettings.Current = options.ServerUrl is { } server ? settings.WithGameServer(server.ToString()) : settings;
         if (options.Seed is { } seed)
