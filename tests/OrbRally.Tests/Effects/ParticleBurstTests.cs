@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Effects;
 using OrbRally.Tests.TestSupport;
+using Quenmoor.Core.Particle;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Effects;
@@ -116,6 +117,26 @@ public sealed class ParticleBurstTests : IDisposable
         }
 
         Assert.InRange(vanished, 60, 140);
+    }
+
+    [Fact]
+    public void AFireworkBurstsAfterItsDelayInTheUpperScreenAndGoesTwoSecondsLater()
+    {
+        var firework = new SceneObject(_fixture.Scene, "Firework").AddComponent<FireCracker>();
+        firework.Bombs = [Picture];
+        _fixture.Stage.addChild(firework);
+        firework.init(0.5f, 3);
+
+        _fixture.Step(25);
+        Assert.Equal(0, firework.SceneObject.Children.Count(c => c.Name == "Picture"));
+        _fixture.Step(10);
+        var burst = Assert.Single(firework.SceneObject.Children, c => c.Name == "Picture");
+        Assert.Equal("GroundLayer", burst.GetComponent<Renderer>()!.SortingLayerName);
+        Assert.InRange(firework.x, 30f, 449f);
+        Assert.InRange(firework.y, 40f, 299f);
+
+        _fixture.Step(125);
+        Assert.True(firework.deleted);
     }
 
     private URowBomb AddBlast()

@@ -1,4 +1,5 @@
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
@@ -28,8 +29,6 @@ public class Tip : WindowsBase
     /// <summary>The word every tip closes with.</summary>
     public const string CloseWord = "test";
 
-    /// <summary>The event the tip's page receives when a tip that was asked to report it goes away.</summary>
-    private const string CloseTipEvent = "closeTipEvent";
     private const string FontTemplateWord = "Font";
     private const string LandscapeHandleWarning = "warn:need new code to relve";
 
@@ -235,7 +234,7 @@ public class Tip : WindowsBase
 
         if (needCloseEvent)
         {
-            root?.dispatch(CloseTipEvent);
+            root?.dispatch(PageInterface.CLOSEWINDOWSTIPEVENT);
         }
 
         DimissTimer?.Dispose();
