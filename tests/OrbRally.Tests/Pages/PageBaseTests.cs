@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Scene;
+using OrbRally.Game.Windows;
 using OrbRally.Tests.Data;
 
 namespace OrbRally.Tests.Pages;
@@ -63,12 +64,32 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void AnsweringTheRateOfferRecordsIt()
+    public void DecliningTheRateOfferRecordsItAndThanksThePlayer()
     {
         Page.PopUpCloseHandle("nolike");
 
         Assert.Equal(1, Data.Rated);
         Assert.Equal(1, Util.ReadDirectIntPrefs(PrefKeys.Rated));
+        var popup = Assert.IsType<Popup>(Page.PopupObj);
+        Assert.Same(Page, popup.parent);
+        Page.ShowThanksPop();
+        Assert.Same(popup, Page.PopupObj);
+    }
+
+    [Fact]
+    public void ATipOfATypeOnScreenDropsANewOneUnlessItAsksToReplace()
+    {
+        Page.ShowTip("font1", "first", null, null);
+        var first = Assert.Single(WindowsBase._winpool);
+
+        Page.ShowTip("font1", "second", null, new Dictionary<string, object?> { ["tipType"] = WindowsBase.TipWindow_Id });
+        Assert.Same(first, Assert.Single(WindowsBase._winpool));
+
+        Page.ShowTip("font1", "third", null, new Dictionary<string, object?> { ["tipType"] = WindowsBase.TipWindow_Id, ["isReplace"] = true });
+        var third = Assert.Single(WindowsBase._winpool);
+        Assert.NotSame(first, third);
+        Assert.Equal(WindowsBase.TipWindow_Id, third.WinId);
+        Assert.Same(Page.TipContainer, third.parent);
     }
 
     [Fact]
