@@ -21,6 +21,7 @@ public sealed class NavigationTests : StageFixture
         Assert.Equal(0f, menu.y);
         Assert.Equal(0f, Camera.SceneObject.Position.X);
         Assert.IsType<AndroidInterface>(Data.GameInterface);
+        Assert.Same(Data.GameInterface!.SceneObject, Scene.Find(AndroidInterface.NodeName));
         Assert.True(Data.Init);
 
         StepSeconds(0.5f);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using OrbRally.Game.Scene;
+using OrbRally.Game.SceneTemplates;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
@@ -38,6 +40,9 @@ public abstract class StageFixture : GameStateFixture, IDisposable
 
         Stage = new SceneObject(Scene, "Stage").AddComponent<GameStage>();
         Stage.emptyObject_link = EmptyObject;
+        Stage.ImageText_link = StageTemplate.ImageTextTemplate;
+        Stage.Tip_link = WindowTemplates.Tip(AssetLibrary.Current);
+        Stage.PopAd_link = WindowTemplates.PopAd(AssetLibrary.Current);
         var page = new Template("RecordingPage", scene => new SceneObject(scene, "Page").AddComponent<RecordingPage>().SceneObject);
         Stage.Pages = [page, page, page, page, null, page];
         Stage.Sound = new SceneObject(Scene, "Sound").AddComponent<SoundManage>();
@@ -76,6 +81,11 @@ public abstract class StageFixture : GameStateFixture, IDisposable
 
     public void Dispose()
     {
+        foreach (var window in OrbRally.Game.Windows.WindowsBase._winpool.ToArray())
+        {
+            OrbRally.Game.Windows.WindowsBase.RemoveWindow(window);
+        }
+
         Audio.Backend = _previousAudio;
         ScreenAdaptation.curPage = null;
         GC.SuppressFinalize(this);

@@ -100,6 +100,9 @@ public class ButtonRowPage : PageInterface
         return true;
     }
 
+    /// <summary>Shows the floating badge at the design position.</summary>
+    protected void ShowBadge(float x, float y) => stage?.FlowAdsObject?.ShowFlowAds(x, y);
+
     protected static void Wire(DisplayObject? button, EventHandlerFunction handler) =>
         button?.addEventListener(MouseEvent.MOUSE_UP, handler);
 

@@ -10,6 +10,8 @@ public class HelpPage : ButtonRowPage
         "Point screen to where you want the next bubble to go and up mouse fire shot.when three or more more of the same color together,they all explode.";
 
     private const float BackFontWidth = 15f;
+    private const float BadgeX = 60f;
+    private const float BadgeY = 50f;
     private const float HelpRowWidth = 330f;
     private const float HelpFontWidth = 17f;
     private const float HelpRowHeight = 28f;
@@ -43,5 +45,6 @@ public class HelpPage : ButtonRowPage
         MakePromotionalOffer();
         WireButtonRow();
         Wire(BackButtom, BackHandle);
+        ShowBadge(BadgeX, BadgeY);
     }
 }

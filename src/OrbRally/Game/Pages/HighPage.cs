@@ -9,6 +9,8 @@ namespace OrbRally.Game.Pages;
 public class HighPage : ButtonRowPage
 {
     private const float BackFontWidth = 15f;
+    private const float BadgeX = 60f;
+    private const float BadgeY = 50f;
     private const float PlayFontWidth = 16f;
     private const float NumberFontWidth = 30f;
 
@@ -44,5 +46,6 @@ public class HighPage : ButtonRowPage
         Wire(BackButtom, BackHandle);
         Wire(PlayButton, PlayHandle);
         MakePromotionalOffer();
+        ShowBadge(BadgeX, BadgeY);
     }
 }

@@ -8,6 +8,8 @@ namespace OrbRally.Game.Pages;
 public class MenuPage : ButtonRowPage
 {
     private const float IconShare = 0.5f;
+    private const float BadgeX = 60f;
+    private const float BadgeY = 40f;
     private const float LabelFontWidth = 18f;
     private const float LabelCaseDifference = 6f;
 
@@ -60,6 +62,7 @@ public class MenuPage : ButtonRowPage
         Wire(HelpButton, HelpHandle);
         Wire(HighButton, HighHandle);
         MakePromotionalOffer();
+        ShowBadge(BadgeX, BadgeY);
     }
 
     public void HighHandle()

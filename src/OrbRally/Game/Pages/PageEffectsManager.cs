@@ -135,6 +135,12 @@ public class PageEffectsManager
             return;
         }
 
+        if (stage.FlowAdsObject is { } badge)
+        {
+            badge.HideFlowAds();
+            stage.removeChild(PreGameView, false);
+        }
+
         CallPage(PreGameView, DisposeHook, null);
         PreGameView = null;
     }

@@ -4,6 +4,8 @@ using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Fonts;
+using Quenmoor.Core.Window;
 
 namespace OrbRally.Game.Pages;
 
@@ -23,6 +25,19 @@ public class PageInterface : AdapteInterface
     private const string LikeWord = "like";
     private const string NoLikeWord = "nolike";
     private const string ViewWord = "view";
+    private const string CloseWord = "close";
+    private const string PopAdWord = "PopAd";
+    private const string TipWord = "Tip";
+    private const string TipContainerName = "TipContainer";
+    private const string ReplaceKey = "isReplace";
+    private const string TipTypeKey = "tipType";
+    private const float LandscapeTipY = -100f;
+    private const float DefaultTipOffY = -15f;
+    private const float DefaultTipFontWidth = 24f;
+    private const string DefaultTipLayer = "win";
+    private const int DefaultTipSortId = 21;
+    private const float DefaultTipScale = 0.9f;
+    private const float DefaultTipRowWidth = 1000f;
     private static readonly Stopwatch PageClock = Stopwatch.StartNew();
 
     public DisplayObjectContainer? TipContainer;
@@ -32,7 +47,7 @@ public class PageInterface : AdapteInterface
     public int PAGE_INDEX;
 
     /// <summary>The promotional pop-up open on this page; at most one at a time.</summary>
-    public WindowsBase? PopupObj;
+    public Popup? PopupObj;
 
     private EventHandlerFunction? _downloadCompleted;
     private EventHandlerFunction? _downloadError;
@@ -245,6 +260,69 @@ public class PageInterface : AdapteInterface
 
     public void DownloadErrorHandle() => ReleaseDownload();
 
+    /// <summary>
+    /// Opens a tip window in the page's tip container. One tip of a type shows at a time: a new one is
+    /// dropped unless its parameters ask to replace the open one.
+    /// </summary>
+    public void ShowTip(string fontName, string text, Dictionary<string, object?>? fontPara, Dictionary<string, object?>? tipPara)
+    {
+        if (stage is not { } owner)
+        {
+            return;
+        }
+
+        if (TipContainer == null)
+        {
+            TipContainer = owner.GetObject().AddComponent<DisplayObjectContainer>();
+            addChild(TipContainer, true, TipContainerName);
+        }
+
+        var id = WindowsBase.TipWindow_Id;
+        if (tipPara != null)
+        {
+            var replace = tipPara.TryGetValue(ReplaceKey, out var r) && r is true;
+            if (tipPara.TryGetValue(TipTypeKey, out var t) && t is int type)
+            {
+                id = type;
+            }
+
+            if (replace)
+            {
+                WindowsBase.RemoveWindow(id);
+            }
+        }
+
+        if (WindowsBase.ContainWindow(id))
+        {
+            DebugLine("error:tipwindows had show,please waiting");
+            return;
+        }
+
+        fontPara ??= new Dictionary<string, object?>
+        {
+            [ImageText.Fonts_OffY] = DefaultTipOffY,
+            [ImageText.Fonts_FontWidth] = DefaultTipFontWidth,
+            [ImageText.Fonts_SortLayer] = DefaultTipLayer,
+            [ImageText.Fonts_SortId] = DefaultTipSortId,
+            [ImageText.Fonts_Scale] = DefaultTipScale,
+            [ImageText.Fonts_RowWidth] = DefaultTipRowWidth,
+            [ImageText.Fonts_Align] = ImageText.alignCenter,
+        };
+        if (owner.GetInstantiateObject(TipWord)?.GetComponent<Tip>() is not { } tip)
+        {
+            return;
+        }
+
+        TipContainer.addChild(tip, false);
+        tip.tipType = id;
+        if (GameData.getInstance().ScreenMode != Constant.PORTRAIR)
+        {
+            TipContainer.y = LandscapeTipY;
+        }
+
+        tip.Init(fontName, text, fontPara, tipPara);
+    }
+
     /// <summary>Hook for immediate-mode drawing after rendering; pages that draw hide it.</summary>
     public void GLdraw()
     {
@@ -281,9 +359,33 @@ public class PageInterface : AdapteInterface
         return true;
     }
 
-    /// <summary>Opening needs the pop-up window, which this build does not have yet; the offer is logged and dropped.</summary>
-    private static void OpenPromotion(PromotionKind kind) =>
-        Quenmoor.Engine.Log.Warning($"the {kind} pop-up cannot open: no pop-up window in this build");
+    private static IReadOnlyList<poppara> PartsOf(PromotionKind kind) =>
+        kind switch
+        {
+            PromotionKind.RateUs =>
+            [
+                new(poppara.TitleBar, 0), new(poppara.Message, 0), new(poppara.CentreButton, 0, LikeWord),
+                new(poppara.CentreButton, 1, NoLikeWord), new(poppara.BottomButton, 2, CloseWord),
+            ],
+            PromotionKind.Thanks => [new(poppara.TitleBar, 0), new(poppara.Message, 1), new(poppara.BottomButton, 2, CloseWord)],
+            _ =>
+            [
+                new(poppara.TitleBar, 2), new(poppara.DownloadedImage, 0, null, GameData.getInstance().tujian_icon + IconExtension),
+                new(poppara.CentreButton, 3, ViewWord), new(poppara.BottomButton, 2, CloseWord),
+            ],
+        };
+
+    private void OpenPromotion(PromotionKind kind)
+    {
+        if (stage?.GetInstantiateObject(PopAdWord)?.GetComponent<Popup>() is not { } popup)
+        {
+            return;
+        }
+
+        PopupObj = popup;
+        addChild(popup, false);
+        popup.Init(PartsOf(kind));
+    }
 
     private static void RecordRated(GameData data)
     {

@@ -38,6 +38,10 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
     public Timer? DelayTimer;
 
     private DataEventHandlerFunction? _onlineComplete;
+    private FlowAds? _flowAds;
+
+    /// <summary>The floating badge of the scene, if it has one.</summary>
+    public FlowAds? FlowAdsObject => _flowAds;
 
     /// <summary>Runs the start-up sequence: data, host bridge, first page, then a timer to the first server contact.</summary>
     public void Init()
@@ -59,6 +63,13 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
             data.Init = true;
             CreateBridge(data);
             data.InitGameData();
+        }
+
+        _flowAds = FindBadge();
+        if (_flowAds != null)
+        {
+            addChild(_flowAds, true);
+            _flowAds.Init();
         }
 
         pageManager = new PageEffectsManager(this);
@@ -215,12 +226,27 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
 
         var android = GetObject().AddComponent<AndroidInterface>();
         data.GameInterface = android;
-        addChild(android, true);
+
+        // The host's callbacks find the bridge by its name, which a plain add would replace.
+        addChild(android, true, AndroidInterface.NodeName);
         android.init();
         if (data.LeaderBoardType == QuenLeaderboard)
         {
             android.SubPhoneUUID(data.Phone_UUID);
         }
+    }
+
+    private FlowAds? FindBadge()
+    {
+        foreach (var sceneObject in Scene.AllObjects())
+        {
+            if (sceneObject.GetComponent<FlowAds>() is { } badge)
+            {
+                return badge;
+            }
+        }
+
+        return null;
     }
 
     private SceneObject? Instantiate(Template? link, string word)

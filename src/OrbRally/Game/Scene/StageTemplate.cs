@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using OrbRally.Game.SceneTemplates;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
 using EngineScene = Quenmoor.Engine.Scene;
@@ -18,7 +19,9 @@ public static class StageTemplate
 
     public static readonly Template EmptyObject = new("GameObject", scene => new SceneObject(scene, "GameObject"));
 
-    public static readonly Template ImageTextTemplate = new("Font", BuildText);
+    public static readonly Template ImageTextTemplate = new("Font", BuildText<ImageText>);
+
+    public static readonly Template ScrollingTextTemplate = new("ScrollingFont", BuildText<MoveImageTxt>);
 
     public static readonly Template Stage = new("Stage", Build);
 
@@ -27,6 +30,7 @@ public static class StageTemplate
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.Instantiate(CameraTemplate.Camera);
+        scene.Instantiate(WindowTemplates.FlowAds(AssetLibrary.Current, ScrollingTextTemplate));
         return scene.Instantiate(Stage).GetComponent<GameStage>()!;
     }
 
@@ -36,6 +40,9 @@ public static class StageTemplate
         var stage = root.AddComponent<GameStage>();
         stage.emptyObject_link = EmptyObject;
         stage.ImageText_link = ImageTextTemplate;
+        stage.Tip_link = WindowTemplates.Tip(AssetLibrary.Current);
+        stage.PopAd_link = WindowTemplates.PopAd(AssetLibrary.Current);
+        stage.updateView_link = WindowTemplates.UpdateView(AssetLibrary.Current);
         var pages = new Template?[GameConfig.HELP_INDEX];
         pages[GameConfig.MENU_INDEX - 1] = PageTemplates.Menu;
         pages[GameConfig.MAIN_INDEX - 1] = PlayPageTemplate.Page;
@@ -76,10 +83,11 @@ public static class StageTemplate
         sound.TimeClip = library.LoadClip("sounds/time.wav");
     }
 
-    private static SceneObject BuildText(EngineScene scene)
+    private static SceneObject BuildText<T>(EngineScene scene)
+        where T : ImageText, new()
     {
         var root = new SceneObject(scene, "Font");
-        var text = root.AddComponent<ImageText>();
+        var text = root.AddComponent<T>();
         if (Font1.Value is { } font)
         {
             text.fontList = font.Glyphs;
