@@ -97,9 +97,10 @@ public static class WindowTemplates
     /// <summary>The badge: frame, pulsing icon at its left and a 120 × 25 text window beside it.</summary>
     public static Template FlowAds(AssetLibrary assets, Template scrollingText) => new("FlowAds", scene =>
     {
-        var badge = Picture(scene, assets, "badge/frame.png", "FlowAds", "FlowAd", 0).AddComponent<FlowAds>();
+        var badge = new SceneObject(scene, "FlowAds").AddComponent<FlowAds>();
         badge.Fonts_link = scrollingText;
-        badge.Btn = Node<SimpleButton>(scene, badge.SceneObject, "Btn");
+        // The frame hangs under the press area, so it shows and hides with the rest of the badge.
+        badge.Btn = Child<SimpleButton>(Picture(scene, assets, "badge/frame.png", "Btn", "FlowAd", 0), badge.SceneObject);
         badge.Btn.InteractiveRect = new Rectangle(0f, 0f, 2f, 0.64f);
         var icon = new SceneObject(scene, "Icon");
         var renderer = icon.AddComponent<SpriteRenderer>();
