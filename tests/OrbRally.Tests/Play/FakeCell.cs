@@ -11,6 +11,10 @@ internal sealed class FakeCell : IGridCell
 
     public bool _checkTop { get; set; }
 
+    public int i { get; set; }
+
+    public int j { get; set; }
+
     public float x { get; set; }
 
     public float y { get; set; }

@@ -9,6 +9,12 @@ public interface IGridCell
 
     bool _checkTop { get; set; }
 
+    /// <summary>Grid row, written when the cell is chosen to land in.</summary>
+    int i { get; set; }
+
+    /// <summary>Grid column, written with <see cref="i"/>.</summary>
+    int j { get; set; }
+
     /// <summary>Shows the picture of a code without storing it (18 empties the cell).</summary>
     void gotoAndStop(int code);
 

@@ -69,4 +69,28 @@ public static class ShotFlight
         const float DegreesPerRadian = 57.295f;
         return MathF.Atan2(y2 - y1, x2 - x1) * DegreesPerRadian;
     }
+
+    /// <summary>
+    /// The arrow's new rotation for a drag to (mx, my), or null when the pointer is outside the aiming
+    /// area or the angle beyond the limit (the arrow then keeps its aim).
+    /// </summary>
+    public static float? AimAt(float direX, float direY, float mx, float my)
+    {
+        if (!InAimingArea(mx, my))
+        {
+            return null;
+        }
+
+        float angle = QuarterTurnDegrees + getAngle(direX, direY, mx, my);
+        return angle > -AimLimit && angle < AimLimit ? angle : null;
+    }
+
+    /// <summary>Presses and releases count only inside this band of the screen.</summary>
+    public static bool InAimingArea(float mx, float my) => mx < AimMaxX && my > AimMinY && my < AimMaxY;
+
+    private const float QuarterTurnDegrees = 90f;
+    private const float AimLimit = 75f;
+    private const float AimMaxX = 480f;
+    private const float AimMinY = 65f;
+    private const float AimMaxY = 620f;
 }
