@@ -57,14 +57,14 @@ public static class Messaging
     }
 
     /// <summary>
-    /// Calls a method by name with one argument, choosing the most specific class's method whose parameter
-    /// accepts the argument; falls back to a parameterless method of that name.
+    /// Calls a method by name with one argument. The most specific class that declares a method of that name
+    /// taking the argument, or taking nothing, wins; within one class the method taking the argument is preferred.
+    /// So a subclass hook without a parameter still runs when its base class has one with a parameter.
     /// </summary>
     public static bool TryInvoke(object target, string methodName, object? argument)
     {
         var key = (target.GetType(), methodName, argument?.GetType());
-        var method = ByOneArgument.GetOrAdd(key, static k => FindMethod(k.Item1, k.Item2, k.Item3, 1)
-            ?? FindMethod(k.Item1, k.Item2, null, 0));
+        var method = ByOneArgument.GetOrAdd(key, static k => FindNearest(k.Item1, k.Item2, k.Item3));
         if (method == null)
         {
             return false;
@@ -78,23 +78,44 @@ public static class Messaging
     {
         for (var current = type; current != null; current = current.BaseType)
         {
-            foreach (var method in current.GetMethods(DeclaredInstance))
+            var method = FindDeclared(current, methodName, argumentType, parameterCount);
+            if (method != null)
             {
-                if (method.Name != methodName || method.IsGenericMethodDefinition)
-                {
-                    continue;
-                }
+                return method;
+            }
+        }
 
-                var parameters = method.GetParameters();
-                if (parameters.Length != parameterCount)
-                {
-                    continue;
-                }
+        return null;
+    }
 
-                if (parameterCount == 0 || Accepts(parameters[0].ParameterType, argumentType))
-                {
-                    return method;
-                }
+    private static MethodInfo? FindNearest(Type type, string methodName, Type? argumentType)
+    {
+        for (var current = type; current != null; current = current.BaseType)
+        {
+            var method = FindDeclared(current, methodName, argumentType, 1) ?? FindDeclared(current, methodName, null, 0);
+            if (method != null)
+            {
+                return method;
+            }
+        }
+
+        return null;
+    }
+
+    private static MethodInfo? FindDeclared(Type type, string methodName, Type? argumentType, int parameterCount)
+    {
+        foreach (var method in type.GetMethods(DeclaredInstance))
+        {
+            if (method.Name != methodName || method.IsGenericMethodDefinition)
+            {
+                continue;
+            }
+
+            var parameters = method.GetParameters();
+            if (parameters.Length == parameterCount
+                && (parameterCount == 0 || Accepts(parameters[0].ParameterType, argumentType)))
+            {
+                return method;
             }
         }
 

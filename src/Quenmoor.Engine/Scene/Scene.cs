@@ -23,7 +23,7 @@ public sealed class Scene
     public Scene()
     {
         Coroutines = new CoroutineRunner(this);
-        Tweens = new TweenEngine(this);
+        Tweens = new TweenEngine();
         Pointer = new PointerInput(this);
         Current = this;
     }
@@ -74,27 +74,27 @@ public sealed class Scene
     /// <summary>Builds a fresh object tree from a template. Awake runs after the template set its references.</summary>
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
     {
+        // An Awake may instantiate again: that call wakes only its own tree, before it returns.
+        var firstPending = _pendingAwake.Count;
         _instantiateDepth++;
-        SceneObject root;
         try
         {
-            root = template.Build(this);
+            var root = template.Build(this);
             if (parent != null)
             {
                 root.SetParent(parent);
             }
+
+            return root;
         }
         finally
         {
             _instantiateDepth--;
+            if (_instantiateDepth == 0)
+            {
+                FlushAwake(firstPending);
+            }
         }
-
-        if (_instantiateDepth == 0)
-        {
-            FlushAwake();
-        }
-
-        return root;
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
@@ -253,15 +253,14 @@ public sealed class Scene
         }
     }
 
-    private void FlushAwake()
+    private void FlushAwake(int first)
     {
-        // Awake may instantiate more templates; those append to the list and run in this loop.
-        for (var i = 0; i < _pendingAwake.Count; i++)
+        for (var i = first; i < _pendingAwake.Count; i++)
         {
             Awaken(_pendingAwake[i]);
         }
 
-        _pendingAwake.Clear();
+        _pendingAwake.RemoveRange(first, _pendingAwake.Count - first);
     }
 
     private static void Awaken(Component component)

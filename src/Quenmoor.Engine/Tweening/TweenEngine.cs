@@ -1,17 +1,169 @@
 namespace Quenmoor.Engine;
 
-/// <summary>Runs the scene's tweens once per frame.</summary>
+/// <summary>
+/// Runs the scene's tweens once per frame on game-clock time. A tween waits while its object is inactive,
+/// ends silently when its object is destroyed, and calls its completion by method name when it reaches
+/// its end. When a tween begins it replaces a running tween of the same kind on the same object, so that
+/// two moves never fight over one transform. Tweens started during the tween phase begin next frame.
+/// </summary>
 public sealed class TweenEngine
 {
-    private readonly Scene _scene;
+    private readonly List<RunningTween> _tweens = [];
 
-    internal TweenEngine(Scene scene) => _scene = scene;
+    internal TweenEngine()
+    {
+    }
+
+    /// <summary>Tweens waiting or running.</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var tween in _tweens)
+            {
+                if (!tween.IsFinished)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Source of the shakes' jolts.</summary>
+    internal Random Random { get; } = new();
+
+    /// <summary>True while a tween (of the given kind, or any) waits or runs on the object.</summary>
+    public bool IsTweening(SceneObject target, TweenKind? kind = null)
+    {
+        foreach (var tween in _tweens)
+        {
+            if (!tween.IsFinished && tween.Target == target && (kind == null || tween.Kind == kind))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Stops every tween of the object where it stands, without completion calls.</summary>
+    public void StopAll(SceneObject target)
+    {
+        foreach (var tween in _tweens)
+        {
+            if (tween.Target == target)
+            {
+                tween.Finish();
+            }
+        }
+    }
+
+    /// <summary>Stops the object's tweens of one kind where they stand, without completion calls.</summary>
+    public void Stop(SceneObject target, TweenKind kind)
+    {
+        foreach (var tween in _tweens)
+        {
+            if (tween.Target == target && tween.Kind == kind)
+            {
+                tween.Finish();
+            }
+        }
+    }
+
+    internal void Add(RunningTween tween) => _tweens.Add(tween);
 
     internal void Step(float deltaTime)
     {
-        _ = _scene;
-        _ = deltaTime;
+        // Index loop over the tweens present now: completions may start new ones, which wait for next frame.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween.IsFinished)
+            {
+                continue;
+            }
+
+            if (tween.Target.IsDestroyed)
+            {
+                tween.Finish();
+                continue;
+            }
+
+            if (tween.Target.ActiveInHierarchy && Advance(tween, deltaTime))
+            {
+                Complete(tween);
+            }
+        }
+
+        _tweens.RemoveAll(static tween => tween.IsFinished);
     }
 
-    internal void StopAll(SceneObject target) => _ = target;
+    private static void Complete(RunningTween tween)
+    {
+        var method = tween.Settings.CompleteMethod;
+        if (method == null)
+        {
+            return;
+        }
+
+        var receiver = tween.Settings.CompleteTarget ?? tween.Target;
+        if (receiver.IsDestroyed)
+        {
+            Log.Debug($"tween completion '{method}' dropped: '{receiver.Name}' is destroyed");
+            return;
+        }
+
+        if (!Messaging.SendMessage(receiver, method, tween.Settings.CompleteArgument))
+        {
+            Log.Warning($"tween completion '{method}' found no receiver on '{receiver.Name}'");
+        }
+    }
+
+    /// <summary>Advances one tween; true when it has just ended and its completion is due.</summary>
+    private bool Advance(RunningTween tween, float deltaTime)
+    {
+        try
+        {
+            var time = deltaTime;
+            if (!tween.HasBegun)
+            {
+                if (!tween.TryEndDelay(deltaTime, out time))
+                {
+                    return false;
+                }
+
+                ReplaceRunning(tween);
+                tween.Begin();
+            }
+
+            if (!tween.Advance(time))
+            {
+                return false;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{tween.Kind} tween on '{tween.Target.Name}' failed and was stopped: {e}");
+            tween.Finish();
+            return false;
+        }
+
+        tween.Finish();
+        return true;
+    }
+
+    private void ReplaceRunning(RunningTween starting)
+    {
+        foreach (var tween in _tweens)
+        {
+            if (tween != starting && tween.HasBegun && tween.Target == starting.Target && tween.Kind == starting.Kind)
+            {
+                tween.Finish();
+            }
+        }
+    }
 }

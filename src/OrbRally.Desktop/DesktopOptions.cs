@@ -1,0 +1,139 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+
+namespace OrbRally.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage = """
+        usage: OrbRally.Desktop [options]
+          --data-dir DIR       keep preferences and downloads in DIR
+          --server URL         base URL of the game server (http or https)
+          --debug              debug mode: verbose log, host requests logged instead of sent
+          --mute               play no sound
+          --seed N             seed of the random source
+          --frames N           quit after N frames
+          --screenshot FILE    save the last frame's game view as PNG
+          --headless           no window: step the scene at 60 steps a second as fast as possible
+          --autoplay           a bot plays
+          --help               show this text
+        """;
+
+    public string? DataDirectory { get; init; }
+
+    public Uri? ServerUrl { get; init; }
+
+    public bool Debug { get; init; }
+
+    public bool Mute { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public static bool TryParse(
+        IReadOnlyList<string> args,
+        [NotNullWhen(true)] out DesktopOptions? options,
+        [NotNullWhen(false)] out string? error)
+    {
+        options = null;
+        var result = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+
+            error = name switch
+            {
+                "--data-dir" => Set(name, Value(), v => result = result with { DataDirectory = v }),
+                "--server" => SetServer(Value(), ref result),
+                "--seed" => SetInt(name, Value(), int.MinValue, v => result = result with { Seed = v }),
+                "--frames" => SetInt(name, Value(), 1, v => result = result with { Frames = v }),
+                "--screenshot" => Set(name, Value(), v => result = result with { ScreenshotPath = v }),
+                "--debug" => Flag(() => result = result with { Debug = true }),
+                "--mute" => Flag(() => result = result with { Mute = true }),
+                "--headless" => Flag(() => result = result with { Headless = true }),
+                "--autoplay" => Flag(() => result = result with { Autoplay = true }),
+                "--help" or "-h" => Flag(() => result = result with { ShowHelp = true }),
+                _ => $"unknown option '{name}'",
+            };
+
+            if (error != null)
+            {
+                return false;
+            }
+        }
+
+        if (result.Headless && result.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window; it cannot be used with --headless";
+            return false;
+        }
+
+        options = result;
+        error = null;
+        return true;
+    }
+
+    private static string? Flag(Action set)
+    {
+        set();
+        return null;
+    }
+
+    private static string? Set(string name, string? value, Action<string> set)
+    {
+        if (string.IsNullOrEmpty(value) || value.StartsWith("--", StringComparison.Ordinal))
+        {
+            return $"{name} needs a value";
+        }
+
+        set(value);
+        return null;
+    }
+
+    private static string? SetInt(string name, string? value, int minimum, Action<int> set)
+    {
+        if (value == null)
+        {
+            return $"{name} needs a number";
+        }
+
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+            || number < minimum)
+        {
+            return minimum == int.MinValue
+                ? $"{name} needs a whole number, not '{value}'"
+                : $"{name} needs a whole number of at least {minimum}, not '{value}'";
+        }
+
+        set(number);
+        return null;
+    }
+
+    private static string? SetServer(string? value, ref DesktopOptions result)
+    {
+        if (value == null)
+        {
+            return "--server needs a URL";
+        }
+
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var url)
+            || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps))
+        {
+            return $"--server needs an http or https URL, not '{value}'";
+        }
+
+        result = result with { ServerUrl = url };
+        return null;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Quenmoor.Core.Display.Anim;
+
+/// <summary>A bob: rises above its rest height, back, sinks below it, back; optionally varied every loop.</summary>
+public class AnimUpDown : BaseAnim
+{
+    private const int VaryDistances = 1;
+
+    public float Source_Loc_Y;
+    public float UpDis = 0.08f;
+    public float DownDis = 0.08f;
+    public float UpTime = 0.8f;
+    public float DownTime = 0.8f;
+    public int RanPos;
+    public float S_UpDis;
+    public float S_DownDis;
+    public float CenterPaused;
+
+    /// <summary>Where the varied distances are drawn from; replace it to make runs repeatable.</summary>
+    public Random RandomSource { get; set; } = Random.Shared;
+
+    public override void StopAnim()
+    {
+        base.StopAnim();
+        AnimDirect = 0;
+        SetHeight(Source_Loc_Y);
+    }
+
+    public override void UpdateAnim()
+    {
+        if (!TryElapsed(out var elapsed))
+        {
+            return;
+        }
+
+        var duration = PhaseCurve.IsAboveSide(AnimDirect) ? UpTime : DownTime;
+        if (elapsed > duration)
+        {
+            if (NextPhase())
+            {
+                EndCycle();
+            }
+
+            return;
+        }
+
+        SetHeight(PhaseCurve.Value(AnimDirect, Source_Loc_Y, UpDis, DownDis, elapsed / duration));
+    }
+
+    protected override void ReadRest() => Source_Loc_Y = SceneObject.LocalPosition.Y;
+
+    protected override void ReadOwnPara(Hashtable para)
+    {
+        if (para["CenterPaused"] is float centerPaused)
+        {
+            CenterPaused = centerPaused;
+        }
+
+        if (para["UpDis"] is float up)
+        {
+            UpDis = up;
+        }
+
+        if (para["DownDis"] is float down)
+        {
+            DownDis = down;
+        }
+
+        if (para["UpTime"] is float upTime)
+        {
+            UpTime = upTime;
+        }
+
+        if (para["DownTime"] is float downTime)
+        {
+            DownTime = downTime;
+        }
+
+        if (para["RanPos"] is int ranPos)
+        {
+            RanPos = ranPos;
+        }
+
+        if (RanPos == VaryDistances)
+        {
+            S_UpDis = UpDis;
+            S_DownDis = DownDis;
+        }
+    }
+
+    private void EndCycle()
+    {
+        if (!_isLoop)
+        {
+            StopAnim();
+            return;
+        }
+
+        SetHeight(Source_Loc_Y);
+        if (RanPos == VaryDistances)
+        {
+            UpDis = S_UpDis + Vary(S_UpDis);
+            DownDis = S_DownDis + Vary(S_DownDis);
+        }
+    }
+
+    /// <summary>A uniform draw in [−span / 2, span / 2].</summary>
+    private float Vary(float span) => (RandomSource.NextSingle() - 0.5f) * span;
+
+    private void SetHeight(float y)
+    {
+        var position = SceneObject.LocalPosition;
+        SceneObject.LocalPosition = new Vector3(position.X, y, 0f);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Quenmoor.Engine;
+
+namespace Quenmoor.Core.Events;
+
+/// <summary>
+/// The dispatcher of a scene node: listeners by event id, duplicate registrations refused, data handlers
+/// before plain ones. It lives on the scene object it stands for.
+/// </summary>
+public class EventDispatcher : Component, IDispatcher
+{
+    private const string DuplicatePlainMessage = "has ===========Listen=";
+    private const string DuplicateDataMessage = "has ===========DataListen=";
+
+    protected Dictionary<int, List<EventHandlerFunction>> listners = [];
+    protected Dictionary<int, List<DataEventHandlerFunction>> dataListners = [];
+    private Event? _spareEvent;
+
+    public virtual void addEventListener(string eventName, EventHandlerFunction handler) =>
+        addEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void addEventListener(int eventID, EventHandlerFunction handler) =>
+        addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
+
+    public virtual void addEventListener(string eventName, DataEventHandlerFunction handler) =>
+        addEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void addEventListener(int eventID, DataEventHandlerFunction handler) =>
+        addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
+
+    public virtual void removeEventListener(string eventName, EventHandlerFunction handler) =>
+        removeEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void removeEventListener(int eventID, EventHandlerFunction handler) =>
+        removeEventListener(eventID, handler, string.Empty);
+
+    public virtual void removeEventListener(string eventName, DataEventHandlerFunction handler) =>
+        removeEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void removeEventListener(int eventID, DataEventHandlerFunction handler) =>
+        removeEventListener(eventID, handler, string.Empty);
+
+    public virtual void dispatchEvent(int eventID) => dispatch(eventID, null, string.Empty);
+
+    public virtual void dispatchEvent(int eventID, object? data) => dispatch(eventID, data, string.Empty);
+
+    public virtual void dispatchEvent(string eventName) => dispatch(NameHash.Of(eventName), null, eventName);
+
+    public virtual void dispatchEvent(string eventName, object? data) => dispatch(NameHash.Of(eventName), data, eventName);
+
+    public virtual void dispatch(int eventID) => dispatch(eventID, null, string.Empty);
+
+    public virtual void dispatch(int eventID, object? data) => dispatch(eventID, data, string.Empty);
+
+    public virtual void dispatch(string eventName) => dispatch(NameHash.Of(eventName), null, eventName);
+
+    public virtual void dispatch(string eventName, object? data) => dispatch(NameHash.Of(eventName), data, eventName);
+
+    public virtual void clearEvents()
+    {
+        listners.Clear();
+        dataListners.Clear();
+    }
+
+    public bool hasListener(int eventID, EventHandlerFunction handler) => ListenerLists.Contains(listners, eventID, handler);
+
+    public bool hasListener(int eventID, DataEventHandlerFunction handler) => ListenerLists.Contains(dataListners, eventID, handler);
+
+    /// <summary>Whether any plain listener is registered for the name; a given handler narrows it to that one.</summary>
+    public bool hasListenerEvent(string eventName, EventHandlerFunction? handler = null) =>
+        hasListenerEvent(NameHash.Of(eventName), handler);
+
+    public bool hasListenerEvent(int eventID, EventHandlerFunction? handler = null) =>
+        handler == null ? listners.ContainsKey(eventID) : hasListener(eventID, handler);
+
+    public void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
+    {
+        if (hasListener(eventID, handler))
+        {
+            Log.Debug(DuplicatePlainMessage + eventGraphName);
+            return;
+        }
+
+        ListenerLists.Append(listners, eventID, handler);
+    }
+
+    public void addEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
+    {
+        if (hasListener(eventID, handler))
+        {
+            Log.Debug(DuplicateDataMessage + eventGraphName);
+            return;
+        }
+
+        ListenerLists.Append(dataListners, eventID, handler);
+    }
+
+    public void removeEventListener(int eventID, EventHandlerFunction handler, string eventGraphName) =>
+        ListenerLists.Remove(listners, eventID, handler);
+
+    public void removeEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName) =>
+        ListenerLists.Remove(dataListners, eventID, handler);
+
+    public void dispatch(int eventID, object? data, string eventName)
+    {
+        if (!dataListners.ContainsKey(eventID) && !listners.ContainsKey(eventID))
+        {
+            return;
+        }
+
+        // One record is reused between dispatches (a nested dispatch gets a fresh one): the enter-frame
+        // event fires every frame and must not allocate. Handlers read the record during the call only.
+        var e = _spareEvent ?? new Event(eventID, eventName, data, this);
+        _spareEvent = null;
+        e.Reuse(eventID, eventName, data, this);
+        try
+        {
+            ListenerLists.Dispatch(e, dataListners, listners);
+        }
+        finally
+        {
+            _spareEvent = e;
+        }
+    }
+
+    public List<EventHandlerFunction> cloenArray(List<EventHandlerFunction> list) => [.. list];
+
+    public List<DataEventHandlerFunction> cloenArray(List<DataEventHandlerFunction> list) => [.. list];
+
+    /// <summary>Clears the listeners and destroys the scene object at the end of the frame.</summary>
+    public void Dispose()
+    {
+        clearEvents();
+        SceneObject.Destroy();
+    }
+
+    protected override void OnDestroy() => clearEvents();
+}

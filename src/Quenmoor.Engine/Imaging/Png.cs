@@ -1,0 +1,89 @@
+using System.Diagnostics.CodeAnalysis;
+using StbImageSharp;
+using StbImageWriteSharp;
+using ReadComponents = StbImageSharp.ColorComponents;
+using WriteComponents = StbImageWriteSharp.ColorComponents;
+
+namespace Quenmoor.Engine;
+
+/// <summary>
+/// PNG to texture and back. Decoding always yields RGBA and also reads the other formats the decoder knows
+/// (a downloaded icon may be a JPEG); encoding always writes PNG.
+/// </summary>
+public static class Png
+{
+    /// <summary>
+    /// Pictures larger than this are refused before decoding: the header of a downloaded file could otherwise
+    /// ask for gigabytes of pixels.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096L;
+
+    private const int BytesPerPixel = 4;
+
+    /// <summary>Decodes a picture; throws <see cref="InvalidDataException"/> saying why when it cannot.</summary>
+    public static Texture2D Decode(byte[] bytes, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ImageInfo? info;
+        try
+        {
+            using var header = new MemoryStream(bytes, writable: false);
+            info = ImageInfo.FromStream(header);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"unreadable picture header: {e.Message}", e);
+        }
+
+        if (info is not { } size)
+        {
+            throw new InvalidDataException("not a picture in a known format");
+        }
+
+        if (size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
+        {
+            throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is outside the allowed size");
+        }
+
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, ReadComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports damaged data with assorted exception types; all of them mean "cannot decode".
+            throw new InvalidDataException($"damaged picture: {e.Message}", e);
+        }
+
+        if (image.Data == null || image.Data.Length != image.Width * image.Height * BytesPerPixel)
+        {
+            throw new InvalidDataException("damaged picture: truncated pixel data");
+        }
+
+        return new Texture2D(image.Width, image.Height, image.Data, name);
+    }
+
+    /// <summary>Decodes a picture, or returns false for anything that is not one.</summary>
+    public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out Texture2D? texture)
+    {
+        try
+        {
+            texture = Decode(bytes);
+            return true;
+        }
+        catch (InvalidDataException)
+        {
+            texture = null;
+            return false;
+        }
+    }
+
+    public static byte[] Encode(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        using var output = new MemoryStream();
+        new ImageWriter().WritePng(texture.Pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output);
+        return output.ToArray();
+    }
+}

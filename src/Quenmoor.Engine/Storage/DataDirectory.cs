@@ -1,0 +1,59 @@
+namespace Quenmoor.Engine;
+
+/// <summary>
+/// The per-user folder where the game keeps its preferences, device id and download cache:
+/// an explicit folder (the desktop's --data-dir), else $XDG_DATA_HOME/orbrally, else ~/.local/share/orbrally.
+/// </summary>
+public sealed class DataDirectory
+{
+    public const string ApplicationFolderName = "orbrally";
+    public const string CacheFolderName = "Resources";
+
+    private static DataDirectory? _current;
+
+    /// <summary>Uses <paramref name="path"/> as the data directory, creating it if needed.</summary>
+    public DataDirectory(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(Path);
+        CacheFolder = System.IO.Path.Combine(Path, CacheFolderName) + System.IO.Path.DirectorySeparatorChar;
+    }
+
+    /// <summary>The directory of this process; resolved from the environment on first use unless set before.</summary>
+    public static DataDirectory Current
+    {
+        get => _current ??= Resolve(null);
+        set => _current = value;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The download cache, with its trailing separator. Not created until something is cached.</summary>
+    public string CacheFolder { get; }
+
+    /// <summary>The directory for an explicit override or the environment, created if missing.</summary>
+    public static DataDirectory Resolve(string? overridePath) =>
+        new(ResolvePath(
+            overridePath,
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+
+    /// <summary>The path rule alone. A relative XDG_DATA_HOME is invalid by its standard and is ignored.</summary>
+    public static string ResolvePath(string? overridePath, string? xdgDataHome, string home)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath))
+        {
+            return System.IO.Path.GetFullPath(overridePath);
+        }
+
+        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
+        {
+            return System.IO.Path.Combine(xdgDataHome, ApplicationFolderName);
+        }
+
+        return System.IO.Path.Combine(home, ".local", "share", ApplicationFolderName);
+    }
+
+    /// <summary>The path of a file directly inside the data directory.</summary>
+    public string FilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
+}

@@ -1,0 +1,224 @@
+using System.Text.Json;
+
+namespace Quenmoor.Engine;
+
+/// <summary>
+/// 32-bit integers and strings by key, written through to one JSON file with an atomic replace. A key holds
+/// one kind at a time: setting a string under an integer's key replaces it, and reading the other kind gives
+/// the default. A file that cannot be read is moved aside and the store starts empty; it never throws on it.
+/// Used from the game thread.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private const string IntsMember = "ints";
+    private const string StringsMember = "strings";
+    private const string What = "preference file";
+
+    private static PreferenceStore? _current;
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private bool _dirty;
+    private bool _lastWriteFailed;
+
+    /// <summary>Loads the store kept in <paramref name="filePath"/>; null keeps it in memory only.</summary>
+    public PreferenceStore(string? filePath)
+    {
+        FilePath = filePath;
+        if (filePath != null)
+        {
+            Load(filePath);
+        }
+    }
+
+    /// <summary>The store the game reads and writes; the data directory's file unless replaced (tests do).</summary>
+    public static PreferenceStore Current
+    {
+        get => _current ??= new PreferenceStore(DataDirectory.Current.FilePath(FileName));
+        set => _current = value;
+    }
+
+    public string? FilePath { get; }
+
+    public static PreferenceStore InMemory() => new(null);
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        _strings.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _strings.Remove(key);
+        _ints[key] = value;
+        Changed();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (_strings.TryGetValue(key, out var old) && old == value)
+        {
+            return;
+        }
+
+        _ints.Remove(key);
+        _strings[key] = value;
+        Changed();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _strings.Remove(key))
+        {
+            Changed();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        if (_ints.Count + _strings.Count == 0)
+        {
+            return;
+        }
+
+        _ints.Clear();
+        _strings.Clear();
+        Changed();
+    }
+
+    /// <summary>Writes the file if a change has not reached it yet (after a failed write).</summary>
+    public void Save()
+    {
+        if (!_dirty || FilePath == null)
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(FilePath, Serialize());
+            _dirty = false;
+            if (_lastWriteFailed)
+            {
+                Log.Info($"{What} '{FilePath}' written again");
+            }
+
+            _lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept dirty: the next change or Save tries again. One line per run of failures, not per write.
+            if (!_lastWriteFailed)
+            {
+                Log.Error($"could not write {What} '{FilePath}': {e.Message}; changes stay in memory");
+            }
+
+            _lastWriteFailed = true;
+        }
+    }
+
+    private void Changed()
+    {
+        _dirty = true;
+        Save();
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            ReadInto(document.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _ints.Clear();
+            _strings.Clear();
+            DamagedFile.MoveAside(path, What, e.Message);
+        }
+    }
+
+    private void ReadInto(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException("the top level is not an object");
+        }
+
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case IntsMember:
+                    foreach (var entry in Members(member.Value, IntsMember))
+                    {
+                        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var number))
+                        {
+                            throw new InvalidDataException($"'{entry.Name}' is not a 32-bit integer");
+                        }
+
+                        _ints[entry.Name] = number;
+                    }
+
+                    break;
+                case StringsMember:
+                    foreach (var entry in Members(member.Value, StringsMember))
+                    {
+                        _strings[entry.Name] = entry.Value.ValueKind == JsonValueKind.String
+                            ? entry.Value.GetString()!
+                            : throw new InvalidDataException($"'{entry.Name}' is not a string");
+                    }
+
+                    break;
+                default:
+                    throw new InvalidDataException($"unknown member '{member.Name}'");
+            }
+        }
+    }
+
+    private static JsonElement.ObjectEnumerator Members(JsonElement element, string name) =>
+        element.ValueKind == JsonValueKind.Object
+            ? element.EnumerateObject()
+            : throw new InvalidDataException($"'{name}' is not an object");
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteStartObject(IntsMember);
+            foreach (var (key, value) in _ints.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject(StringsMember);
+            foreach (var (key, value) in _strings.OrderBy(static p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(key, value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quenmoor.Engine;
+
+/// <summary>Which part of an object's transform a tween drives.</summary>
+internal enum TransformChannel
+{
+    WorldPosition,
+    LocalPosition,
+    LocalScale,
+}

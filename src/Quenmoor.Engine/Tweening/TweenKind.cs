@@ -1,0 +1,11 @@
+namespace Quenmoor.Engine;
+
+/// <summary>What a tween animates; tweens can be stopped by kind.</summary>
+public enum TweenKind
+{
+    Move,
+    Scale,
+    Fade,
+    Shake,
+    Value,
+}

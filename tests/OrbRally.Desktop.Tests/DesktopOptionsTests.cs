@@ -1,0 +1,71 @@
+using OrbRally.Desktop;
+
+namespace OrbRally.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_a_window_with_sound_and_no_limits()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var options, out _));
+        Assert.Equal(new DesktopOptions(), options);
+        Assert.Null(options.Frames);
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_any_order()
+    {
+        string[] args =
+        [
+            "--frames", "120", "--data-dir", "/tmp/orb", "--server", "https://games.example.org/api/", "--debug",
+            "--mute", "--seed", "-42", "--screenshot", "out.png", "--autoplay",
+        ];
+
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+
+        Assert.Equal(
+            new DesktopOptions
+            {
+                Frames = 120,
+                DataDirectory = "/tmp/orb",
+                ServerUrl = new Uri("https://games.example.org/api/"),
+                Debug = true,
+                Mute = true,
+                Seed = -42,
+                ScreenshotPath = "out.png",
+                Autoplay = true,
+            },
+            options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "600" }, true, 600)]
+    [InlineData(new[] { "--frames", "1" }, false, 1)]
+    [InlineData(new[] { "--headless" }, true, null)]
+    public void Headless_and_frame_budget(string[] args, bool headless, int? frames)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(frames, options.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "play" }, "unknown option 'play'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a number")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--screenshot", "--mute" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--server", "ftp://example.org" }, "http or https")]
+    [InlineData(new[] { "--server", "example.org/api" }, "http or https")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    public void Bad_command_lines_are_refused_with_a_clear_message(string[] args, string expected)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out var options, out var error));
+        Assert.Null(options);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using OrbRally.Game.Data;
+using OrbRally.Tests.TestSupport;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Utils;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Core;
+
+public sealed class CoordinateSystemAndStageTests : IDisposable
+{
+    private readonly SceneFixture _fixture = new();
+
+    public void Dispose()
+    {
+        CoordinateSystem.Reinit(0, 0);
+        _fixture.Dispose();
+    }
+
+    [Fact]
+    public void PortraitConversionsUseTheDesignSize()
+    {
+        Assert.Equal(-240f, CoordinateSystem.FlashXToVellX(0));
+        Assert.Equal(400f, CoordinateSystem.FlashYToVellY(0));
+        Assert.Equal(0f, CoordinateSystem.VellXToFlashX(-240));
+        var topLeft = CoordinateSystem.VellVecToFlash(new Vector3(-2.4f, 4, 1));
+        Assert.Equal(0f, topLeft.X, 1e-3f);
+        Assert.Equal(0f, topLeft.Y, 1e-3f);
+        Assert.Equal(1f, topLeft.Z);
+        Assert.Equal(new Vector3(240, -400, 0), CoordinateSystem.FlsahVerToVell(new Vector3(480, 800, 0)));
+        Assert.Equal(-20f, CoordinateSystem.FlashYToVellY(null, 20));
+        Assert.Equal(-230f, CoordinateSystem.FlashXToVellX(_fixture.Stage, 10));
+    }
+
+    [Fact]
+    public void LandscapeUsesTheVisibleSize()
+    {
+        GameData.ScreenMode = Constant.LANDSCAPE;
+        CoordinateSystem.Reinit(700, 480);
+        Assert.Equal(-350f, CoordinateSystem.FlashXToVellX(0));
+        Assert.Equal(7f, CoordinateSystem.Vell_Clip_Width);
+    }
+
+    [Fact]
+    public void MoveByShiftsLeftAndUp()
+    {
+        var obj = new SceneObject(_fixture.Scene, "o");
+        AdapteInterface.MoveBy(obj, 1, 1);
+        Assert.Equal(new Vector3(-1, 1, 0), obj.Position);
+    }
+
+    [Theory]
+    [InlineData("Object", true)]
+    [InlineData("font", false)]
+    [InlineData("Tip", false)]
+    public void InstantiateObjectKnowsExactWordsOnly(string word, bool made) =>
+        Assert.Equal(made, _fixture.Stage.GetInstantiateObject(word) != null);
+
+    [Theory]
+    [InlineData(false, false, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, true, 1)]
+    [InlineData(true, false, 0)]
+    public void TraceWritesTheLinesOfTheCurrentMode(bool debug, bool debugPrint, int lines)
+    {
+        GameData.IsDebug = debug;
+        using var log = new LogCapture();
+        _fixture.Stage.Trace("x", debugPrint);
+        Assert.Equal(lines, log.Count("x"));
+    }
+}

@@ -1,0 +1,148 @@
+using System.Globalization;
+using OrbRally.Game.Data;
+using OrbRally.Tests.TestSupport;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Core;
+
+public sealed class DisplayObjectContainerTests : IDisposable
+{
+    private readonly SceneFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void UnnamedChildIsUnlistedUntilItsNameIsSet()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>();
+        var a = _fixture.Create<DisplayObject>(container);
+        Assert.Equal("obejct" + a.objectId.ToString(CultureInfo.InvariantCulture), a.name);
+        Assert.Null(container.getChildByName(a.name));
+        Assert.Equal(0, container.numChildren);
+        Assert.Same(container, a.parent);
+
+        a.name = "launch";
+        Assert.Same(a, container.getChildByName("launch"));
+        Assert.Equal(1, container.numChildren);
+    }
+
+    [Fact]
+    public void NameClashLeavesTheNewChildAttachedButUnlisted()
+    {
+        GameData.IsDebug = true;
+        using var log = new LogCapture();
+        var container = _fixture.Create<DisplayObjectContainer>();
+        var b = _fixture.Create<DisplayObject>(container, "x");
+        var a = _fixture.Create<DisplayObject>(container, "x");
+        Assert.Same(b, container.getChildByName("x"));
+        Assert.Same(container.SceneObject, a.SceneObject.Parent);
+        Assert.True(a.visible);
+        Assert.Equal(1, log.Count("Warn: This DisplayObjectContainer had add this Key"));
+
+        Assert.Null(container.addChild(b));
+        Assert.Equal(1, log.Count("child had be add"));
+    }
+
+    [Fact]
+    public void MovingAChildHidesItInTheOldContainerThenShowsItInTheNew()
+    {
+        var p = _fixture.Create<DisplayObjectContainer>();
+        var q = _fixture.Create<DisplayObjectContainer>();
+        var child = _fixture.Create<DisplayObject>(p);
+        var events = new List<string>();
+        child.addEventListener(Event.REMOVED_FROM_STAGE, () => events.Add("removed:" + child.parent?.name));
+        child.addEventListener(Event.ADDED_TO_STAGE, () => events.Add("added:" + child.parent?.name));
+
+        q.addChild(child);
+        Assert.Equal(["removed:" + p.name, "added:"], events);
+        Assert.Same(q, child.parent);
+        Assert.Equal(0, p.numChildren);
+        Assert.Equal(0, q.numChildren);
+        Assert.Same(q.SceneObject, child.SceneObject.Parent);
+    }
+
+    [Fact]
+    public void InactiveChildOfADisabledContainerIsShownWithItsColliderOn()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>();
+        container.mouseEnabled = false;
+        var child = _fixture.Stage.GetObject().AddComponent<InteractiveObject>();
+        child.SceneObject.AddComponent<BoxCollider2D>();
+        child.SceneObject.SetActive(false);
+        container.addChild(child);
+        Assert.False(child.interactive_mouseEnabled);
+        Assert.True(child.colliderEnable);
+        Assert.True(child.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void MouseChildrenPassesDownToListedChildren()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>();
+        var button = _fixture.CreateInteractive<InteractiveObject>(container, 0, 0, 10, 10);
+        button.name = "button";
+        container.mouseChildren = false;
+        Assert.False(button.colliderEnable);
+        Assert.False(button.mouseEnabled);
+
+        button.colliderEnable = true;
+        container.mouseChildren = false;
+        Assert.True(button.colliderEnable);
+    }
+
+    [Fact]
+    public void RemoveAllChildWithoutDisposeHidesListedChildrenOnly()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>();
+        var listed = _fixture.Create<DisplayObject>(container, "listed");
+        var unlisted = _fixture.Create<DisplayObject>(container);
+        container.removeAllChild();
+        _fixture.Step();
+        Assert.False(listed.visible);
+        Assert.False(listed.deleted);
+        Assert.Equal(0, container.numChildren);
+        Assert.True(unlisted.visible);
+        Assert.Same(container.SceneObject, unlisted.SceneObject.Parent);
+    }
+
+    [Fact]
+    public void AddChildSortSetsOrderAndKeepsLayerForEmptyName()
+    {
+        var child = _fixture.Stage.GetObject().AddComponent<DisplayObject>();
+        var renderer = child.SceneObject.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = SortingLayers.Ground;
+        _fixture.Stage.addChildSort(child, "", 5);
+        Assert.Equal(5, renderer.SortingOrder);
+        Assert.Equal(SortingLayers.Ground, renderer.SortingLayerName);
+    }
+
+    [Fact]
+    public void DisposingAContainerDisposesListedChildrenNowAndUnlistedWithTheSceneObject()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>();
+        var listed = _fixture.Create<DisplayObject>(container, "listed");
+        var unlisted = _fixture.Create<DisplayObject>(container);
+        container.Dispose();
+        Assert.True(listed.deleted);
+        Assert.False(unlisted.deleted);
+        Assert.Equal(0, container.numChildren);
+        Assert.Null(container.getChildByName("listed"));
+
+        _fixture.Step();
+        Assert.True(unlisted.deleted);
+        Assert.True(unlisted.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void ChildrenOfAPageBelongToItAndReachTheStage()
+    {
+        var page = _fixture.Create<OrbRally.Game.Pages.PageInterface>();
+        var holder = _fixture.Create<DisplayObjectContainer>(page);
+        var leaf = _fixture.Create<DisplayObject>(holder);
+        Assert.Same(page, holder.root);
+        Assert.Same(page, leaf.root);
+        Assert.Same(_fixture.Stage, leaf.stage);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using OrbRally.Game.Data;
+using OrbRally.Tests.TestSupport;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Core;
+
+public sealed class DisplayObjectTests : IDisposable
+{
+    private readonly SceneFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Theory]
+    [InlineData(240, 400, 0, 0)]
+    [InlineData(10, 20, -2.3, 3.8)]
+    [InlineData(0, 0, -2.4, 4)]
+    public void StageChildIsPlacedFromTheScreenCentre(float x, float y, float worldX, float worldY)
+    {
+        var node = _fixture.Create<DisplayObject>(x: x, y: y);
+        Assert.Equal(worldX, node.SceneObject.Position.X, 1e-5f);
+        Assert.Equal(worldY, node.SceneObject.Position.Y, 1e-5f);
+        Assert.Equal(x, node.worldX, 1e-3f);
+        Assert.Equal(y, node.worldY, 1e-3f);
+    }
+
+    [Fact]
+    public void ContainerChildIsPlacedFromTheContainerOriginWithYDown()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>(x: 100, y: 100);
+        var node = _fixture.Create<DisplayObject>(container, x: 10, y: 20);
+        Assert.Equal(new Vector3(0.1f, -0.2f, 0f), node.SceneObject.LocalPosition);
+
+        node.x = 30;
+        Assert.Equal(0.3f, node.SceneObject.LocalPosition.X, 1e-6f);
+        node.SceneObject.LocalPosition = Vector3.Zero;
+        node.x = 30;
+        Assert.Equal(Vector3.Zero, node.SceneObject.LocalPosition);
+    }
+
+    [Fact]
+    public void ReadingBackTakesThePositionFromTheScene()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>(x: 100, y: 100);
+        var node = _fixture.Stage.GetObject().AddComponent<DisplayObject>();
+        node.SceneObject.Position = new Vector3(-1.4f, 3f, 0f);
+        container.addChild(node, false);
+        Assert.Equal(0f, node.x, 1e-3f);
+        Assert.Equal(0f, node.y, 1e-3f);
+    }
+
+    [Fact]
+    public void OnlyOneEnterFrameListenerAndRemovingAnyStopsTheClock()
+    {
+        var node = _fixture.Create<DisplayObject>();
+        var first = 0;
+        var second = 0;
+        node.addEventListener(Event.ENTER_FRAME, () => first++);
+        node.addEventListener(Event.ENTER_FRAME, () => second++);
+        _fixture.Step(7);
+        Assert.Equal(3, first);
+        Assert.Equal(0, second);
+
+        node.removeEventListener(Event.ENTER_FRAME, () => second++);
+        Assert.False(node.isFrameRunning);
+        _fixture.Step(4);
+        Assert.Equal(3, first);
+    }
+
+    [Fact]
+    public void FramerateSetsTheIntervalButNotTheOtherWayRound()
+    {
+        var node = _fixture.Create<DisplayObject>();
+        node.framerate = 25;
+        Assert.Equal(0.04f, node.framespeed, 1e-6f);
+        node.framespeed = 0.125f;
+        Assert.Equal(25, node.framerate);
+
+        var times = new List<double>();
+        node.addEventListener(Event.ENTER_FRAME, () => times.Add(_fixture.Scene.Time));
+        _fixture.Step(9, 0.0625f);
+        Assert.Equal([0.1875, 0.3125, 0.4375, 0.5625], times);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void SizeWithoutSourceIsZeroWithDebugLineOnlyInDebugMode(bool debug, int lines)
+    {
+        GameData.IsDebug = debug;
+        var node = _fixture.Create<DisplayObject>();
+        using var log = new LogCapture();
+        Assert.Equal(0f, node.width);
+        node.width = 50;
+        Assert.Equal(1f, node.scaleX);
+        Assert.Equal(lines, log.Count("error:not set mc source width"));
+    }
+
+    [Fact]
+    public void UniformScaleLeavesStoredFieldsAndRotationReadsThePlatformAngle()
+    {
+        var node = _fixture.Create<DisplayObject>();
+        node.scale = 2;
+        node.scaleX = 3;
+        Assert.Equal(new Vector3(3, 1, 1), node.SceneObject.LocalScale);
+
+        node.SetSourceWidth(10);
+        node.width = 60;
+        Assert.Equal(6f, node.scaleX);
+
+        node.rotation = 30;
+        Assert.Equal(-30f, node.SceneObject.Rotation);
+        Assert.Equal(-330f, node.rotation, 1e-3f);
+    }
+
+    [Fact]
+    public void AlphaSetsTheTintOfTheNodeAndEveryDescendant()
+    {
+        var node = _fixture.Create<DisplayObjectContainer>();
+        var renderer = node.SceneObject.AddComponent<SpriteRenderer>();
+        renderer.Material.AddProperty(Material.TintColorProperty, Color.Black);
+        var child = _fixture.Create<DisplayObject>(node);
+        var childRenderer = child.SceneObject.AddComponent<SpriteRenderer>();
+        childRenderer.Material.AddProperty(Material.TintColorProperty, Color.Black);
+
+        node.alpha = 0.5f;
+        var expected = new Color(1, 1, 1, 0.5f);
+        Assert.Equal(expected, renderer.Material.GetColor(Material.TintColorProperty));
+        Assert.Equal(expected, childRenderer.Material.GetColor(Material.TintColorProperty));
+        Assert.Equal(Color.White, renderer.Material.Color);
+    }
+
+    [Fact]
+    public void HidingDisablesTheColliderOnlyWhenVisible()
+    {
+        var node = _fixture.CreateInteractive<InteractiveObject>(null, 100, 100, 20, 20);
+        node.SceneObject.SetActive(false);
+        node.visible = false;
+        Assert.True(node.colliderEnable);
+
+        node.SceneObject.SetActive(true);
+        node.visible = false;
+        Assert.False(node.colliderEnable);
+        Assert.False(node.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DisposingAListedChildReportsRemovalInOrderOnce()
+    {
+        var container = _fixture.Create<DisplayObjectContainer>();
+        var node = _fixture.Create<DisplayObject>(container, "piece");
+        var events = new List<string>();
+        node.addEventListener(Event.REMOVED_FROM_STAGE, () => events.Add(Event.REMOVED_FROM_STAGE));
+        node.addEventListener(Event.REMOVED, () => events.Add(Event.REMOVED));
+
+        node.Dispose();
+        node.Dispose();
+        Assert.Equal([Event.REMOVED_FROM_STAGE, Event.REMOVED], events);
+        Assert.True(node.deleted);
+        Assert.Null(node.parent);
+        Assert.Null(container.getChildByName("piece"));
+
+        _fixture.Step();
+        Assert.True(node.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void DestroyingTheSceneObjectRunsTheNodesOwnDispose()
+    {
+        var node = _fixture.Create<RecordingSprite>();
+        node.SceneObject.Destroy();
+        _fixture.Step();
+        Assert.Equal(["own"], node.Calls);
+        Assert.True(node.deleted);
+    }
+
+    [Fact]
+    public void RemovingWithDisposeRunsOnlyTheFrameworkChain()
+    {
+        var node = _fixture.Create<RecordingSprite>(name: "rec");
+        Assert.Null(_fixture.Stage.removeChild(node, true));
+        Assert.True(node.deleted);
+        Assert.Empty(node.Calls);
+    }
+
+    [Fact]
+    public void KeyedValuesAndDynamicHandlersLiveOnTheNode()
+    {
+        var node = _fixture.Create<DisplayObject>();
+        node["a"] = 1;
+        node["a"] = 2;
+        Assert.Equal(2, node["a"]);
+        var calls = 0;
+        node.addDynamicHandle("tick", () => calls++);
+        node.doDynamicHandle("tick");
+        Assert.True(node.hadDynamicHandle("tick"));
+        node.clearHasObejcts();
+        Assert.Null(node["a"]);
+        node.doDynamicHandle("tick");
+        Assert.Equal(1, calls);
+    }
+
+    public sealed class RecordingSprite : Sprite
+    {
+        public List<string> Calls { get; } = [];
+
+        public new void Dispose()
+        {
+            if (deleted)
+            {
+                return;
+            }
+
+            Calls.Add("own");
+            base.Dispose();
+        }
+
+        protected override void OnDestroy()
+        {
+            if (!deleted)
+            {
+                Dispose();
+            }
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using OrbRally.Tests.TestSupport;
+using Quenmoor.Core.Events;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Core;
+
+public sealed class EventDispatcherTests
+{
+    private readonly EventDispatcher _dispatcher = new SceneObject(new Scene(), "node").AddComponent<EventDispatcher>();
+    private readonly List<string> _calls = [];
+
+    [Fact]
+    public void DuplicatePlainHandlerIsRefusedWithDebugLineOnSceneDispatcherButRunsTwiceOnBase()
+    {
+        using var log = new LogCapture();
+        var calls = 0;
+        EventHandlerFunction handler = () => calls++;
+        _dispatcher.addEventListener(Event.REMOVED, handler);
+        _dispatcher.addEventListener(Event.REMOVED, handler);
+        _dispatcher.dispatchEvent(Event.REMOVED);
+        Assert.Equal(1, calls);
+        Assert.Equal(1, log.Count("has ===========Listen=removed"));
+
+        var plain = new EventDispatcherBase();
+        plain.addEventListener(Event.REMOVED, handler);
+        plain.addEventListener(Event.REMOVED, handler);
+        plain.dispatch(Event.REMOVED);
+        Assert.Equal(3, calls);
+    }
+
+    [Fact]
+    public void IdFormsCarryEmptyNameAndDecimalDuplicateMessage()
+    {
+        using var log = new LogCapture();
+        Event? received = null;
+        DataEventHandlerFunction handler = e => received = e;
+        _dispatcher.addEventListener(7, handler);
+        _dispatcher.addEventListener(7, handler);
+        _dispatcher.dispatch(7, "payload");
+        Assert.NotNull(received);
+        Assert.Equal(string.Empty, received.name);
+        Assert.Equal(7, received.id);
+        Assert.Same(_dispatcher, received.target);
+        Assert.Equal(1, log.Count("has ===========DataListen=7"));
+    }
+
+    [Fact]
+    public void DataHandlersRunBeforePlainWithThePayload()
+    {
+        var payload = new EventData(3, "three");
+        _dispatcher.addEventListener("go", () => _calls.Add("plain"));
+        _dispatcher.addEventListener("go", e => _calls.Add("data:" + ((EventData)e.data!).str_data + ":" + e.name));
+        _dispatcher.dispatchEvent("go", payload);
+        Assert.Equal(["data:three:go", "plain"], _calls);
+    }
+
+    [Fact]
+    public void StopPropagationLetsSameTargetRunAndSkipsOthersAcrossBothPasses()
+    {
+        var x = new Recorder("X", _calls);
+        var y = new Recorder("Y", _calls);
+        _dispatcher.addEventListener("go", x.Stop);
+        _dispatcher.addEventListener("go", y.Data);
+        _dispatcher.addEventListener("go", x.Data);
+        _dispatcher.addEventListener("go", y.Plain);
+        _dispatcher.addEventListener("go", x.Plain);
+        _dispatcher.dispatch("go");
+        Assert.Equal(["X.stop", "X.data", "X.plain"], _calls);
+    }
+
+    [Fact]
+    public void StopImmediatePropagationSkipsEveryLaterHandler()
+    {
+        var x = new Recorder("X", _calls);
+        _dispatcher.addEventListener("go", x.StopAll);
+        _dispatcher.addEventListener("go", x.Data);
+        _dispatcher.addEventListener("go", x.Plain);
+        _dispatcher.dispatch("go");
+        Assert.Equal(["X.stopAll"], _calls);
+    }
+
+    [Fact]
+    public void HandlerRemovedDuringDispatchStillRunsThatTime()
+    {
+        EventHandlerFunction b = () => _calls.Add("b");
+        _dispatcher.addEventListener("go", () =>
+        {
+            _calls.Add("a");
+            _dispatcher.removeEventListener("go", b);
+        });
+        _dispatcher.addEventListener("go", b);
+        _dispatcher.dispatch("go");
+        _dispatcher.dispatch("go");
+        Assert.Equal(["a", "b", "a"], _calls);
+    }
+
+    [Fact]
+    public void PlainHandlerAddedByDataHandlerRunsInTheSameDispatchButDataHandlerDoesNot()
+    {
+        _dispatcher.addEventListener("go", (Event _) =>
+        {
+            _calls.Add("first");
+            _dispatcher.addEventListener("go", () => _calls.Add("late plain"));
+            _dispatcher.addEventListener("go", (Event _) => _calls.Add("late data"));
+        });
+        _dispatcher.dispatch("go");
+        Assert.Equal(["first", "late plain"], _calls);
+    }
+
+    [Fact]
+    public void ClearEventsDuringDispatchKeepsCopiedHandlersAndRemovingLastDeletesEntry()
+    {
+        EventHandlerFunction second = () => _calls.Add("second");
+        _dispatcher.addEventListener("go", () => _dispatcher.clearEvents());
+        _dispatcher.addEventListener("go", second);
+        _dispatcher.dispatch("go");
+        Assert.Equal(["second"], _calls);
+        Assert.False(_dispatcher.hasListenerEvent("go"));
+
+        _dispatcher.addEventListener("go", second);
+        Assert.True(_dispatcher.hasListenerEvent("go"));
+        Assert.True(_dispatcher.hasListener(NameHash.Of("go"), second));
+        _dispatcher.removeEventListener("go", second);
+        Assert.False(_dispatcher.hasListenerEvent("go"));
+        Assert.False(_dispatcher.hasListener(NameHash.Of("go"), second));
+    }
+
+    private sealed class Recorder(string name, List<string> calls)
+    {
+        public void Stop(Event e)
+        {
+            calls.Add(name + ".stop");
+            e.stopPropagation();
+        }
+
+        public void StopAll(Event e)
+        {
+            calls.Add(name + ".stopAll");
+            e.stopImmediatePropagation();
+        }
+
+        public void Data(Event e) => calls.Add(name + ".data");
+
+        public void Plain() => calls.Add(name + ".plain");
+    }
+}
