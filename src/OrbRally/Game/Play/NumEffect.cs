@@ -1,0 +1,46 @@
+using System.Collections;
+using Quenmoor.Core.Display;
+
+namespace OrbRally.Game.Play;
+
+/// <summary>An animation that a number display hands its changes to; the base shows values at once.</summary>
+public class NumEffect : DisplayObject
+{
+    public const string ScoreKey = "Score";
+
+    public GameScoreScript? Target;
+    public int score;
+    public string Name = nameof(NumEffect);
+
+    public virtual void init(GameScoreScript target, int initScore, Hashtable? Value)
+    {
+        Target = target;
+        score = initScore;
+    }
+
+    public void reInit() => score = 0;
+
+    public virtual void reInit(int initScore)
+    {
+    }
+
+    public virtual void Change(Hashtable Value)
+    {
+    }
+
+    public void ShowScore() => Target?.setNumber(score);
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        Target = null;
+        clearEvents();
+        base.Dispose();
+    }
+
+    protected static int IntOf(Hashtable table, string key) => table[key] is int value ? value : 0;
+}
