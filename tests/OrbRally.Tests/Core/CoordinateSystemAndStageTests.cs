@@ -35,7 +35,7 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     [Fact]
     public void LandscapeUsesTheVisibleSize()
     {
-        GameData.ScreenMode = Constant.LANDSCAPE;
+        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
         CoordinateSystem.Reinit(700, 480);
         Assert.Equal(-350f, CoordinateSystem.FlashXToVellX(0));
         Assert.Equal(7f, CoordinateSystem.Vell_Clip_Width);

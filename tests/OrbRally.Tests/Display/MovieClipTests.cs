@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
@@ -97,7 +96,7 @@ public class MovieClipTests : IDisposable
     {
         var (clip, shown, _) = Recorded();
         var picture = clip.SceneObject.GetComponent<SpriteRenderer>()!;
-        clip.init(2, 5, false, false, new Hashtable { ["delay"] = 0.5f, ["start"] = true });
+        clip.init(2, 5, false, false, new Dictionary<string, object?> { ["delay"] = 0.5f, ["start"] = true });
         Assert.False(picture.Enabled);
 
         _fixture.Step(30);
@@ -130,7 +129,7 @@ public class MovieClipTests : IDisposable
     public void Reverse_play_runs_down_to_frame_one_and_completes_there()
     {
         var (clip, shown, completedAt) = Recorded();
-        clip.init(1, 4, false, false, new Hashtable { ["reverse"] = true, ["start"] = true });
+        clip.init(1, 4, false, false, new Dictionary<string, object?> { ["reverse"] = true, ["start"] = true });
         _fixture.Step(30);
 
         Assert.Equal([3, 2, 1], shown);
@@ -144,7 +143,7 @@ public class MovieClipTests : IDisposable
         object? delivered = null;
         var marker = new object();
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, (Event e) => delivered = (e.data as EventData)?.data);
-        clip.init(3, false, false, new Hashtable { ["_moviecompletedata"] = marker, ["start"] = true });
+        clip.init(3, false, false, new Dictionary<string, object?> { ["_moviecompletedata"] = marker, ["start"] = true });
         _fixture.Step(20);
 
         Assert.Same(marker, delivered);
@@ -176,7 +175,7 @@ public class MovieClipTests : IDisposable
     {
         using var log = new LogCapture();
         var clip = _fixture.Create<MovieClip>();
-        clip.init(4, true, true, new Hashtable { ["start"] = true });
+        clip.init(4, true, true, new Dictionary<string, object?> { ["start"] = true });
         _fixture.Step(20);
 
         Assert.Equal(1, log.Count(MovieClip.LoopAndDisposeMessage));

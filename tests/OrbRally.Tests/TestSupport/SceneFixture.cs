@@ -18,6 +18,7 @@ public sealed class SceneFixture : IDisposable
 
     public SceneFixture()
     {
+        GameData.getInstance().ScreenMode = Constant.PORTRAIR;
         Scene = new Scene();
         var cameraObject = new SceneObject(Scene, "Main Camera");
         Camera = cameraObject.AddComponent<Camera>();
@@ -81,6 +82,5 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         GameData.IsDebug = false;
-        GameData.ScreenMode = Constant.PORTRAIR;
     }
 }

@@ -138,7 +138,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     [Fact]
     public void InLandscapeTheWindowKeepsItsPlace()
     {
-        GameData.ScreenMode = Constant.LANDSCAPE;
+        GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
         ScreenAdaptation.clip_flash_height = 40f;
         var window = CreateWindow<RecordingWindow>();
         window.Init(0, new Dictionary<string, object?> { ["Show"] = false });

@@ -467,7 +467,7 @@ public class DisplayObject : EventDispatcher, IAdapte
     /// <summary>Shifts the node by the screen's clip margin.</summary>
     public virtual void Adapte()
     {
-        if (GameData.ScreenMode == Constant.PORTRAIR)
+        if (GameData.getInstance().ScreenMode == Constant.PORTRAIR)
         {
             var shiftedY = display_mc_y - ScreenAdaptation.clip_flash_height;
             if (shiftedY == display_mc_y)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
@@ -64,7 +63,7 @@ public class MovieClip : Sprite
     }
 
     /// <summary>Sprite-sheet mode: the renderer shows one cell of a trow × tcol sheet.</summary>
-    public void init(int trow, int tcol, bool dSelf = false, bool loop = false, Hashtable? Para = null)
+    public void init(int trow, int tcol, bool dSelf = false, bool loop = false, Dictionary<string, object?>? Para = null)
     {
         MakeRunNode();
         _movie_animloop = loop;
@@ -78,12 +77,12 @@ public class MovieClip : Sprite
         ReadCommonPara(Para);
         if (Para != null)
         {
-            if (Para["reverse"] is bool reverse)
+            if (Para.Get("reverse") is bool reverse)
             {
                 _movie_isreverse = reverse;
             }
 
-            if (Para["movie_frameing_event"] is bool frameing)
+            if (Para.Get("movie_frameing_event") is bool frameing)
             {
                 _movie_frameing_event = frameing;
             }
@@ -99,7 +98,7 @@ public class MovieClip : Sprite
     }
 
     /// <summary>Counting mode: frames are counted for scripts and events; the texture is left alone.</summary>
-    public void init(int totalframe, bool dSelf = false, bool loop = false, Hashtable? Para = null)
+    public void init(int totalframe, bool dSelf = false, bool loop = false, Dictionary<string, object?>? Para = null)
     {
         MakeRunNode();
         _movie_animloop = loop;
@@ -248,7 +247,7 @@ public class MovieClip : Sprite
     /// <summary>One playback step; the clip completes in the same step that shows its last frame.</summary>
     public void enterFrame()
     {
-        var now = (float)Scene.Time;
+        var now = GameTime;
         if (_movie_delay > 0f)
         {
             if (_movie_nexttime == 0f)
@@ -457,19 +456,19 @@ public class MovieClip : Sprite
         frameRunObject = runNode;
     }
 
-    private void ReadCommonPara(Hashtable? para)
+    private void ReadCommonPara(Dictionary<string, object?>? para)
     {
         if (para == null)
         {
             return;
         }
 
-        if (para["speed"] is float speed)
+        if (para.Get("speed") is float speed)
         {
             _movie_speed = speed;
         }
 
-        if (para["delay"] is float delay)
+        if (para.Get("delay") is float delay)
         {
             _movie_delay = delay;
             if (delay != 0f)
@@ -480,16 +479,16 @@ public class MovieClip : Sprite
 
         if (para.ContainsKey("_moviecompletedata"))
         {
-            _moviecompletedata = para["_moviecompletedata"];
+            _moviecompletedata = para.Get("_moviecompletedata");
         }
 
-        if (para["movie_handle_target"] is SceneObject target)
+        if (para.Get("movie_handle_target") is SceneObject target)
         {
             _movie_handle_target = target;
         }
     }
 
-    private void StartIfAsked(Hashtable? para)
+    private void StartIfAsked(Dictionary<string, object?>? para)
     {
         if (para?["start"] is true)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
@@ -67,7 +66,7 @@ public class ImageText : DisplayObject
 
     public float FontHeight => fontRows * rowHeight;
 
-    public void Init(string fontName, string content, Hashtable? Para)
+    public void Init(string fontName, string content, Dictionary<string, object?>? Para)
     {
         BeginInit(fontName, Para);
         var rows = TextLayout.Rows(content, fontMode, blankIndex, GetFontWidth, rowWidth, GameData.IsDebug, ref maxWidth);
@@ -79,26 +78,26 @@ public class ImageText : DisplayObject
         fontRows = rows.Count;
     }
 
-    public virtual void ReadPara(Hashtable? Para)
+    public virtual void ReadPara(Dictionary<string, object?>? Para)
     {
         if (Para == null)
         {
             return;
         }
 
-        Read(Para, Fonts_OffX, ref offX);
-        Read(Para, Fonts_OffY, ref offY);
-        Read(Para, Fonts_FontWidth, ref fontWidth);
-        Read(Para, Fonts_RowWidth, ref rowWidth);
-        Read(Para, Fonts_RowHeight, ref rowHeight);
-        Read(Para, Fonts_Align, ref align);
-        Read(Para, Fonts_SortLayer, ref sortLayer);
-        Read(Para, Fonts_SortId, ref sortId);
-        Read(Para, Fonts_Scale, ref text_scale);
-        Read(Para, Fonts_FontMode, ref fontMode);
-        Read(Para, Fonts_BlankIndex, ref blankIndex);
-        Read(Para, Fonts_BlankWidth, ref blankWidth);
-        Read(Para, Fonts_UpToLowDiff, ref upToLowDiff);
+        Para.Read(Fonts_OffX, ref offX);
+        Para.Read(Fonts_OffY, ref offY);
+        Para.Read(Fonts_FontWidth, ref fontWidth);
+        Para.Read(Fonts_RowWidth, ref rowWidth);
+        Para.Read(Fonts_RowHeight, ref rowHeight);
+        Para.Read(Fonts_Align, ref align);
+        Para.Read(Fonts_SortLayer, ref sortLayer);
+        Para.Read(Fonts_SortId, ref sortId);
+        Para.Read(Fonts_Scale, ref text_scale);
+        Para.Read(Fonts_FontMode, ref fontMode);
+        Para.Read(Fonts_BlankIndex, ref blankIndex);
+        Para.Read(Fonts_BlankWidth, ref blankWidth);
+        Para.Read(Fonts_UpToLowDiff, ref upToLowDiff);
     }
 
     /// <summary>The scaled advance of a glyph.</summary>
@@ -142,7 +141,7 @@ public class ImageText : DisplayObject
         }
     }
 
-    protected void BeginInit(string name, Hashtable? para)
+    protected void BeginInit(string name, Dictionary<string, object?>? para)
     {
         ReadPara(para);
         fontName = name;
@@ -212,13 +211,5 @@ public class ImageText : DisplayObject
         }
 
         return clone;
-    }
-
-    protected static void Read<T>(Hashtable para, string key, ref T field)
-    {
-        if (para[key] is T value)
-        {
-            field = value;
-        }
     }
 }

@@ -1,5 +1,5 @@
-using System.Collections;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
 
 namespace Quenmoor.Core.Fonts;
 
@@ -21,7 +21,7 @@ public class MoveImageTxt : ImageText
 
     public MoveImageTxt() => _scroll = Scroll;
 
-    public new void Init(string fontName, string content, Hashtable? Para)
+    public new void Init(string fontName, string content, Dictionary<string, object?>? Para)
     {
         BeginInit(fontName, Para);
         var row = TextLayout.SingleRow(content.ToUpperInvariant(), fontMode, blankIndex, GetFontWidth, ref maxWidth);
@@ -31,12 +31,12 @@ public class MoveImageTxt : ImageText
         addEventListener(Event.ENTER_FRAME, _scroll);
     }
 
-    public override void ReadPara(Hashtable? Para)
+    public override void ReadPara(Dictionary<string, object?>? Para)
     {
         base.ReadPara(Para);
         if (Para != null)
         {
-            Read(Para, Fonts_TextShowWidth, ref TextShowWidth);
+            Para.Read(Fonts_TextShowWidth, ref TextShowWidth);
         }
     }
 

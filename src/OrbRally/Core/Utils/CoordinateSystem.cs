@@ -26,9 +26,9 @@ public static class CoordinateSystem
     public static float Flash_Clip_height;
 
     /// <summary>Width of the reference area: the design size in portrait, the visible size otherwise.</summary>
-    private static float W => GameData.ScreenMode == Constant.PORTRAIR ? Flash_DesignWidth : Flash_Clip_width;
+    private static float W => GameData.getInstance().ScreenMode == Constant.PORTRAIR ? Flash_DesignWidth : Flash_Clip_width;
 
-    private static float H => GameData.ScreenMode == Constant.PORTRAIR ? Flash_DesignHeight : Flash_Clip_height;
+    private static float H => GameData.getInstance().ScreenMode == Constant.PORTRAIR ? Flash_DesignHeight : Flash_Clip_height;
 
     public static void Reinit(float ClipW, float ClipH)
     {

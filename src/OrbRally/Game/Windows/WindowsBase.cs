@@ -196,7 +196,7 @@ public class WindowsBase : AdapteInterface
             }
         }
 
-        if (needAdapte && GameData.ScreenMode == Constant.PORTRAIR)
+        if (needAdapte && GameData.getInstance().ScreenMode == Constant.PORTRAIR)
         {
             y -= ScreenAdaptation.clip_flash_height;
         }

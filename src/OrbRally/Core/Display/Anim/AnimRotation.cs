@@ -1,4 +1,4 @@
-using System.Collections;
+using Quenmoor.Core.Utils;
 
 namespace Quenmoor.Core.Display.Anim;
 
@@ -49,14 +49,14 @@ public class AnimRotation : BaseAnim
         Current_Rotation_z = Source_Rotation_z;
     }
 
-    protected override void ReadOwnPara(Hashtable para)
+    protected override void ReadOwnPara(Dictionary<string, object?> para)
     {
-        if (TryRead(para, "Add_Rotation_z", out int step))
+        if (para.TryRead("Add_Rotation_z", out int step))
         {
             Add_Rotation_z = step;
         }
 
-        if (TryRead(para, "ReverseRotation", out bool reverse))
+        if (para.TryRead("ReverseRotation", out bool reverse))
         {
             ReverseRotation = reverse;
         }

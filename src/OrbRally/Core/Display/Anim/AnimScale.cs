@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using Quenmoor.Core.Utils;
 
 namespace Quenmoor.Core.Display.Anim;
 
@@ -47,24 +47,24 @@ public class AnimScale : BaseAnim
 
     protected override void ReadRest() => Source_Loc_Scale = SceneObject.LocalScale.X;
 
-    protected override void ReadOwnPara(Hashtable para)
+    protected override void ReadOwnPara(Dictionary<string, object?> para)
     {
-        if (TryRead(para, "ScaleBig", out float big))
+        if (para.TryRead("ScaleBig", out float big))
         {
             ScaleBig = big;
         }
 
-        if (TryRead(para, "ScaleSmall", out float small))
+        if (para.TryRead("ScaleSmall", out float small))
         {
             ScaleSmall = small;
         }
 
-        if (TryRead(para, "ToBigTime", out float bigTime))
+        if (para.TryRead("ToBigTime", out float bigTime))
         {
             ToBigTime = bigTime;
         }
 
-        if (TryRead(para, "ToSmallTime", out float smallTime))
+        if (para.TryRead("ToSmallTime", out float smallTime))
         {
             ToSmallTime = smallTime;
         }

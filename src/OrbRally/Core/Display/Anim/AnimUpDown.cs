@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using Quenmoor.Core.Utils;
 
 namespace Quenmoor.Core.Display.Anim;
 
@@ -51,34 +51,34 @@ public class AnimUpDown : BaseAnim
 
     protected override void ReadRest() => Source_Loc_Y = SceneObject.LocalPosition.Y;
 
-    protected override void ReadOwnPara(Hashtable para)
+    protected override void ReadOwnPara(Dictionary<string, object?> para)
     {
-        if (para["CenterPaused"] is float centerPaused)
+        if (para.Get("CenterPaused") is float centerPaused)
         {
             CenterPaused = centerPaused;
         }
 
-        if (para["UpDis"] is float up)
+        if (para.Get("UpDis") is float up)
         {
             UpDis = up;
         }
 
-        if (para["DownDis"] is float down)
+        if (para.Get("DownDis") is float down)
         {
             DownDis = down;
         }
 
-        if (para["UpTime"] is float upTime)
+        if (para.Get("UpTime") is float upTime)
         {
             UpTime = upTime;
         }
 
-        if (para["DownTime"] is float downTime)
+        if (para.Get("DownTime") is float downTime)
         {
             DownTime = downTime;
         }
 
-        if (para["RanPos"] is int ranPos)
+        if (para.Get("RanPos") is int ranPos)
         {
             RanPos = ranPos;
         }

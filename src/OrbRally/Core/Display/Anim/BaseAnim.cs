@@ -1,5 +1,5 @@
-using System.Collections;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
 
 namespace Quenmoor.Core.Display.Anim;
 
@@ -52,7 +52,7 @@ public class BaseAnim : DisplayObjectContainer
     }
 
     /// <summary>Reads the settings once, takes the rest value from the scene object and starts when asked.</summary>
-    public void Init(Hashtable? Para)
+    public void Init(Dictionary<string, object?>? Para)
     {
         if (_isInit)
         {
@@ -103,7 +103,7 @@ public class BaseAnim : DisplayObjectContainer
         }
 
         _isRunAnim = true;
-        isTime = (float)Scene.Time;
+        isTime = GameTime;
         addEventListener(Event.ENTER_FRAME, _update);
     }
 
@@ -154,7 +154,7 @@ public class BaseAnim : DisplayObjectContainer
     {
     }
 
-    protected virtual void ReadOwnPara(Hashtable para)
+    protected virtual void ReadOwnPara(Dictionary<string, object?> para)
     {
     }
 
@@ -164,7 +164,7 @@ public class BaseAnim : DisplayObjectContainer
     /// </summary>
     protected bool TryElapsed(out float elapsed)
     {
-        var now = (float)Scene.Time;
+        var now = GameTime;
         elapsed = 0f;
         if (isTime == 0f)
         {
@@ -201,31 +201,20 @@ public class BaseAnim : DisplayObjectContainer
         return true;
     }
 
-    protected static bool TryRead<T>(Hashtable para, string key, out T value)
-    {
-        if (para[key] is T found)
-        {
-            value = found;
-            return true;
-        }
 
-        value = default!;
-        return false;
-    }
-
-    private void ReadCommonPara(Hashtable para)
+    private void ReadCommonPara(Dictionary<string, object?> para)
     {
-        if (TryRead(para, "isLoop", out bool loop))
+        if (para.TryRead("isLoop", out bool loop))
         {
             _isLoop = loop;
         }
 
-        if (TryRead(para, "AnimDelay", out float delay))
+        if (para.TryRead("AnimDelay", out float delay))
         {
             AnimDelay = delay;
         }
 
-        if (TryRead(para, "autoStart", out bool start))
+        if (para.TryRead("autoStart", out bool start))
         {
             _autoStart = start;
         }

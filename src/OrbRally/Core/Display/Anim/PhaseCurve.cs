@@ -1,3 +1,4 @@
+using Quenmoor.Core.Utils;
 namespace Quenmoor.Core.Display.Anim;
 
 /// <summary>

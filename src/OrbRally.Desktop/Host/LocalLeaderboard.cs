@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Quenmoor.Engine;
+
+namespace OrbRally.Desktop.Host;
+
+/// <summary>
+/// The best scores of this computer, kept as a JSON array of integers in the data directory and
+/// written with an atomic replace. An unreadable file is moved aside and the board starts empty.
+/// </summary>
+public sealed class LocalLeaderboard
+{
+    public const string FileName = "leaderboard.json";
+
+    public const int Capacity = 10;
+
+    private readonly string _path;
+    private readonly List<int> _scores;
+
+    public LocalLeaderboard(string dataDirectory)
+    {
+        _path = Path.Combine(dataDirectory, FileName);
+        _scores = Load(_path);
+    }
+
+    /// <summary>Scores, best first.</summary>
+    public IReadOnlyList<int> Scores => _scores;
+
+    /// <summary>Adds a score; only positive scores that make the board are kept.</summary>
+    public void Submit(int score)
+    {
+        if (score <= 0 || (_scores.Count >= Capacity && score <= _scores[^1]))
+        {
+            return;
+        }
+
+        _scores.Add(score);
+        _scores.Sort(static (a, b) => b.CompareTo(a));
+        if (_scores.Count > Capacity)
+        {
+            _scores.RemoveAt(_scores.Count - 1);
+        }
+
+        Save();
+    }
+
+    private static List<int> Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        try
+        {
+            var scores = JsonSerializer.Deserialize<List<int>>(File.ReadAllText(path)) ?? [];
+            scores.RemoveAll(static s => s <= 0);
+            scores.Sort(static (a, b) => b.CompareTo(a));
+            return scores.Take(Capacity).ToList();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            var aside = path + ".unreadable";
+            Log.Warning($"leaderboard: cannot read {path} ({e.Message}); moved to {aside}, starting empty");
+            TryMoveAside(path, aside);
+            return [];
+        }
+    }
+
+    private static void TryMoveAside(string path, string aside)
+    {
+        try
+        {
+            File.Move(path, aside, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"leaderboard: cannot move {path} aside ({e.Message})");
+        }
+    }
+
+    private void Save()
+    {
+        var temporary = _path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                JsonSerializer.Serialize(stream, _scores);
+                stream.Flush(true);
+            }
+
+            File.Move(temporary, _path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"leaderboard: cannot write {_path} ({e.Message}); the new score is kept for this run only");
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace OrbRally.Game.Data;
+
+/// <summary>Every preference key of the game, in one place.</summary>
+public static class PrefKeys
+{
+    public const string LocalConfigVersion = "local_config_version";
+    public const string WebConfigVersion = "web_config_version";
+    public const string Activate = "activate";
+    public const string EarnGem = "earn_gem";
+    public const string InterAdRate = "InterAd_rate";
+    public const string ShowHelp = "showhelp";
+    public const string LogTime = "logTime";
+    public const string GemNum = "GemNum";
+    public const string PhoneName = "PhoneName";
+    public const string UserEmails = "UserEmails";
+    public const string UpdateVersion = "updateVersion";
+    public const string UpdateTimeCha = "updateTimeCha";
+    public const string Rated = "Rated";
+    public const string InAdShow = "InAdShow";
+    public const string IAdShow = "IAdShow";
+    public const string IAdUnit = "IAdUnit";
+    public const string RateAppId = "RateAppId";
+    public const string TujianIcon = "tujian_icon";
+    public const string TujianAppId = "tujian_appId";
+    public const string FlowTujianIcon = "flowtujian_icon";
+    public const string FlowTuiAppleId = "flowtui_appleId";
+    public const string FlowAppInfo = "flowAppInfo";
+    public const string TuijianRate = "tuijian_Rate";
+    public const string ServerHost = "ServerHost";
+    public const string HintString = "HintString";
+    public const string LevelStarString = "levelStarString";
+    public const string LevelScoreString = "levelScoreString";
+    public const string LastTimes = "LastTimes";
+    public const string LastEarnTimes = "LastEarnTimes";
+    public const string LastPopRateTimes = "LastPopRateTimes";
+    public const string LastPopTuiTimes = "LastPopTuiTimes";
+
+    private const string HighScorePrefix = "HIGHSCORES_";
+    private const string TuiSuffix = "_tui";
+    private const string FlowTuiSuffix = "_flowtui";
+
+    public static string HighScore(int leaderboard) => HighScorePrefix + leaderboard.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>1 once the player has acted on the cross-promotion pop-up for that app.</summary>
+    public static string Tui(string appId) => appId + TuiSuffix;
+
+    /// <summary>1 once the player has pressed the floating badge for that app.</summary>
+    public static string FlowTui(string appId) => appId + FlowTuiSuffix;
+}

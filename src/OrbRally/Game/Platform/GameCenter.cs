@@ -1,0 +1,6 @@
+using Quenmoor.Engine;
+
+namespace OrbRally.Game.Platform;
+
+/// <summary>Marks that the iOS leaderboard service is in use; it carries no behaviour of its own.</summary>
+public sealed class GameCenter : Component;

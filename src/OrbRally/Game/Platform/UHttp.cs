@@ -1,0 +1,281 @@
+using System.Collections;
+using Quenmoor.Core.Events;
+using Quenmoor.Engine;
+using OrbRally.Game.Data;
+
+namespace OrbRally.Game.Platform;
+
+/// <summary>
+/// Loads one text or image from the web, the download cache or the built-in resources and reports the
+/// result with one event. Every web download is cached, so the next load of that file is local.
+/// </summary>
+public class UHttp : EventDispatcher
+{
+    public const string EVENT_HTTP_LOCDCOMPLTE = "http_locd_comleted";
+    public const string EVENT_HTTP_ERROR = "http_locd_error";
+
+    public const int image = 1;
+    public const int json = 2;
+
+    private const string WebMark = "http";
+    private const string ImageResourceExtension = ".png";
+    private const string TextResourceExtension = ".txt";
+    private const int Yes = 1;
+
+    public Texture2D? texture;
+
+    /// <summary>The folder of the resources built into the application.</summary>
+    public static string ResourceDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static string GetLocalDataPath() => DataDirectory.Current.CacheFolder;
+
+    /// <summary>Type 2: the part after the last "/"; type 1: the part before the last "."; otherwise null.</summary>
+    public static string? GetFileName(string Name, int Type)
+    {
+        switch (Type)
+        {
+            case json:
+                var slash = Name.LastIndexOf('/');
+                return slash < 0 ? Name : Name[(slash + 1)..];
+            case image:
+                var dot = Name.LastIndexOf('.');
+                return dot < 0 ? Name : Name[..dot];
+            default:
+                return null;
+        }
+    }
+
+    public Texture2D? GetTexture() => texture;
+
+    /// <summary>Chooses the source of the load; see the class summary.</summary>
+    public void Read(string FileName, int Type, int check, int isResources, string? Path)
+    {
+        if (isResources == Yes)
+        {
+            if (Type == image)
+            {
+                ReadResourcesImage(FileName);
+            }
+            else if (Type == json)
+            {
+                ReadResourcesJSON(FileName);
+            }
+        }
+        else if (check == Yes)
+        {
+            if (Type == image)
+            {
+                StartCoroutine(CheckLocalFile(FileName) ? ReadLocalImage(FileName) : ReadWebImage(Path, FileName));
+            }
+            else if (Type == json)
+            {
+                StartCoroutine(CheckLocalFile(FileName) ? GetLocalTxt(FileName) : GetWebTxt(Path, FileName));
+            }
+        }
+        else if (Type == json)
+        {
+            StartCoroutine(Path != null ? GetWebTxt(Path, FileName) : GetLocalTxt(FileName));
+        }
+    }
+
+    public IEnumerator ReadWebImage(string? Path, string FileName)
+    {
+        if (!AcceptCacheName(FileName))
+        {
+            yield break;
+        }
+
+        var request = WebRequest.Get(WebAddress(Path, FileName, GameData.getInstance().ImagesFilePath, Constant.ImageServiceHost));
+        yield return request;
+        if (request.Error != null)
+        {
+            Fail($"image {FileName}: {request.Error}");
+            yield break;
+        }
+
+        if (!Png.TryDecode(request.Bytes, out var downloaded))
+        {
+            Fail($"image {FileName}: the download is not an image");
+            yield break;
+        }
+
+        SaveImageToLocal(FileName, Png.Encode(downloaded));
+        texture = downloaded;
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+    }
+
+    public IEnumerator GetWebTxt(string? Path, string FileName)
+    {
+        var address = WebAddress(Path, FileName, GameData.getInstance().ConfigFilePath, Constant.TxtServiceHost);
+        var cacheName = GetFileName(address, json)!;
+        if (!AcceptCacheName(cacheName))
+        {
+            yield break;
+        }
+
+        var request = WebRequest.Get(address);
+        yield return request;
+        if (request.Error != null)
+        {
+            Fail($"text {address}: {request.Error}");
+            yield break;
+        }
+
+        var text = request.Text;
+        SaveTxtToLocal(cacheName, text);
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
+    }
+
+    public IEnumerator ReadLocalImage(string fileName)
+    {
+        yield return null;
+        var bytes = ReadCached(fileName, File.ReadAllBytes);
+        if (bytes == null || !Png.TryDecode(bytes, out var cached))
+        {
+            Fail($"cached image {fileName} is missing or unreadable");
+            yield break;
+        }
+
+        texture = cached;
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+    }
+
+    public IEnumerator GetLocalTxt(string fileName)
+    {
+        yield return null;
+        var text = ReadCached(fileName, File.ReadAllText);
+        if (text == null)
+        {
+            Fail($"cached text {fileName} is missing or unreadable");
+            yield break;
+        }
+
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
+    }
+
+    /// <summary>The built-in image of that name without extension; reports success even when there is none.</summary>
+    public void ReadResourcesImage(string Url)
+    {
+        var bytes = ReadResource(GetFileName(Url, image)! + ImageResourceExtension, File.ReadAllBytes);
+        texture = bytes != null && Png.TryDecode(bytes, out var decoded) ? decoded : null;
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+    }
+
+    public void ReadResourcesJSON(string Url)
+    {
+        var text = ReadResource(GetFileName(Url, image)! + TextResourceExtension, File.ReadAllText);
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
+    }
+
+    public static void SaveImageToLocal(string fileName, byte[] pngData)
+    {
+        Directory.CreateDirectory(GetLocalDataPath());
+        File.WriteAllBytes(CachePath(fileName), pngData);
+    }
+
+    public static void SaveTxtToLocal(string fileName, string txt)
+    {
+        Directory.CreateDirectory(GetLocalDataPath());
+        var path = CachePath(fileName);
+        File.Delete(path);
+        File.WriteAllText(path, txt + Environment.NewLine);
+    }
+
+    public static bool CheckLocalFile(string fileName)
+    {
+        var folder = GetLocalDataPath();
+        if (!Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+            return false;
+        }
+
+        return CacheFileName.IsPlain(fileName) && File.Exists(CachePath(fileName));
+    }
+
+    /// <summary>Drops the picture, then the listeners and the scene object.</summary>
+    public new void Dispose()
+    {
+        texture = null;
+        base.Dispose();
+    }
+
+    private static string WebAddress(string? path, string fileName, string servicePath, string serviceHost)
+    {
+        if (path != null)
+        {
+            return path + fileName;
+        }
+
+        return fileName.Contains(WebMark, StringComparison.Ordinal) ? fileName : serviceHost + servicePath + fileName;
+    }
+
+    /// <summary>The full path of a cache file; only plain names reach here.</summary>
+    private static string CachePath(string fileName)
+    {
+        if (!CacheFileName.IsPlain(fileName))
+        {
+            throw new ArgumentException($"\"{fileName}\" is not a plain file name", nameof(fileName));
+        }
+
+        return Path.Combine(GetLocalDataPath(), fileName);
+    }
+
+    private static T? ReadCached<T>(string fileName, Func<string, T> read)
+        where T : class
+    {
+        if (!CacheFileName.IsPlain(fileName))
+        {
+            return null;
+        }
+
+        Directory.CreateDirectory(GetLocalDataPath());
+        return ReadFile(CachePath(fileName), read);
+    }
+
+    private static T? ReadResource<T>(string name, Func<string, T> read)
+        where T : class
+    {
+        var root = Path.GetFullPath(ResourceDirectory);
+        var path = Path.GetFullPath(Path.Combine(root, name));
+        if (!path.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Warning($"resource \"{name}\" lies outside the resources; not loaded");
+            return null;
+        }
+
+        return File.Exists(path) ? ReadFile(path, read) : null;
+    }
+
+    private static T? ReadFile<T>(string path, Func<string, T> read)
+        where T : class
+    {
+        try
+        {
+            return read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>True for a plain cache name; otherwise logs, reports the error event and returns false.</summary>
+    private bool AcceptCacheName(string name)
+    {
+        if (CacheFileName.IsPlain(name))
+        {
+            return true;
+        }
+
+        Fail($"\"{name}\" is not a plain file name; nothing is loaded or cached");
+        return false;
+    }
+
+    private void Fail(string reason)
+    {
+        Log.Warning("loader: " + reason);
+        dispatchEvent(EVENT_HTTP_ERROR);
+    }
+}

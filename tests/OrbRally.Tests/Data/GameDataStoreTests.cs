@@ -1,0 +1,287 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using Quenmoor.Core.Utils;
+
+namespace OrbRally.Tests.Data;
+
+[Collection(GameStateCollection.Name)]
+public sealed class GameDataStoreTests : GameStateFixture
+{
+    [Theory]
+    [InlineData(0, 7, 7)]
+    [InlineData(-3, 7, 7)]
+    [InlineData(4, 7, 4)]
+    public void ReadIntPrefsTreatsZeroAndBelowAsMissing(int stored, int fallback, int expected)
+    {
+        Prefs.SetInt("k", stored);
+
+        Assert.Equal(expected, Util.ReadIntPrefs("k", fallback));
+        Assert.Equal(fallback, Util.ReadIntPrefs("missing", fallback));
+    }
+
+    [Fact]
+    public void StoredZerosReadBackAsTheirDefaults()
+    {
+        Prefs.SetInt("IAdShow", 0);
+        Prefs.SetInt("web_config_version", 0);
+        Prefs.SetInt("InterAd_rate", 0);
+
+        Data.InitGameData();
+
+        Assert.Equal(1, Data.IAd_Show);
+        Assert.Equal(1, Data.web_config_version);
+        Assert.Equal(5, Data.InterAd_rate);
+    }
+
+    [Fact]
+    public void LogTimeCountsStarts()
+    {
+        Data.InitGameData();
+        Assert.Equal(1, Data.logTime);
+
+        Data.InitGameData();
+        Data.InitGameData();
+
+        Assert.Equal(3, Data.logTime);
+        Assert.Equal(3, Prefs.GetInt("logTime"));
+    }
+
+    [Fact]
+    public void StartUpLoadsStoredValuesAndUnlocksTheFirstLevel()
+    {
+        Prefs.SetInt("GemNum", 12);
+        Prefs.SetString("tujian_appId", "com.other");
+        Prefs.SetString("ServerHost", "http://game.example/");
+
+        Data.InitGameData();
+
+        Assert.Equal(12, GameConfig.GEMNUM);
+        Assert.Equal("com.other", Data.tujian_appId);
+        Assert.Equal("http://game.example/", Data.ServerHost);
+        Assert.Equal(1, LevelConfig.unlock_level);
+        Assert.Equal(1, LevelConfig.current_level);
+        Assert.Equal([2], Data.HintArr);
+        Assert.Equal(20, Data.levelScoreAry.Count);
+        Assert.InRange(GameConfig.SIGNINGEMNUM, 2, 3);
+    }
+
+    [Fact]
+    public void DebugModeFixesGemsAndEarnGem()
+    {
+        GameData.IsDebug = true;
+        Prefs.SetInt("GemNum", 3);
+
+        Data.InitAry();
+        Data.InitGameData();
+
+        Assert.Equal(10, GameConfig.GEMNUM);
+        Assert.Equal(1, Data.earn_gem);
+        Assert.Equal(1, Data.NetAvailable);
+    }
+
+    [Fact]
+    public void InitAryAppliesThisGamesValues()
+    {
+        Assert.Equal(Constant.ANDROID, GameConfig.Platform);
+        Assert.Equal(Constant.SAVE_HIGHMODE, GameConfig.SaveServiceType);
+        Assert.Equal(Constant.PORTRAIR, Data.ScreenMode);
+        Assert.Equal(71, Data.appId);
+        Assert.Equal("google", Data.LeaderBoardType);
+        Assert.Equal("GameConfig/HoopLark/", Data.ImagesFilePath);
+        Assert.Equal(["com.tarnwood.OrbRally.leader"], Data.leaderboardID);
+        Assert.Equal(0, Data.scoreMode_Index);
+        Assert.Equal("480x800", Data.PhoneRatio);
+        Assert.Equal(GameSettings.DefaultBaseUrl, Data.ServerHost);
+    }
+
+    [Fact]
+    public void InitAryRestoresThePortraitDesignAndAdaptationSizes()
+    {
+        CoordinateSystem.Reinit(700f, 480f);
+        ScreenAdaptation.maxRatio = 0.75f;
+        ScreenAdaptation.min_main_ad_height = 480f;
+
+        Data.InitAry();
+
+        Assert.Equal((480f, 800f, 480f, 800f), (CoordinateSystem.Flash_DesignWidth, CoordinateSystem.Flash_DesignHeight,
+            CoordinateSystem.Flash_Clip_width, CoordinateSystem.Flash_Clip_height));
+        Assert.Equal((4.8f, 8f, 4.8f, 8f), (CoordinateSystem.Vell_DesignWidth, CoordinateSystem.Vell_DesignHeight,
+            CoordinateSystem.Vell_Clip_Width, CoordinateSystem.Vell_Clip_Height));
+        Assert.Equal((480f, 800f), (ScreenAdaptation.width, ScreenAdaptation.height));
+        Assert.Equal((480f, 800f, 480f, 10000f), (ScreenAdaptation.min_width, ScreenAdaptation.min_height,
+            ScreenAdaptation.min_main_ad_width, ScreenAdaptation.min_main_ad_height));
+        Assert.Equal(0.6f, ScreenAdaptation.maxRatio, 1e-6f);
+        Assert.Equal(0.048f, ScreenAdaptation.MainAdShowRatio, 1e-6f);
+    }
+
+    [Fact]
+    public void LandscapeDataSwapsTheDesignSizes()
+    {
+        try
+        {
+            new GameBaseData { ScreenMode = Constant.LANDSCAPE }.InitAry();
+
+            Assert.Equal((800f, 480f, 800f, 480f), (CoordinateSystem.Flash_DesignWidth, CoordinateSystem.Flash_DesignHeight,
+                CoordinateSystem.Flash_Clip_width, CoordinateSystem.Flash_Clip_height));
+            Assert.Equal((8f, 4.8f), (CoordinateSystem.Vell_DesignWidth, CoordinateSystem.Vell_DesignHeight));
+            Assert.Equal((800f, 480f), (ScreenAdaptation.width, ScreenAdaptation.height));
+        }
+        finally
+        {
+            Data.InitAry();
+        }
+    }
+
+    [Theory]
+    [InlineData(500, 300, 500, 500)]
+    [InlineData(200, 300, 300, 200)]
+    public void HighScoreIsTheLargerOfStoreAndMemory(int stored, int inMemory, int expected, int storedAfter)
+    {
+        Prefs.SetInt("HIGHSCORES_0", stored);
+        Data.HIGHSCORE[0] = inMemory;
+
+        Assert.Equal(expected, Data.getHighScore(0));
+        Assert.Equal(expected, Data.HIGHSCORE[0]);
+        Assert.Equal(storedAfter, Prefs.GetInt("HIGHSCORES_0"));
+    }
+
+    [Fact]
+    public void InLevelModeTheHighScoreIsTheSumOfLevelScores()
+    {
+        GameConfig.SaveServiceType = Constant.SAVE_LEVELMODE;
+        LevelConfig.total_level = 3;
+        Data.levelScoreAry = [10, 20, 30, 99];
+
+        Assert.Equal(60, Data.getHighScore(0));
+    }
+
+    [Fact]
+    public void SavingALowerScoreStoresNothingButStillSubmits()
+    {
+        var host = new RecordingHost();
+        CreateAndroidBridge(host);
+        Prefs.SetInt("HIGHSCORES_0", 500);
+
+        Data.saveHighSore(0, 400, true);
+
+        Assert.Equal(500, Prefs.GetInt("HIGHSCORES_0"));
+        Assert.Equal([(AndroidInterfaceEvents.SubmitScoreAuto, "500")], host.Events);
+    }
+
+    [Fact]
+    public void SavingAHigherScoreRaisesAndStoresIt()
+    {
+        Data.saveHighSore(0, 800, false);
+
+        Assert.Equal(800, Data.HIGHSCORE[0]);
+        Assert.Equal(800, Prefs.GetInt("HIGHSCORES_0"));
+    }
+
+    [Fact]
+    public void LevelStringSetsTheUnlockLevelAfterTheLastPositiveEntry()
+    {
+        Data.LoadGameData(0, "star", "0|0|3|0|0|0|2");
+
+        Assert.Equal(8, LevelConfig.unlock_level);
+        Assert.Equal(8, LevelConfig.current_level);
+        Assert.Equal([0, 0, 3, 0, 0, 0, 2], Data.levelStarAry.Take(7));
+        Assert.Equal(20, Data.levelStarAry.Count);
+        Assert.Equal("0|0|3|0|0|0|2", Prefs.GetString("levelStarString"));
+    }
+
+    [Fact]
+    public void LevelStringOfFiveEntriesIsNoData()
+    {
+        Data.LoadGameData(0, "score", "1|2|3|4|5");
+
+        Assert.Equal(Enumerable.Repeat(0, 20), Data.levelScoreAry);
+        Assert.Equal(string.Empty, Prefs.GetString("levelScoreString"));
+        Assert.Equal(1, LevelConfig.unlock_level);
+    }
+
+    [Fact]
+    public void LevelStringLongerThanTheMinimumGrowsTheList()
+    {
+        Data.InitLevelAry(string.Join("|", Enumerable.Range(1, 25)), "score");
+
+        Assert.Equal(Enumerable.Range(1, 25), Data.levelScoreAry);
+        Assert.Equal(26, LevelConfig.unlock_level);
+    }
+
+    [Theory]
+    [InlineData("", -1)]
+    [InlineData(null, -1)]
+    [InlineData("0|0", -1)]
+    [InlineData("5|0", 2)]
+    [InlineData("0|0|3|0|0|0|2", 8)]
+    public void GetUnlockLevel(string? levels, int expected) => Assert.Equal(expected, Util.GetUnlockLevel(levels));
+
+    [Fact]
+    public void GetTimesCountsSecondsWithoutTheYear()
+    {
+        Clock.Now = new DateTime(2024, 3, 10, 12, 30, 15);
+
+        Assert.Equal(15 + (60 * 30) + (3600 * 12) + (86400 * 10) + (2592000 * 3), Util.GetTimes());
+    }
+
+    [Fact]
+    public void SignInClearsLogSignOncePerInterval()
+    {
+        Data.CheckSignIn();
+        Assert.False(Data.LogSign);
+        Assert.Equal(Util.GetTimes(), Prefs.GetInt("LastTimes"));
+
+        Data.LogSign = true;
+        Clock.Now = Clock.Now.AddSeconds(Constant.DayTimes - 1);
+        Data.CheckSignIn();
+        Assert.True(Data.LogSign);
+
+        Clock.Now = Clock.Now.AddSeconds(1);
+        Data.CheckSignIn();
+        Assert.False(Data.LogSign);
+    }
+
+    [Fact]
+    public void EarnTimeCheckWaitsForTheInterval()
+    {
+        Assert.True(Util.CheckEarnTime());
+
+        Util.SaveEarnTime();
+        Assert.False(Util.CheckEarnTime());
+
+        Clock.Now = Clock.Now.AddSeconds(Constant.EarnTimes);
+        Assert.True(Util.CheckEarnTime());
+    }
+
+    [Fact]
+    public void HighModeUploadClearsTheChangeFlags()
+    {
+        GameConfig.GEMCHANGE = true;
+        Data.CanSubmitToServer[0] = true;
+
+        Data.SaveDataToServer();
+
+        Assert.False(GameConfig.GEMCHANGE);
+        Assert.False(Data.CanSubmitToServer[0]);
+    }
+
+    [Fact]
+    public void GemChangeIsKeptOnceSet()
+    {
+        Data.SaveGemNum(true);
+        Data.SaveGemNum(false);
+
+        Assert.True(GameConfig.GEMCHANGE);
+    }
+
+    [Fact]
+    public void RandomArrayMovesEveryEntry()
+    {
+        var source = new List<int> { 1, 2, 3, 4, 5 };
+
+        var shuffled = Util.RandomArray(source);
+
+        Assert.Empty(source);
+        Assert.Equal([1, 2, 3, 4, 5], shuffled.Order());
+    }
+}

@@ -1,0 +1,327 @@
+using System.Diagnostics;
+using OrbRally.Game.Data;
+using OrbRally.Game.Platform;
+using OrbRally.Tests.Data;
+using Quenmoor.Core.Events;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Platform;
+
+[Collection(GameStateCollection.Name)]
+public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
+{
+    private const float Frame = 1f / 60;
+
+    private readonly RecordedServer _server = new();
+    private readonly AndroidInterface _bridge;
+    private readonly List<(int Value, string? State)> _updates = [];
+    private readonly List<string> _warnings = [];
+    private readonly WebRequestLimits _previousLimits = WebRequestLimits.Default;
+
+    public OnlineProtocolTests()
+    {
+        _bridge = CreateAndroidBridge(new RecordingHost());
+        _bridge.Ports = new ServerPorts(
+            _server.GameDataPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _server.ConfigPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _server.StatisticsPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _bridge.addEventListener(PhoneInterface.Event_UpdateComplete, e =>
+        {
+            var payload = (EventData)e.data!;
+            _updates.Add((payload.int_data, payload.str_data));
+        });
+        Data.ServerHost = _server.BaseUrl;
+        Data.Phone_UUID = "device-1";
+        Data.Phone_Name = "Ann Lee";
+        Data.UserEmails = "ann@example.com";
+        Log.AddSink(CollectWarning);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(CollectWarning);
+        WebRequestLimits.Default = _previousLimits;
+        _server.Dispose();
+    }
+
+    [Theory]
+    [InlineData("http://h/", "7538", "http://h:7538")]
+    [InlineData("http://h", "7539", "http://h:7539")]
+    [InlineData("http://h//", "7540", "http://h/:7540")]
+    public void AdaptationHostAppendsThePort(string host, string port, string expected) =>
+        Assert.Equal(expected, PhoneInterface.adaptationHost(host, port));
+
+    [Fact]
+    public void GameDataRequestSendsItsFieldsAndActivatesGemsOnce()
+    {
+        _server.Answers[_server.GameDataPort] = """{"state": "success", "type": 1, "Gems": 5, "iosid": "com.rate.me"}""";
+        GameConfig.GEMNUM = 2;
+
+        _bridge.RequestGameData();
+        var request = AwaitRequests(1).Single();
+
+        Assert.Equal(_server.GameDataPort, request.Port);
+        Assert.Equal("POST", request.Method);
+        Assert.Equal(["synctype", "appId", "phoneType", "phoneId", "Ratio", "PName", "Emails"], request.Names);
+        Assert.Equal("updatedata", request["synctype"]);
+        Assert.Equal("71", request["appId"]);
+        Assert.Equal("android", request["phoneType"]);
+        Assert.Equal("device-1", request["phoneId"]);
+        Assert.Equal("480x800", request["Ratio"]);
+        Assert.Equal("Ann Lee", request["PName"]);
+        Assert.Equal("ann@example.com", request["Emails"]);
+        StepUntil(() => Data.activate_bool == 1);
+        Assert.Equal(7, GameConfig.GEMNUM);
+        Assert.Equal(7, Prefs.GetInt("GemNum"));
+        Assert.Equal(1, Prefs.GetInt("activate"));
+        Assert.Equal("com.rate.me", Prefs.GetString("RateAppId"));
+        Assert.Equal(1, Data.NetAvailable);
+
+        PassThrottle();
+        _bridge.RequestGameData();
+        AwaitRequests(2);
+        StepFrames(10);
+        Assert.Equal(7, GameConfig.GEMNUM);
+    }
+
+    [Fact]
+    public void GameDataResultsRaiseTheScoreAndLevels()
+    {
+        _server.Answers[_server.GameDataPort] =
+            """{"state": "success", "type": 2, "score": "640", "LevelScoreString": "9|9|0|0|0|0", "LevelStarString": "3|1|0|0|0|0"}""";
+
+        _bridge.RequestGameData();
+        AwaitRequests(1);
+        StepUntil(() => Data.HIGHSCORE[0] == 640);
+
+        Assert.Equal(640, Prefs.GetInt("HIGHSCORES_0"));
+        Assert.Equal(640, Data.SubmitHighScore[0]);
+        Assert.Equal("9|9|0|0|0|0", Prefs.GetString("levelScoreString"));
+        Assert.Equal("3|1|0|0|0|0", Prefs.GetString("levelStarString"));
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("0")]
+    public void ANonPositiveOrGarbageScoreChangesNothing(string score)
+    {
+        _server.Answers[_server.GameDataPort] = $$"""{"state": "success", "type": 2, "score": "{{score}}", "LevelScoreString": "", "LevelStarString": ""}""";
+
+        _bridge.RequestGameData();
+        AwaitRequests(1);
+        StepUntil(() => Data.activate_bool == 1);
+        StepFrames(2);
+
+        Assert.Equal(0, Data.HIGHSCORE[0]);
+        Assert.Equal(0, Prefs.GetInt("HIGHSCORES_0"));
+    }
+
+    [Fact]
+    public void ConfigurationOfTypeOneAppliesEveryKeyAndReportsSuccess()
+    {
+        Data.updateVersion = 4;
+        _server.Answers[_server.ConfigPort] = """
+            {"state": "success", "type": 1, "CongfigVersion": 6, "iosid": "com.rate", "updateVer": 9, "Submit_Cha": 30,
+             "InAdShow": 1, "TuiRate": 4, "TuiIcon": "tui.png", "TuiAppId": "com.promo", "IAd_Show": 0,
+             "IAd_Unit": "unit-7", "FlowAppInfo": "Play now", "FlowTuiIcon": "flow.png", "FlowTuiAppleId": "com.flow"}
+            """;
+
+        _bridge.UpdateOnlineConfig();
+        var request = AwaitRequests(1).Single();
+        StepUntil(() => _updates.Count == 1);
+
+        Assert.Equal(_server.ConfigPort, request.Port);
+        Assert.Equal(["synctype", "appId", "phoneType", "ver"], request.Names);
+        Assert.Equal(["branddata", "71", "android", "4"], request.Fields.Select(f => f.Value));
+        Assert.Equal((1, "success"), _updates[0]);
+        Assert.Equal(6, Prefs.GetInt("web_config_version"));
+        Assert.Equal("com.rate", Prefs.GetString("RateAppId"));
+        Assert.Equal(9, Prefs.GetInt("updateVersion"));
+        Assert.Equal(30, Prefs.GetInt("updateTimeCha"));
+        Assert.Equal(1, Prefs.GetInt("InAdShow"));
+        Assert.Equal(4, Prefs.GetInt("tuijian_Rate"));
+        Assert.Equal("tui.png", Prefs.GetString("tujian_icon"));
+        Assert.Equal("com.promo", Prefs.GetString("tujian_appId"));
+        Assert.Equal(0, Data.IAd_Show);
+        Assert.Equal("unit-7", Prefs.GetString("IAdUnit"));
+        Assert.Equal("Play now", Prefs.GetString("flowAppInfo"));
+        Assert.Equal("flow.png", Prefs.GetString("flowtujian_icon"));
+        Assert.Equal("com.flow", Prefs.GetString("flowtui_appleId"));
+        Assert.Equal(1, Data.NetAvailable);
+    }
+
+    [Fact]
+    public void ConfigurationOfTypeZeroAppliesOnlyTheVersion()
+    {
+        Data.web_config_version = 3;
+        _server.Answers[_server.ConfigPort] = """{"state": "success", "type": 0, "CongfigVersion": 3, "TuiIcon": "x.png"}""";
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => _updates.Count == 1);
+
+        Assert.Equal((1, "success"), _updates[0]);
+        Assert.Equal(3, Data.web_config_version);
+        Assert.Equal(0, Prefs.GetInt("web_config_version"));
+        Assert.Equal(string.Empty, Data.tujian_icon);
+    }
+
+    [Fact]
+    public void ConfigurationErrorReportsTheErrorType()
+    {
+        _server.Answers[_server.ConfigPort] = """{"state": "error", "error_type": 3}""";
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => _updates.Count == 1);
+
+        Assert.Equal((3, "error"), _updates[0]);
+    }
+
+    [Fact]
+    public void AnotherPromotedAppResetsThePopUpHistoryOfTheOldOne()
+    {
+        Data.tujian_appId = "A";
+        Prefs.SetInt("A_tui", 1);
+        Prefs.SetInt("LastPopTuiTimes", 12345);
+        _server.Answers[_server.ConfigPort] = """
+            {"state": "success", "type": 1, "updateVer": 1, "Submit_Cha": 1, "InAdShow": 0, "TuiRate": 0, "TuiIcon": "",
+             "TuiAppId": "B", "IAd_Show": 1, "IAd_Unit": null, "FlowTuiIcon": "", "FlowTuiAppleId": ""}
+            """;
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => _updates.Count == 1);
+
+        Assert.Equal(0, Prefs.GetInt("A_tui"));
+        Assert.Equal(0, Prefs.GetInt("LastPopTuiTimes"));
+        Assert.Equal("B", Prefs.GetString("tujian_appId"));
+        Assert.Equal(string.Empty, Prefs.GetString("IAdUnit"));
+    }
+
+    [Fact]
+    public void ThrottleDropsASecondUploadWithinFiveSeconds()
+    {
+        _server.Answers[_server.GameDataPort] = """{"state": "success", "iosid": "r"}""";
+        GameConfig.GEMNUM = 4;
+
+        Data.saveHighSore(0, 300, false);
+        Data.SaveDataToServer();
+        StepSeconds(2);
+        Data.SaveDataToServer();
+        var first = AwaitRequests(1).Single();
+        StepFrames(30);
+
+        Assert.Single(_server.Requests);
+        Assert.Equal(_server.GameDataPort, first.Port);
+        Assert.Equal(
+            ["synctype", "appId", "phoneType", "phoneId", "gems", "score", "lStarString", "lScoreString", "Ratio", "PName", "Emails"],
+            first.Names);
+        Assert.Equal(["updatedata", "71", "android", "device-1", "4", "300", "1", "1", "480x800", "Ann Lee", "ann@example.com"],
+            first.Fields.Select(f => f.Value));
+
+        StepSeconds(4);
+        Data.SaveDataToServer();
+        AwaitRequests(2);
+    }
+
+    [Fact]
+    public void StatisticsAreSentUnthrottledToTheirPort()
+    {
+        _bridge.RequestGameData();
+        _bridge.SubmitTuiStatistics("com.promo", Constant.FlowTuiType);
+
+        var statistics = AwaitRequests(2).Single(r => r.Port == _server.StatisticsPort);
+
+        Assert.Equal(["appId", "phoneType", "phoneId", "packinfo", "adType", "isvalid"], statistics.Names);
+        Assert.Equal(["71", "android", "device-1", "com.promo", "2", "2"], statistics.Fields.Select(f => f.Value));
+    }
+
+    [Fact]
+    public void DeadServerLeavesTheNetworkDown()
+    {
+        _bridge.Ports = new ServerPorts(RecordedServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
+        Data.NetAvailable = 1;
+
+        _bridge.RequestGameData();
+        StepUntil(() => Data.NetAvailable == 0);
+
+        Assert.Equal(0, Data.activate_bool);
+    }
+
+    [Fact]
+    public void ServerThatNeverAnswersTimesOut()
+    {
+        WebRequestLimits.Default = new WebRequestLimits(TimeSpan.FromMilliseconds(500), _previousLimits.MaxResponseBytes);
+        _server.Silent[_server.ConfigPort] = true;
+        Data.NetAvailable = 1;
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => Data.NetAvailable == 0);
+
+        Assert.Empty(_updates);
+    }
+
+    [Theory]
+    [InlineData("<html>oops</html>")]
+    [InlineData("[1, 2]")]
+    [InlineData("""{"state": "success", "type": 1, "TuiIcon": 5}""")]
+    [InlineData("""{"state": "success", "type": "1"}""")]
+    public void GarbageAnswerIsRefusedWithOneLogLine(string answer)
+    {
+        _server.Answers[_server.ConfigPort] = answer;
+        _server.Answers[_server.GameDataPort] = answer;
+        Data.NetAvailable = 1;
+
+        _bridge.UpdateOnlineConfig();
+        _bridge.SubmitTuiStatistics("p", 1);
+        AwaitRequests(2);
+        StepUntil(() => Data.NetAvailable == 0);
+        StepFrames(5);
+
+        Assert.Empty(_updates);
+        Assert.Equal(string.Empty, Data.tujian_icon);
+        Assert.Single(_warnings);
+    }
+
+    private void CollectWarning(LogLevel level, string line)
+    {
+        if (level == LogLevel.Warning)
+        {
+            _warnings.Add(line);
+        }
+    }
+
+    private void PassThrottle() => StepSeconds(Constant.CONNECTSPACETIME + 1);
+
+    private void StepSeconds(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame)
+        {
+            Scene.Step(Frame);
+        }
+    }
+
+    private void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.Step(Frame);
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds, with a wall-clock bound.</summary>
+    private void StepUntil(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the routine did not finish");
+            Scene.Step(Frame);
+            System.Threading.Thread.Sleep(1);
+        }
+    }
+
+    private List<RecordedRequest> AwaitRequests(int count)
+    {
+        StepUntil(() => _server.Requests.Count >= count);
+        return [.. _server.Requests];
+    }
+}

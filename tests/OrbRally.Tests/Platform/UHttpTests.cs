@@ -1,0 +1,161 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using OrbRally.Game.Platform;
+using OrbRally.Tests.Data;
+using Quenmoor.Core.Events;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Platform;
+
+[Collection(GameStateCollection.Name)]
+public sealed class UHttpTests : GameStateFixture, IDisposable
+{
+    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("orbrally-cache-").FullName;
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, byte[]> _files = new();
+    private readonly ConcurrentQueue<string> _requested = new();
+    private readonly string _base;
+    private readonly List<string> _events = [];
+
+    public UHttpTests()
+    {
+        DataDirectory.Current = new DataDirectory(_dataDirectory);
+        var port = RecordedServer.FreePort();
+        _base = $"http://127.0.0.1:{port}/icons/";
+        _listener.Prefixes.Add(_base);
+        _listener.Start();
+        _ = Task.Run(Serve);
+    }
+
+    public void Dispose()
+    {
+        _listener.Close();
+        Directory.Delete(_dataDirectory, true);
+    }
+
+    [Theory]
+    [InlineData("a/b/c.txt", 2, "c.txt")]
+    [InlineData("c.txt", 1, "c")]
+    [InlineData("c", 1, "c")]
+    [InlineData("a.b.c", 1, "a.b")]
+    [InlineData("c.txt", 3, null)]
+    public void GetFileName(string name, int type, string? expected) => Assert.Equal(expected, UHttp.GetFileName(name, type));
+
+    [Fact]
+    public void IconIsDownloadedOnceAndThenReadFromTheCache()
+    {
+        _files["x.png"] = Png.Encode(new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]));
+
+        var first = Load("x.png", UHttp.image, 1, _base);
+        Assert.Equal(UHttp.EVENT_HTTP_LOCDCOMPLTE, first.Event);
+        Assert.Equal((2, 1), (first.Loader.texture!.Width, first.Loader.texture.Height));
+        Assert.True(File.Exists(Path.Combine(_dataDirectory, "Resources", "x.png")));
+
+        var second = Load("x.png", UHttp.image, 1, _base);
+        Assert.Equal(UHttp.EVENT_HTTP_LOCDCOMPLTE, second.Event);
+        Assert.Equal([255, 0, 0, 255], second.Loader.texture!.Pixels[..4]);
+        Assert.Single(_requested);
+    }
+
+    [Fact]
+    public void TextIsCachedUnderItsLastSegmentWithALineTerminator()
+    {
+        _files["levels.txt"] = "abc"u8.ToArray();
+
+        var web = Load("levels.txt", UHttp.json, 1, _base);
+        var cached = Load("levels.txt", UHttp.json, 1, _base);
+
+        Assert.Equal("abc", Text(web));
+        Assert.Equal("abc" + Environment.NewLine, Text(cached));
+        Assert.Single(_requested);
+    }
+
+    [Theory]
+    [InlineData("../../x")]
+    [InlineData("..")]
+    [InlineData("")]
+    [InlineData("sub/x.png")]
+    [InlineData("/tmp/x.png")]
+    public void ServerSuppliedNameThatIsNotAPlainFileNameIsRefused(string name)
+    {
+        _files["x"] = Png.Encode(new Texture2D(1, 1, [1, 2, 3, 4]));
+
+        var result = Load(name, UHttp.image, 1, _base);
+
+        Assert.Equal(UHttp.EVENT_HTTP_ERROR, result.Event);
+        Assert.Empty(_requested);
+        var parent = Directory.GetParent(_dataDirectory)!.FullName;
+        Assert.False(File.Exists(Path.Combine(parent, "x")));
+        Assert.Empty(Directory.EnumerateFiles(_dataDirectory, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void DownloadThatIsNotAnImageIsNotCached()
+    {
+        _files["bad.png"] = "<html>not found</html>"u8.ToArray();
+
+        var result = Load("bad.png", UHttp.image, 1, _base);
+
+        Assert.Equal(UHttp.EVENT_HTTP_ERROR, result.Event);
+        Assert.False(File.Exists(Path.Combine(_dataDirectory, "Resources", "bad.png")));
+    }
+
+    [Fact]
+    public void MissingFileAndUncheckedLoadsFollowTheSourceRules()
+    {
+        Assert.Equal(UHttp.EVENT_HTTP_ERROR, Load("missing.png", UHttp.image, 1, _base).Event);
+        Assert.Equal(UHttp.EVENT_HTTP_ERROR, Load("nothing.txt", UHttp.json, 0, null).Event);
+        Assert.Null(Load("x.png", UHttp.image, 0, _base).Event);
+        Assert.Single(_requested);
+    }
+
+    private static string? Text((string? Event, UHttp Loader, object? Data) result) => (result.Data as EventData)?.data as string;
+
+    private (string? Event, UHttp Loader, object? Data) Load(string name, int type, int check, string? path)
+    {
+        string? outcome = null;
+        object? payload = null;
+        var loader = new SceneObject(Scene, "loader").AddComponent<UHttp>();
+        loader.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, e => (outcome, payload) = (e.name, e.data));
+        loader.addEventListener(UHttp.EVENT_HTTP_ERROR, e => outcome = e.name);
+        loader.Read(name, type, check, 0, path);
+        var clock = Stopwatch.StartNew();
+        while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            Scene.Step(1f / 60);
+            System.Threading.Thread.Sleep(1);
+        }
+
+        return (outcome, loader, payload);
+    }
+
+    private async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            var name = context.Request.Url!.AbsolutePath["/icons/".Length..];
+            _requested.Enqueue(name);
+            if (_files.TryGetValue(name, out var bytes))
+            {
+                await context.Response.OutputStream.WriteAsync(bytes);
+            }
+            else
+            {
+                context.Response.StatusCode = 404;
+            }
+
+            context.Response.Close();
+        }
+    }
+}
