@@ -1,4 +1,4 @@
-using System.Collections;
+using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Engine;
@@ -22,7 +22,7 @@ public class PopMsgView : DisplayObjectContainer
 
     public PopRise Rise { get; } = new();
 
-    public void init(int index, float initx, float inity, Hashtable? Para = null)
+    public void init(int index, float initx, float inity, Dictionary<string, object?>? Para = null)
     {
         if (initx != 0)
         {
@@ -34,7 +34,7 @@ public class PopMsgView : DisplayObjectContainer
             y = inity;
         }
 
-        if (Para?[EndEventKey] is bool announce)
+        if (Para.TryRead<bool>(EndEventKey, out var announce))
         {
             endEvent = announce;
         }

@@ -1,4 +1,4 @@
-using System.Collections;
+using Quenmoor.Core.Utils;
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
@@ -20,7 +20,7 @@ public class PopScoreStyle : DisplayObject
 
     public int score => _score;
 
-    public void init(int score, float initx, float inity, Hashtable? Para = null)
+    public void init(int score, float initx, float inity, Dictionary<string, object?>? Para = null)
     {
         if (initx != 0)
         {
@@ -32,7 +32,7 @@ public class PopScoreStyle : DisplayObject
             y = inity;
         }
 
-        if (Para?[PopMsgView.EndEventKey] is bool announce)
+        if (Para.TryRead<bool>(PopMsgView.EndEventKey, out var announce))
         {
             endEvent = announce;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Quenmoor.Core.Utils;
 using Quenmoor.Core.Events;
 using Quenmoor.Engine;
 
@@ -32,12 +33,12 @@ public class ChangeTweenNum : NumEffect
     /// <summary>Step per tick.</summary>
     public int tmp_add => _count.tmp_add;
 
-    public override void init(GameScoreScript target, int initScore, Hashtable? Value)
+    public override void init(GameScoreScript target, int initScore, Dictionary<string, object?>? Value)
     {
         base.init(target, initScore, Value);
         _count.Reset(initScore);
-        Callback = Value?[CallbackKey] as string;
-        CallbackTarget = Value?[CallbackTargetKey] as SceneObject;
+        Callback = Value.Get(CallbackKey) as string;
+        CallbackTarget = Value.Get(CallbackTargetKey) as SceneObject;
     }
 
     public override void reInit(int initScore)
@@ -47,14 +48,14 @@ public class ChangeTweenNum : NumEffect
         ShowScore();
     }
 
-    public override void Change(Hashtable Value)
+    public override void Change(Dictionary<string, object?> Value)
     {
         ArgumentNullException.ThrowIfNull(Value);
         _count.score = score;
         _count.Change(IntOf(Value, ScoreKey), IntOf(Value, AddKey));
         framespeed = _count.framespeed;
         removeEventListener(Event.ENTER_FRAME, _countTick);
-        if (Value[DelayKey] is float wanted)
+        if (Value.TryRead<float>(DelayKey, out var wanted))
         {
             delay = wanted;
         }

@@ -1,4 +1,4 @@
-using System.Collections;
+using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
@@ -78,7 +78,7 @@ public class GameScoreScript : DisplayObjectContainer
     }
 
     /// <summary>A rolling counter adds score to what is shown; a pulse effect shows score as the new value.</summary>
-    public void TweenToNumber(int score, Hashtable? Value = null)
+    public void TweenToNumber(int score, Dictionary<string, object?>? Value = null)
     {
         if (NumTween == null && !MakeEffect(Value))
         {
@@ -88,8 +88,8 @@ public class GameScoreScript : DisplayObjectContainer
         switch (NumTween!.Name)
         {
             case nameof(ChangeTweenNum):
-                var roll = new Hashtable { [NumEffect.ScoreKey] = score, [ChangeTweenNum.AddKey] = Value?[AddNumKey] ?? 0 };
-                if (Value?[DelayKey] is float wait)
+                var roll = new Dictionary<string, object?> { [NumEffect.ScoreKey] = score, [ChangeTweenNum.AddKey] = Value.TryRead<int>(AddNumKey, out var step) ? step : 0 };
+                if (Value.TryRead<float>(DelayKey, out var wait))
                 {
                     roll[ChangeTweenNum.DelayKey] = wait;
                 }
@@ -97,7 +97,7 @@ public class GameScoreScript : DisplayObjectContainer
                 NumTween.Change(roll);
                 break;
             case nameof(SaleTweenNum):
-                NumTween.Change(new Hashtable { [NumEffect.ScoreKey] = score });
+                NumTween.Change(new Dictionary<string, object?> { [NumEffect.ScoreKey] = score });
                 break;
             default:
                 stage?.Trace(UnknownEffectOnChange, true);
@@ -137,7 +137,7 @@ public class GameScoreScript : DisplayObjectContainer
         }
     }
 
-    private bool MakeEffect(Hashtable? Value)
+    private bool MakeEffect(Dictionary<string, object?>? Value)
     {
         if (Effect_Link == null || Scene.Instantiate(Effect_Link).GetComponent<NumEffect>() is not { } effect)
         {
@@ -150,18 +150,18 @@ public class GameScoreScript : DisplayObjectContainer
         switch (effect.Name)
         {
             case nameof(ChangeTweenNum):
-                var table = new Hashtable
+                var table = new Dictionary<string, object?>
                 {
-                    [ChangeTweenNum.CallbackKey] = Value?[CallbackKey],
-                    [ChangeTweenNum.CallbackTargetKey] = Value?[CallbackTargetKey],
+                    [ChangeTweenNum.CallbackKey] = Value.Get(CallbackKey),
+                    [ChangeTweenNum.CallbackTargetKey] = Value.Get(CallbackTargetKey),
                 };
                 effect.init(this, currentScore, table);
                 break;
             case nameof(SaleTweenNum):
-                var pulse = new Hashtable();
-                if (Value?[SaleTweenNum.SaleDelayKey] is float wait)
+                var pulse = new Dictionary<string, object?>();
+                if (Value.TryRead<float>(SaleTweenNum.SaleDelayKey, out var pulseWait))
                 {
-                    pulse[SaleTweenNum.SaleDelayKey] = wait;
+                    pulse[SaleTweenNum.SaleDelayKey] = pulseWait;
                 }
 
                 effect.init(this, currentScore, pulse);

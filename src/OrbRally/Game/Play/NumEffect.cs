@@ -1,4 +1,4 @@
-using System.Collections;
+using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
 
 namespace OrbRally.Game.Play;
@@ -12,7 +12,7 @@ public class NumEffect : DisplayObject
     public int score;
     public string Name = nameof(NumEffect);
 
-    public virtual void init(GameScoreScript target, int initScore, Hashtable? Value)
+    public virtual void init(GameScoreScript target, int initScore, Dictionary<string, object?>? Value)
     {
         Target = target;
         score = initScore;
@@ -24,7 +24,7 @@ public class NumEffect : DisplayObject
     {
     }
 
-    public virtual void Change(Hashtable Value)
+    public virtual void Change(Dictionary<string, object?> Value)
     {
     }
 
@@ -42,5 +42,5 @@ public class NumEffect : DisplayObject
         base.Dispose();
     }
 
-    protected static int IntOf(Hashtable table, string key) => table[key] is int value ? value : 0;
+    protected static int IntOf(Dictionary<string, object?> table, string key) => table.TryRead<int>(key, out var value) ? value : 0;
 }

@@ -1,4 +1,4 @@
-using System.Collections;
+using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 
@@ -26,16 +26,16 @@ public class SaleTweenNum : NumEffect
         _pulseTick = UpdateTween;
     }
 
-    public override void init(GameScoreScript target, int initScore, Hashtable? Value)
+    public override void init(GameScoreScript target, int initScore, Dictionary<string, object?>? Value)
     {
         base.init(target, initScore, Value);
-        if (Value?[SaleDelayKey] is float wait)
+        if (Value.TryRead<float>(SaleDelayKey, out var wait))
         {
             SaleDelay = wait;
         }
     }
 
-    public override void Change(Hashtable Value)
+    public override void Change(Dictionary<string, object?> Value)
     {
         ArgumentNullException.ThrowIfNull(Value);
         score = IntOf(Value, ScoreKey);
