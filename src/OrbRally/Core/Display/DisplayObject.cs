@@ -102,6 +102,12 @@ public class DisplayObject : EventDispatcher, IAdapte
         set => display_mc_stage = value;
     }
 
+    /// <summary>The stage's sound-effect player.</summary>
+    public SoundManage? Sound => stage?.Sound;
+
+    /// <summary>The stage's background-music player.</summary>
+    public MusicManage? Music => stage?.Music;
+
     public bool deleted => display_mc_deleted;
 
     // ---- position and geometry ----

@@ -1,15 +1,26 @@
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using OrbRally.Game.Platform;
+using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 
 namespace Quenmoor.Core.Display;
 
 /// <summary>
-/// The root container of the scene: it holds the templates every other node is created from and places
-/// its children relative to the screen centre.
+/// The root container of the scene: it holds the templates every other node is created from, the two sound
+/// players and the page navigator, runs the start-up sequence and uploads the player's result when the
+/// application quits or loses focus.
 /// </summary>
-public class Stage : DisplayObjectContainer
+public class Stage : DisplayObjectContainer, IAdvertisementHost
 {
+    public const string DebugDeviceId = "cpst545";
+
+    private const string QuenLeaderboard = "Quen";
+    private const string OnlineSuccess = "success";
+    private const float ServerContactDelay = 0.3f;
+    private const int AdUnitMinLength = 10;
+
     public Template? updateView_link;
     public Template? emptyObject_link;
     public Template? ImageText_link;
@@ -18,10 +29,46 @@ public class Stage : DisplayObjectContainer
     public Template? Graphics_link;
 
     /// <summary>Entry n − 1 is the page of page id n.</summary>
-    public Template[] Pages = [];
+    public Template?[] Pages = [];
 
+    public new MusicManage? Music;
+    public new SoundManage? Sound;
+    public PageEffectsManager? pageManager;
     public Timer? UpdateEventTimer;
     public Timer? DelayTimer;
+
+    private DataEventHandlerFunction? _onlineComplete;
+
+    /// <summary>Runs the start-up sequence: data, host bridge, first page, then a timer to the first server contact.</summary>
+    public void Init()
+    {
+        var data = GameData.getInstance();
+        data.InitAry();
+        if (GameConfig.Platform != Constant.IPHONE)
+        {
+            data.Phone_UUID = Device.UniqueId;
+        }
+
+        if (GameData.IsDebug)
+        {
+            data.Phone_UUID = DebugDeviceId;
+        }
+
+        if (!data.Init)
+        {
+            data.Init = true;
+            CreateBridge(data);
+            data.InitGameData();
+        }
+
+        pageManager = new PageEffectsManager(this);
+
+        DelayTimer = GetObject().AddComponent<Timer>();
+        addChild(DelayTimer, true);
+        DelayTimer.init(Timer.TIMER_LOOP_TIMES, ServerContactDelay, 1);
+        DelayTimer.addEventListener(TimerEvent.TIMER_COMPLETE, CheckServiceData);
+        DelayTimer.start();
+    }
 
     /// <summary>A fresh empty scene object to attach a node to.</summary>
     public SceneObject GetObject() =>
@@ -38,6 +85,71 @@ public class Stage : DisplayObjectContainer
             "Graphics" => Instantiate(Graphics_link, Type),
             _ => null,
         };
+
+    public void GoToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.GoToPage(Page_id, Para);
+
+    public void BackToPage(int Page_id, Dictionary<string, object?>? Para) => pageManager?.BackToPage(Page_id, Para);
+
+    /// <summary>Completion of a page slide, called by name by the tween.</summary>
+    public void ChangeSceneComplete(Dictionary<string, object?> Para) => pageManager?.ChangeScene(0, PageEffectsManager.Come, Para);
+
+    /// <summary>The first contact with the game server, once the first page is on screen.</summary>
+    public void CheckServiceData()
+    {
+        DelayTimer?.Dispose();
+        DelayTimer = null;
+        var data = GameData.getInstance();
+        data.RequestVellData();
+        if (!data.needUpdateOnline || data.GameInterface is not { } bridge)
+        {
+            return;
+        }
+
+        _onlineComplete ??= UpdateQuenOnlineComplete;
+        bridge.addEventListener(PhoneInterface.Event_UpdateComplete, _onlineComplete);
+        bridge.UpdateOnlineConfig();
+    }
+
+    public void UpdateQuenOnlineComplete(Event e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var data = GameData.getInstance();
+        if (e.data is EventData { str_data: OnlineSuccess } && data.IAd_Show == 1 && data.IAd_Unit.Length > AdUnitMinLength)
+        {
+            UpdateEventTimer?.Dispose();
+            UpdateEventTimer = null;
+            CreateAd();
+        }
+    }
+
+    /// <summary>This game shows no advertisement view of its own.</summary>
+    public void CreateAd()
+    {
+    }
+
+    public void ShowAd()
+    {
+        if (GameConfig.Platform != Constant.IPHONE)
+        {
+            GameData.getInstance().ShowAd();
+        }
+    }
+
+    public void HideAd()
+    {
+        if (GameConfig.Platform != Constant.IPHONE)
+        {
+            GameData.getInstance().HideAd();
+        }
+    }
+
+    public void ShowInterstitial()
+    {
+        if (GameConfig.Platform != Constant.IPHONE)
+        {
+            GameData.getInstance().ShowInterstitial();
+        }
+    }
 
     /// <summary>Writes the line when its kind matches the build: debug lines in debug mode, release lines otherwise.</summary>
     public void Trace(string msg, bool debugPrint)
@@ -60,11 +172,54 @@ public class Stage : DisplayObjectContainer
         SceneObject.Destroy();
     }
 
+    protected override void OnApplicationQuit() => UploadPendingResult();
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            UploadPendingResult();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (!display_mc_deleted)
         {
             Dispose();
+        }
+    }
+
+    private static void UploadPendingResult()
+    {
+        var data = GameData.getInstance();
+        var index = data.levelMode_Index;
+        var pending = index >= 0 && index < data.CanSubmitToServer.Count && data.CanSubmitToServer[index];
+        if (GameConfig.GEMCHANGE || pending)
+        {
+            data.SaveDataToServer();
+        }
+    }
+
+    private void CreateBridge(GameData data)
+    {
+        if (GameConfig.Platform == Constant.IPHONE)
+        {
+            var iphone = GetObject().AddComponent<IphoneInterface>();
+            iphone.Stage = this;
+            data.GameInterface = iphone;
+            addChild(iphone, true);
+            iphone.init();
+            return;
+        }
+
+        var android = GetObject().AddComponent<AndroidInterface>();
+        data.GameInterface = android;
+        addChild(android, true);
+        android.init();
+        if (data.LeaderBoardType == QuenLeaderboard)
+        {
+            android.SubPhoneUUID(data.Phone_UUID);
         }
     }
 
