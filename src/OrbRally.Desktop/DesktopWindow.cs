@@ -11,8 +11,6 @@ namespace OrbRally.Desktop;
 internal sealed class DesktopWindow
 {
     private const string Title = "Orb Rally";
-    private const int DesignWidth = 480;
-    private const int DesignHeight = 800;
     private const int FramesPerSecond = 60;
 
     private readonly DesktopOptions _options;
@@ -27,19 +25,29 @@ internal sealed class DesktopWindow
 
     private int Run(Func<DesktopOptions, Scene> createScene)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Log.Error($"the window cannot be opened: {problem}");
+            return ExitCodes.Failed;
+        }
+
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DesignWidth, DesignHeight, Title);
+        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
-            return 1;
+            return ExitCodes.Failed;
         }
 
         // Esc belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);
         FitToScreen();
+
+        // The game sees the letterboxed view, not the window, as its screen.
+        Device.ScreenWidth = GameView.Width;
+        Device.ScreenHeight = GameView.Height;
 
         var audio = _options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
         Audio.Backend = audio;
@@ -63,8 +71,8 @@ internal sealed class DesktopWindow
         var monitor = Raylib.GetCurrentMonitor();
         var screenWidth = Raylib.GetMonitorWidth(monitor);
         var screenHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = Letterbox.InitialWindowSize(screenWidth, screenHeight, DesignWidth, DesignHeight);
-        if (width != DesignWidth || height != DesignHeight)
+        var (width, height) = Letterbox.InitialWindowSize(screenWidth, screenHeight, GameView.Width, GameView.Height);
+        if (width != GameView.Width || height != GameView.Height)
         {
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
@@ -75,7 +83,7 @@ internal sealed class DesktopWindow
     {
         var frames = 0;
         var drawn = false;
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
+        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && (_options.Frames is not { } budget || frames < budget))
         {
             var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderer.ViewWidth, renderer.ViewHeight);
             HandleKeys();
@@ -100,10 +108,10 @@ internal sealed class DesktopWindow
         scene.NotifyQuit();
         if (_options.ScreenshotPath is { } path && !renderer.SavePng(path))
         {
-            return 1;
+            return ExitCodes.Failed;
         }
 
-        return 0;
+        return ExitCodes.Success;
     }
 
     private static void HandleKeys()

@@ -8,6 +8,8 @@ internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
     {
+        Device.ScreenWidth = GameView.Width;
+        Device.ScreenHeight = GameView.Height;
         var scene = createScene(options);
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
@@ -18,7 +20,7 @@ internal static class HeadlessRunner
 
         var watch = Stopwatch.StartNew();
         long steps = 0;
-        while (!stop.IsCancellationRequested && (options.Frames is not { } budget || steps < budget))
+        while (!stop.IsCancellationRequested && !Application.IsQuitRequested && (options.Frames is not { } budget || steps < budget))
         {
             scene.Step(FixedStepClock.StepSeconds);
             steps++;
@@ -28,6 +30,6 @@ internal static class HeadlessRunner
         scene.NotifyQuit();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, double.Epsilon);
         Console.WriteLine($"{steps} steps in {seconds:F3} s: {steps / seconds:F0} steps/s, game clock {scene.Time:F2} s");
-        return 0;
+        return ExitCodes.Success;
     }
 }

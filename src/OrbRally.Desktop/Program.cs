@@ -5,10 +5,8 @@ namespace OrbRally.Desktop;
 
 internal static class Program
 {
-    private const int ExitUsage = 2;
-
-    /// <summary>What the window shows; the game's start-up goes here once it exists.</summary>
-    private static readonly Func<DesktopOptions, Scene> CreateScene = DemoScene.Create;
+    /// <summary>What the window shows: the game, starting on its menu page.</summary>
+    private static readonly Func<DesktopOptions, Scene> CreateScene = GameSceneFactory.Create;
 
     private static int Main(string[] args)
     {
@@ -16,13 +14,13 @@ internal static class Program
         {
             Console.Error.WriteLine($"OrbRally.Desktop: {error}");
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return ExitUsage;
+            return ExitCodes.Usage;
         }
 
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
         }
 
         if (options.Debug)
@@ -30,7 +28,16 @@ internal static class Program
             Log.MinimumLevel = LogLevel.Debug;
         }
 
-        options = options with { DataDirectory = DataDirectory.Resolve(options.DataDirectory) };
+        try
+        {
+            DataDirectory.Current = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the data directory cannot be used: {e.Message}");
+            return ExitCodes.Failed;
+        }
+
         return options.Headless
             ? HeadlessRunner.Run(options, CreateScene)
             : DesktopWindow.Run(options, CreateScene);

@@ -118,7 +118,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Log.Error($"sound '{clip.Name}' is not played: {why}");
     }
 
-    /// <summary>The clip's file as an absolute path (relative ones sit beside the program), or null if unplayable.</summary>
+    /// <summary>The clip's file as an absolute path (relative ones are in the assets folder), or null if unplayable.</summary>
     private static string? ResolvePath(AudioClip clip)
     {
         if (ReferenceEquals(clip.BackendHandle, Unplayable))
@@ -132,7 +132,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             return null;
         }
 
-        var path = Path.IsPathRooted(clip.FilePath) ? clip.FilePath : Path.Combine(AppContext.BaseDirectory, clip.FilePath);
+        var path = Path.IsPathRooted(clip.FilePath) ? clip.FilePath : AssetLibrary.Current.FullPath(clip.FilePath);
+        if (path == null)
+        {
+            MarkUnplayable(clip, $"'{clip.FilePath}' lies outside the assets folder");
+            return null;
+        }
+
         if (!File.Exists(path))
         {
             MarkUnplayable(clip, $"'{path}' does not exist");

@@ -38,6 +38,12 @@ public abstract class WindowTestBase : IDisposable
         Fixture.Step();
         ScreenAdaptation.clip_flash_height = 0f;
         Fixture.Dispose();
+        AfterTest();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A test class's own cleanup, after the windows are gone.</summary>
+    protected virtual void AfterTest()
+    {
     }
 }

@@ -147,7 +147,7 @@ public class PageEffectsManager
         }
     }
 
-    private static ScreenAdaptation FindAdaptation(Scene scene)
+    private static ScreenAdaptation FindAdaptation(Quenmoor.Engine.Scene scene)
     {
         foreach (var sceneObject in scene.AllObjects())
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
+using OrbRally.Game.Windows;
 using Quenmoor.Core.Events;
 
 namespace OrbRally.Game.Pages;
@@ -19,6 +20,9 @@ public class PageInterface : AdapteInterface
 
     private const int Yes = 1;
     private const string IconExtension = ".png";
+    private const string LikeWord = "like";
+    private const string NoLikeWord = "nolike";
+    private const string ViewWord = "view";
     private static readonly Stopwatch PageClock = Stopwatch.StartNew();
 
     public DisplayObjectContainer? TipContainer;
@@ -26,6 +30,9 @@ public class PageInterface : AdapteInterface
     public bool init;
     public string PageName = "PageInterface";
     public int PAGE_INDEX;
+
+    /// <summary>The promotional pop-up open on this page; at most one at a time.</summary>
+    public WindowsBase? PopupObj;
 
     private EventHandlerFunction? _downloadCompleted;
     private EventHandlerFunction? _downloadError;
@@ -115,6 +122,96 @@ public class PageInterface : AdapteInterface
 
     public bool EnablePopTui() => PassTimeGate(PrefKeys.LastPopTuiTimes, Constant.PopTuiTime);
 
+    /// <summary>
+    /// Offers the rate-us pop-up: only on iOS, with no pop-up open, on a lucky draw unless
+    /// <paramref name="Show"/>, when there is an app to rate that the player has not rated, once per interval.
+    /// </summary>
+    public void ShowPopUpRate(bool Show)
+    {
+        var data = GameData.getInstance();
+        if (GameConfig.Platform != Constant.IPHONE || PopupObj != null)
+        {
+            return;
+        }
+
+        if (!Show && Util.getRandom(0, PromotionDraws) >= data.tuijian_Rate)
+        {
+            return;
+        }
+
+        if (data.RateAppId.Length == 0 || data.Rated == Yes || !EnablePopRate())
+        {
+            return;
+        }
+
+        OpenPromotion(PromotionKind.RateUs);
+    }
+
+    public void ShowThanksPop()
+    {
+        if (PopupObj == null)
+        {
+            OpenPromotion(PromotionKind.Thanks);
+        }
+    }
+
+    /// <summary>
+    /// Offers the cross-promotion pop-up once the promoted app's icon is cached (the first offer starts the
+    /// download), with no pop-up open, on a lucky draw unless <paramref name="Show"/>, once per interval.
+    /// </summary>
+    public void showTuijianApp(bool Show)
+    {
+        if (!enableTuijian())
+        {
+            return;
+        }
+
+        var data = GameData.getInstance();
+        if (!UHttp.CheckLocalFile(data.tujian_icon + IconExtension))
+        {
+            DownLoadTuijianIcon(data.tujian_icon);
+            return;
+        }
+
+        DebugLine("showTuijianApp============" + data.RateAppId + "====" + data.Rated + "===" + data.tuijian_Rate);
+        if (PopupObj != null)
+        {
+            return;
+        }
+
+        if (!Show && Util.getRandom(0, PromotionDraws) >= data.tuijian_Rate)
+        {
+            return;
+        }
+
+        if (EnablePopTui())
+        {
+            OpenPromotion(PromotionKind.CrossPromotion);
+        }
+    }
+
+    /// <summary>The result word of a promotional pop-up, once it has finished closing.</summary>
+    public void PopUpCloseHandle(string ButtonName)
+    {
+        PopupObj?.Dispose();
+        PopupObj = null;
+        var data = GameData.getInstance();
+        switch (ButtonName)
+        {
+            case LikeWord:
+                RecordRated(data);
+                data.GameInterface?.OpenRatePage();
+                break;
+            case NoLikeWord:
+                RecordRated(data);
+                ShowThanksPop();
+                break;
+            case ViewWord:
+                viewTuijianApp();
+                break;
+        }
+    }
+
     /// <summary>Opens the promoted app's store page; the app is never offered again.</summary>
     public void viewTuijianApp()
     {
@@ -182,6 +279,16 @@ public class PageInterface : AdapteInterface
 
         Util.SaveIntPrefs(key, now);
         return true;
+    }
+
+    /// <summary>Opening needs the pop-up window, which this build does not have yet; the offer is logged and dropped.</summary>
+    private static void OpenPromotion(PromotionKind kind) =>
+        Quenmoor.Engine.Log.Warning($"the {kind} pop-up cannot open: no pop-up window in this build");
+
+    private static void RecordRated(GameData data)
+    {
+        data.Rated = Yes;
+        Util.SaveIntPrefs(PrefKeys.Rated, Yes);
     }
 
     private void ReleaseDownload()

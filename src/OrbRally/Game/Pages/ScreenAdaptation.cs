@@ -17,6 +17,10 @@ public class ScreenAdaptation : AdapteInterface
     private const string DrawHookName = "GLdraw";
     private const float Half = 0.5f;
 
+    // The ratios are stored as floats (480 / 800 is not exact), so a visible size that should equal the design
+    // size comes out a few millionths off; rounding keeps the margin at exactly 0 then.
+    private const int ClipDigits = 3;
+
     /// <summary>Reference minimum width; the game data's start-up sets it for the orientation.</summary>
     public static float min_width = 480f;
 
@@ -108,7 +112,7 @@ public class ScreenAdaptation : AdapteInterface
 
         if (portrait)
         {
-            var clipHeight = screenRatio > maxRatio ? width / maxRatio : width * screenHeight / screenWidth;
+            var clipHeight = MathF.Round(screenRatio > maxRatio ? width / maxRatio : width * screenHeight / screenWidth, ClipDigits);
             camera.OrthographicSize = clipHeight / CoordinateSystem.DesignUnitsPerWorldUnit * Half;
             camera.Aspect = width / clipHeight;
             clip_vell_height = (height - clipHeight) * Half / CoordinateSystem.DesignUnitsPerWorldUnit;
@@ -128,7 +132,7 @@ public class ScreenAdaptation : AdapteInterface
             return;
         }
 
-        var clipWidth = screenRatio > maxRatio ? height / maxRatio : height * screenWidth / screenHeight;
+        var clipWidth = MathF.Round(screenRatio > maxRatio ? height / maxRatio : height * screenWidth / screenHeight, ClipDigits);
         camera.OrthographicSize = height / CoordinateSystem.DesignUnitsPerWorldUnit * Half;
         camera.Aspect = clipWidth / height;
         clip_vell_width = (width - clipWidth) * Half / CoordinateSystem.DesignUnitsPerWorldUnit;

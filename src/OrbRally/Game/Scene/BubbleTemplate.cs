@@ -1,8 +1,9 @@
 using OrbRally.Game.Effects;
 using OrbRally.Game.Play;
 using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Templates;
+namespace OrbRally.Game.Scene;
 
 /// <summary>The bubble piece with its eleven pictures, its bursts, flash and time message.</summary>
 public static class BubbleTemplate
@@ -16,7 +17,7 @@ public static class BubbleTemplate
     private const string Layer = "GroundLayer";
     private const int PictureOrder = 2;
 
-    public static Template Create(ScenePictures pictures)
+    public static Template Create(PlayPictures pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         var codes = new Template?[BubbleCode.Mystery];

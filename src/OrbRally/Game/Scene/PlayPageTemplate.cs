@@ -2,8 +2,9 @@ using System.Numerics;
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Templates;
+namespace OrbRally.Game.Scene;
 
 /// <summary>
 /// The play page: background, launcher arrow and base, the score, level and countdown displays, the pause
@@ -22,10 +23,15 @@ public static class PlayPageTemplate
     private const int BaseOrder = 0;
     private const float TopRowY = 46;
 
+    private static Template? _page;
+
+    /// <summary>The page of the stage's page table, built from the pictures of the current asset library.</summary>
+    public static Template Page => _page ??= Create(AssetLibrary.Current);
+
     public static Template Create(AssetLibrary library)
     {
         ArgumentNullException.ThrowIfNull(library);
-        var pictures = new ScenePictures(library);
+        var pictures = new PlayPictures(library);
         var displays = new ScoreDisplayTemplates(pictures);
         var bubble = BubbleTemplate.Create(pictures);
         var paused = PlayWindowTemplates.Paused(pictures);
@@ -51,7 +57,7 @@ public static class PlayPageTemplate
 
             var arrow = pictures.Node<DisplayObject>(scene, "dire", "play/arrow.png", 40, 140, new Vector2(20, 118));
             arrow.rendererLayer(Layer, ArrowOrder);
-            ScenePictures.Place(arrow, page, LaunchX, LaunchY);
+            PlayPictures.Place(arrow, page, LaunchX, LaunchY);
             page.dire = arrow;
 
             page.ScoreNum = Display(displays, scene, page, "ScoreNum", Num.ScoreStyle, 7, 22, ScoreDisplayTemplates.Effect.Rolling, 114);
@@ -59,26 +65,26 @@ public static class PlayPageTemplate
             page.LineNum = Display(displays, scene, page, "LineNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 372);
 
             var pause = pictures.Button<TweenButton>(scene, "PausedBtn", "play/pause_button.png", 56, 56, Layer, ButtonOrder);
-            ScenePictures.Place(pause, page, 440, 760);
+            PlayPictures.Place(pause, page, 440, 760);
             page.PausedBtn = pause;
 
             var sound = pictures.Button<TweenButton>(scene, "SoundBtn", "play/sound_button.png", 56, 56, Layer, ButtonOrder);
-            ScenePictures.Place(sound, page, 40, 760);
+            PlayPictures.Place(sound, page, 40, 760);
             page.SoundBtn = sound;
 
             var soundPicture = pictures.Node<MovieClip>(scene, "SoundMc", "play/sound_state.png", 40, 40);
-            ScenePictures.Place(soundPicture, page, 40, 760);
+            PlayPictures.Place(soundPicture, page, 40, 760);
             page.SoundMc = soundPicture;
             return page.SceneObject;
         });
     }
 
     private static GameScoreScript Display(
-        ScoreDisplayTemplates displays, Scene scene, MainPage page, string name, string style, int wei, float pitch,
+        ScoreDisplayTemplates displays, EngineScene scene, MainPage page, string name, string style, int wei, float pitch,
         ScoreDisplayTemplates.Effect effect, float x)
     {
         var display = displays.Display(scene, name, style, wei, pitch, effect, Layer, DisplayOrder);
-        ScenePictures.Place(display, page, x, TopRowY);
+        PlayPictures.Place(display, page, x, TopRowY);
         return display;
     }
 }

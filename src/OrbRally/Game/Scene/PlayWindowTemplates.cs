@@ -1,8 +1,9 @@
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Templates;
+namespace OrbRally.Game.Scene;
 
 /// <summary>The pause and game-over windows: a panel with text holders and two buttons, on the window layer.</summary>
 public static class PlayWindowTemplates
@@ -18,7 +19,7 @@ public static class PlayWindowTemplates
     private const float WindowX = 240;
     private const float WindowY = 400;
 
-    public static Template Paused(ScenePictures pictures)
+    public static Template Paused(PlayPictures pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         return new Template(nameof(PausedWin), scene =>
@@ -33,7 +34,7 @@ public static class PlayWindowTemplates
         });
     }
 
-    public static Template GameOver(ScenePictures pictures, ScoreDisplayTemplates displays)
+    public static Template GameOver(PlayPictures pictures, ScoreDisplayTemplates displays)
     {
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentNullException.ThrowIfNull(displays);
@@ -42,7 +43,7 @@ public static class PlayWindowTemplates
             var window = Panel<GameOverWin>(pictures, scene, "windows/gameover_panel.png", 380);
             window.HighTxt = Holder(scene, window, "HighTxt", 0, -130);
             var high = displays.Display(scene, "HighNum", Num.HighStyle, 6, 30, ScoreDisplayTemplates.Effect.None, Layer, 2);
-            ScenePictures.Place(high, window, 0, -70);
+            PlayPictures.Place(high, window, 0, -70);
             window.HighNum = high;
             window.Again = Button(pictures, scene, window, "Again", "windows/button_again.png", 20);
             window.AgainTxt = Holder(scene, window, "AgainTxt", 0, 20);
@@ -52,7 +53,7 @@ public static class PlayWindowTemplates
         });
     }
 
-    private static T Panel<T>(ScenePictures pictures, Scene scene, string picture, float height)
+    private static T Panel<T>(PlayPictures pictures, EngineScene scene, string picture, float height)
         where T : DisplayObject, new()
     {
         var window = pictures.Node<T>(scene, typeof(T).Name, picture, PanelWidth, height);
@@ -61,17 +62,17 @@ public static class PlayWindowTemplates
         return window;
     }
 
-    private static DisplayObjectContainer Holder(Scene scene, DisplayObject window, string name, float x, float y)
+    private static DisplayObjectContainer Holder(EngineScene scene, DisplayObject window, string name, float x, float y)
     {
         var holder = new SceneObject(scene, name).AddComponent<DisplayObjectContainer>();
-        ScenePictures.Place(holder, window, x, y);
+        PlayPictures.Place(holder, window, x, y);
         return holder;
     }
 
-    private static SimpleButton Button(ScenePictures pictures, Scene scene, DisplayObject window, string name, string picture, float y)
+    private static SimpleButton Button(PlayPictures pictures, EngineScene scene, DisplayObject window, string name, string picture, float y)
     {
         var button = pictures.Button<SimpleButton>(scene, name, picture, ButtonWidth, ButtonHeight, Layer, ButtonOrder);
-        ScenePictures.Place(button, window, 0, y);
+        PlayPictures.Place(button, window, 0, y);
         return button;
     }
 }

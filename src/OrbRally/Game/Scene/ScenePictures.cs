@@ -1,65 +1,63 @@
 using System.Numerics;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Utils;
+using Quenmoor.Core.Utils.Geom;
 using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Templates;
+namespace OrbRally.Game.Scene;
 
-/// <summary>Builds the scene objects of the game's templates from the pictures of the assets folder.</summary>
-public sealed class ScenePictures(AssetLibrary library)
+/// <summary>
+/// Building blocks of the layouts: pictures and nodes placed at design positions inside a page, whose
+/// origin is the top left of the design area (x right, y down).
+/// </summary>
+public static class ScenePictures
 {
-    private const float DesignUnitsPerWorldUnit = 100;
+    public const string BackLayer = "Default";
+    public const string GroundLayer = "GroundLayer";
 
-    public AssetLibrary Library { get; } = library;
-
-    /// <summary>
-    /// A node of type T showing a picture of the given design size (a sheet cell size for movie clips),
-    /// turning about pivot (pixels from the picture's top left; the centre when null).
-    /// </summary>
-    public T Node<T>(Scene scene, string name, string? picture, float width, float height, Vector2? pivot = null)
-        where T : DisplayObject, new()
+    /// <summary>An object under <paramref name="parent"/> at the design position, without a picture.</summary>
+    public static SceneObject Place(EngineScene scene, SceneObject parent, string name, float x, float y)
     {
-        var sceneObject = new SceneObject(scene, name);
-        if (picture != null)
+        var placed = new SceneObject(scene, name);
+        placed.SetParent(parent);
+        placed.LocalPosition = new Vector3(x / CoordinateSystem.DesignUnitsPerWorldUnit, -y / CoordinateSystem.DesignUnitsPerWorldUnit, 0f);
+        return placed;
+    }
+
+    /// <summary>An object showing the picture at its natural size, centred on the design position.</summary>
+    public static SceneObject Picture(EngineScene scene, SceneObject parent, string name, string asset, float x, float y, string layer = GroundLayer, int order = 0)
+    {
+        var placed = Place(scene, parent, name, x, y);
+        var renderer = placed.AddComponent<SpriteRenderer>();
+        var texture = AssetLibrary.Current.LoadTexture(asset);
+        renderer.Texture = texture;
+        if (texture != null)
         {
-            var sprite = sceneObject.AddComponent<SpriteRenderer>();
-            sprite.Texture = Library.LoadTexture(picture);
-            sprite.Size = new Vector2(width, height) / DesignUnitsPerWorldUnit;
-            if (pivot is { } point)
-            {
-                sprite.Pivot = new Vector2(point.X / width, 1 - (point.Y / height));
-            }
+            renderer.Size = new Vector2(texture.Width, texture.Height) / CoordinateSystem.DesignUnitsPerWorldUnit;
         }
 
-        var node = sceneObject.AddComponent<T>();
-        node.SetSourceWidth(width);
-        node.SetSourceHeight(height);
-        return node;
+        renderer.SortingLayerName = layer;
+        renderer.SortingOrder = order;
+        return placed;
     }
 
-    /// <summary>A template of a plain picture node.</summary>
-    public Template Picture(string name, string picture, float width, float height, Vector2? pivot = null) =>
-        new(name, scene => Node<DisplayObject>(scene, name, picture, width, height, pivot).SceneObject);
+    /// <summary>A node of type <typeparamref name="T"/> on a picture.</summary>
+    public static T PictureNode<T>(EngineScene scene, SceneObject parent, string name, string asset, float x, float y, int order = 0)
+        where T : DisplayObject, new() =>
+        Picture(scene, parent, name, asset, x, y, GroundLayer, order).AddComponent<T>();
 
-    /// <summary>A template of a sprite-sheet movie clip; the clip's owner sets rows and columns with init.</summary>
-    public Template Sheet(string name, string picture, float frameWidth, float frameHeight) =>
-        new(name, scene => Node<MovieClip>(scene, name, picture, frameWidth, frameHeight).SceneObject);
-
-    /// <summary>Places a template part below its parent at a design position of the parent's frame.</summary>
-    public static void Place(DisplayObject part, DisplayObject parent, float x, float y)
+    /// <summary>A button on a picture, taking presses over the whole picture.</summary>
+    public static T Button<T>(EngineScene scene, SceneObject parent, string name, string asset, float x, float y, int order = 1)
+        where T : InteractiveObject, new()
     {
-        part.SceneObject.SetParent(parent.SceneObject);
-        part.SceneObject.LocalPosition = new Vector3(x / DesignUnitsPerWorldUnit, -y / DesignUnitsPerWorldUnit, 0);
-    }
-
-    /// <summary>A button of the given face picture with a touch box of its size.</summary>
-    public T Button<T>(Scene scene, string name, string picture, float width, float height, string layer, int order)
-        where T : SimpleButton, new()
-    {
-        var button = Node<T>(scene, name, picture, width, height);
-        var sprite = button.SceneObject.GetComponent<SpriteRenderer>()!;
-        sprite.SortingLayerName = layer;
-        sprite.SortingOrder = order;
-        button.InteractiveRect = new Quenmoor.Core.Utils.Geom.Rectangle(0, 0, width / DesignUnitsPerWorldUnit, height / DesignUnitsPerWorldUnit);
+        var button = PictureNode<T>(scene, parent, name, asset, x, y, order);
+        var size = button.SceneObject.GetComponent<SpriteRenderer>()!.Size;
+        button.InteractiveRect = new Rectangle(0f, 0f, size.X, size.Y);
         return button;
     }
+
+    /// <summary>An empty container at the design position, to put a label in.</summary>
+    public static DisplayObjectContainer Holder(EngineScene scene, SceneObject parent, string name, float x, float y) =>
+        Place(scene, parent, name, x, y).AddComponent<DisplayObjectContainer>();
 }

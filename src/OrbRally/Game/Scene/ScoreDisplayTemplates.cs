@@ -1,19 +1,20 @@
 using OrbRally.Game.Play;
 using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Templates;
+namespace OrbRally.Game.Scene;
 
 /// <summary>The digit displays: digit positions of the three styles and the two number effects.</summary>
 public sealed class ScoreDisplayTemplates
 {
     private const int Digits = 10;
 
-    private readonly ScenePictures _pictures;
+    private readonly PlayPictures _pictures;
     private readonly Template _digit;
     private readonly Template _rolling;
     private readonly Template _pulse;
 
-    public ScoreDisplayTemplates(ScenePictures pictures)
+    public ScoreDisplayTemplates(PlayPictures pictures)
     {
         _pictures = pictures;
         var score = Style("score", 24, 34);
@@ -32,7 +33,7 @@ public sealed class ScoreDisplayTemplates
     }
 
     /// <summary>A display of wei digits in a style, rolling or pulsing when it changes (or neither).</summary>
-    public GameScoreScript Display(Scene scene, string name, string style, int wei, float digitPitch, Effect effect, string sortLayer, int sortId)
+    public GameScoreScript Display(EngineScene scene, string name, string style, int wei, float digitPitch, Effect effect, string sortLayer, int sortId)
     {
         var display = new SceneObject(scene, name).AddComponent<GameScoreScript>();
         display.num = _digit;

@@ -178,23 +178,9 @@ public class WindowsBase : AdapteInterface
         var show = true;
         var showPara = string.Empty;
         var needAdapte = true;
-        if (HasPara != null)
-        {
-            if (HasPara.TryGetValue(ShowKey, out var showValue) && showValue is bool showFlag)
-            {
-                show = showFlag;
-            }
-
-            if (HasPara.TryGetValue(ShowParaKey, out var paraValue) && paraValue is string paraWord)
-            {
-                showPara = paraWord;
-            }
-
-            if (HasPara.TryGetValue(NeedAdapteKey, out var adapteValue) && adapteValue is bool adapteFlag)
-            {
-                needAdapte = adapteFlag;
-            }
-        }
+        HasPara.Read(ShowKey, ref show);
+        HasPara.Read(ShowParaKey, ref showPara);
+        HasPara.Read(NeedAdapteKey, ref needAdapte);
 
         if (needAdapte && GameData.getInstance().ScreenMode == Constant.PORTRAIR)
         {

@@ -1,0 +1,36 @@
+namespace OrbRally.Server.Configuration;
+
+/// <summary>Where and how the server listens and keeps its data; the "Server" section of the configuration.</summary>
+public sealed class ServerOptions
+{
+    public const int DefaultGameDataPort = 7538;
+    public const int DefaultConfigurationPort = 7539;
+    public const int DefaultStatisticsPort = 7540;
+    public const int DefaultMaxBodyBytes = 16 * 1024;
+    public const int DefaultWelcomeGems = 5;
+    public const int DefaultLeaderboardSize = 20;
+
+    /// <summary>The IP address to listen on; loopback unless the maintainer opens it up.</summary>
+    public string Address { get; set; } = "127.0.0.1";
+
+    public int GameDataPort { get; set; } = DefaultGameDataPort;
+
+    public int ConfigurationPort { get; set; } = DefaultConfigurationPort;
+
+    public int StatisticsPort { get; set; } = DefaultStatisticsPort;
+
+    /// <summary>Folder of the SQLite store; empty means the per-user data folder.</summary>
+    public string DataDirectory { get; set; } = "";
+
+    /// <summary>Folder served to GET requests (icons under images/icon/, text files); empty means "files" in the data folder.</summary>
+    public string FilesDirectory { get; set; } = "";
+
+    /// <summary>Largest request body accepted; the game's forms are a few hundred bytes.</summary>
+    public int MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+
+    /// <summary>Gems given to a device on its first game-data request.</summary>
+    public int WelcomeGems { get; set; } = DefaultWelcomeGems;
+
+    /// <summary>Rows shown by the leaderboard view.</summary>
+    public int LeaderboardSize { get; set; } = DefaultLeaderboardSize;
+}

@@ -1,0 +1,88 @@
+using System.Net;
+using Microsoft.AspNetCore.StaticFiles;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.FileProviders.Physical;
+using OrbRally.Server.Configuration;
+using OrbRally.Server.Protocol;
+using OrbRally.Server.Storage;
+using OrbRally.Server.Web;
+
+namespace OrbRally.Server;
+
+/// <summary>
+/// The game server: the protocol on its three ports, the files folder (icons, text files) and the
+/// leaderboard view on all of them.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    private static readonly Dictionary<string, string> ServedFileTypes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".png"] = "image/png",
+        [".txt"] = "text/plain; charset=utf-8",
+        [".json"] = "application/json; charset=utf-8",
+    };
+
+    private readonly WebApplication _app;
+
+    private GameServer(WebApplication app) => _app = app;
+
+    public static GameServer Create(ServerSettings settings)
+    {
+        Directory.CreateDirectory(settings.Server.DataDirectory);
+        Directory.CreateDirectory(settings.Server.FilesDirectory);
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = settings.Server.DataDirectory,
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = settings.Server.MaxBodyBytes;
+            foreach (var port in new[] { settings.Server.GameDataPort, settings.Server.ConfigurationPort, settings.Server.StatisticsPort })
+            {
+                kestrel.Listen(new IPEndPoint(settings.Address, port));
+            }
+        });
+
+        var databasePath = Path.Combine(settings.Server.DataDirectory, ServerSettingsLoader.DatabaseFileName);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(services => new GameStore(databasePath, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton<GameDataExchange>();
+        builder.Services.AddSingleton<ConfigurationExchange>();
+        builder.Services.AddSingleton<StatisticsExchange>();
+        builder.Services.AddSingleton<ProtocolEndpoint>();
+        builder.Services.AddSingleton<LeaderboardEndpoint>();
+
+        var app = builder.Build();
+
+        // The provider refuses paths outside its root and hidden or dot files; only the kinds the game loads are served.
+        app.UseStaticFiles(new StaticFileOptions
+        {
+            FileProvider = new PhysicalFileProvider(settings.Server.FilesDirectory, ExclusionFilters.Sensitive),
+            ContentTypeProvider = new FileExtensionContentTypeProvider(ServedFileTypes),
+            ServeUnknownFileTypes = false,
+        });
+        var protocol = app.Services.GetRequiredService<ProtocolEndpoint>();
+        var leaderboard = app.Services.GetRequiredService<LeaderboardEndpoint>();
+        app.MapPost("/", protocol.HandleAsync);
+        app.MapGet(LeaderboardEndpoint.Path, leaderboard.Handle);
+        return new GameServer(app);
+    }
+
+    /// <summary>Opens the store and starts listening; fails if a port is taken.</summary>
+    public Task StartAsync(CancellationToken cancellation = default)
+    {
+        _app.Services.GetRequiredService<GameStore>();
+        return _app.StartAsync(cancellation);
+    }
+
+    /// <summary>Runs until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task RunAsync() => _app.RunAsync();
+
+    public Task StopAsync(CancellationToken cancellation = default) => _app.StopAsync(cancellation);
+
+    public ValueTask DisposeAsync() => _app.DisposeAsync();
+}

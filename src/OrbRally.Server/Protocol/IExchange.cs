@@ -1,0 +1,9 @@
+namespace OrbRally.Server.Protocol;
+
+/// <summary>One of the exchanges, each served on its own port: reads the request's fields and gives the answer text.</summary>
+public interface IExchange
+{
+    string Name { get; }
+
+    Task<string> AnswerAsync(ProtocolFields fields, CancellationToken cancellation);
+}

@@ -1,0 +1,94 @@
+using Microsoft.AspNetCore.Http.Features;
+using OrbRally.Server.Configuration;
+
+namespace OrbRally.Server.Protocol;
+
+/// <summary>
+/// The one POST endpoint of the protocol. The exchange is chosen by the local port the request came
+/// to, as the game addresses them; problems with the request are answered in the protocol's own
+/// error form, with status 200 so that the game reads the "error_type".
+/// </summary>
+public sealed class ProtocolEndpoint
+{
+    private const string JsonContentType = "application/json; charset=utf-8";
+
+    private readonly Dictionary<int, IExchange> _exchanges;
+    private readonly FormOptions _formLimits;
+    private readonly ILogger<ProtocolEndpoint> _log;
+
+    public ProtocolEndpoint(ServerSettings settings, GameDataExchange gameData, ConfigurationExchange configuration, StatisticsExchange statistics, ILogger<ProtocolEndpoint> log)
+    {
+        _log = log;
+        _formLimits = FormLimits(settings.Server);
+        _exchanges = new Dictionary<int, IExchange>
+        {
+            [settings.Server.GameDataPort] = gameData,
+            [settings.Server.ConfigurationPort] = configuration,
+            [settings.Server.StatisticsPort] = statistics,
+        };
+    }
+
+    /// <summary>Form limits that match the game's small forms; anything past them is refused unread.</summary>
+    private static FormOptions FormLimits(ServerOptions options) => new()
+    {
+        ValueCountLimit = 32,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = options.MaxBodyBytes,
+        BufferBody = false,
+    };
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!_exchanges.TryGetValue(context.Connection.LocalPort, out var exchange))
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        var request = context.Request;
+        if (!request.HasFormContentType)
+        {
+            await RefuseAsync(context, exchange, StatusCodes.Status200OK, ProtocolError.NotAForm, "the body is not a url-encoded form").ConfigureAwait(false);
+            return;
+        }
+
+        context.Features.Set<IFormFeature>(new FormFeature(request, _formLimits));
+        IFormCollection form;
+        try
+        {
+            form = await request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await RefuseAsync(context, exchange, StatusCodes.Status413PayloadTooLarge, ProtocolError.BodyTooLarge, e.Message).ConfigureAwait(false);
+            return;
+        }
+        catch (InvalidDataException e)
+        {
+            await RefuseAsync(context, exchange, StatusCodes.Status200OK, ProtocolError.MalformedField, e.Message).ConfigureAwait(false);
+            return;
+        }
+
+        var fields = new ProtocolFields(form);
+        var answer = await exchange.AnswerAsync(fields, context.RequestAborted).ConfigureAwait(false);
+        if (fields.Failed)
+        {
+            _log.LogInformation("Refused a {Exchange} request from {Peer}: {Problem}", exchange.Name, context.Connection.RemoteIpAddress, fields.Problem);
+        }
+
+        await WriteAsync(context, StatusCodes.Status200OK, answer).ConfigureAwait(false);
+    }
+
+    private static Task WriteAsync(HttpContext context, int status, string answer)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = JsonContentType;
+        return context.Response.WriteAsync(answer, context.RequestAborted);
+    }
+
+    private Task RefuseAsync(HttpContext context, IExchange exchange, int status, ProtocolError error, string reason)
+    {
+        _log.LogInformation("Refused a {Exchange} request from {Peer}: {Problem}", exchange.Name, context.Connection.RemoteIpAddress, reason);
+        return WriteAsync(context, status, ServerAnswers.ErrorAnswer(error));
+    }
+}

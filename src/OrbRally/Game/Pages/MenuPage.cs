@@ -1,0 +1,76 @@
+using OrbRally.Game.Data;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Fonts;
+
+namespace OrbRally.Game.Pages;
+
+/// <summary>The first page: the title and the way to play, the high score and the help.</summary>
+public class MenuPage : ButtonRowPage
+{
+    private const float IconShare = 0.5f;
+    private const float LabelFontWidth = 18f;
+    private const float LabelCaseDifference = 6f;
+
+    public SimpleButton? PlayButton;
+    public DisplayObjectContainer? PlayTxt;
+    public SimpleButton? HelpButton;
+    public DisplayObjectContainer? HelpTxt;
+    public SimpleButton? HighButton;
+    public DisplayObjectContainer? HighTxt;
+    public DisplayObject? Icon;
+
+    public new void OnInit(int PAGE_INDEX)
+    {
+        base.OnInit(PAGE_INDEX);
+        InitButtonRow();
+        if (GameData.IsDebug)
+        {
+            GameData.getInstance().InAdShow = 1;
+        }
+
+        AddOwn(Icon);
+        if (Icon != null)
+        {
+            Icon.y += -IconShare * ScreenAdaptation.clip_flash_height;
+        }
+
+        AddAdapted(PlayButton);
+        AddAdapted(HelpButton);
+        AddAdapted(HighButton);
+        if (PlayButton != null)
+        {
+            PlayButton.name = "PlayButton";
+        }
+
+        var para = new Dictionary<string, object?> { [ImageText.Fonts_UpToLowDiff] = LabelCaseDifference, [ImageText.Fonts_FontWidth] = LabelFontWidth };
+        AddLabel(PlayTxt, "Play Game", para);
+        AddLabel(HelpTxt, "Help", para);
+        AddLabel(HighTxt, "HighScore", para);
+    }
+
+    public new void OnShow(Dictionary<string, object?> Para)
+    {
+        if (!BeginShow("MenuPage", Para))
+        {
+            return;
+        }
+
+        WireButtonRow();
+        Wire(PlayButton, PlayHandle);
+        Wire(HelpButton, HelpHandle);
+        Wire(HighButton, HighHandle);
+        MakePromotionalOffer();
+    }
+
+    public void HighHandle()
+    {
+        PlayClick();
+        stage?.GoToPage(GameConfig.HIGH_INDEX, null);
+    }
+
+    public void HelpHandle()
+    {
+        PlayClick();
+        stage?.GoToPage(GameConfig.HELP_INDEX, null);
+    }
+}

@@ -1,0 +1,72 @@
+using OrbRally.Game.Pages;
+using Quenmoor.Core.Display;
+using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
+
+namespace OrbRally.Game.Scene;
+
+/// <summary>The layouts of the menu, help and high-score pages on the 480 × 800 design area.</summary>
+public static class PageTemplates
+{
+    private const float CentreX = 240f;
+    private const float CentreY = 400f;
+    private const float RowY = 730f;
+    private const float RowSpacing = 100f;
+    private const int MarkerOrder = 2;
+
+    public static readonly Template Menu = new("MenuPage", BuildMenu);
+    public static readonly Template Help = new("HelpPage", BuildHelp);
+    public static readonly Template High = new("HighPage", BuildHigh);
+
+    private static SceneObject BuildMenu(EngineScene scene)
+    {
+        var (root, page) = Page<MenuPage>(scene, "pages/menu_background.png");
+        page.Icon = ScenePictures.PictureNode<DisplayObject>(scene, root, "Icon", "pages/title.png", CentreX, 180f);
+        (page.PlayButton, page.PlayTxt) = BigButton(scene, root, "Play", "buttons/big_play.png", 420f);
+        (page.HelpButton, page.HelpTxt) = BigButton(scene, root, "Help", "buttons/big_help.png", 510f);
+        (page.HighButton, page.HighTxt) = BigButton(scene, root, "High", "buttons/big_high.png", 600f);
+        ButtonRow(scene, root, page);
+        return root;
+    }
+
+    private static SceneObject BuildHelp(EngineScene scene)
+    {
+        var (root, page) = Page<HelpPage>(scene, "pages/help_background.png");
+
+        // The text box of the background spans x 60..420 from y 250; the text starts inside its top.
+        page.HelpTxt1 = ScenePictures.Holder(scene, root, "HelpTxt1", CentreX, 290f);
+        (page.BackButtom, page.BackTxt) = BigButton(scene, root, "Back", "buttons/big_back.png", 620f);
+        ButtonRow(scene, root, page);
+        return root;
+    }
+
+    private static SceneObject BuildHigh(EngineScene scene)
+    {
+        var (root, page) = Page<HighPage>(scene, "pages/high_background.png");
+        page.HighNum = ScenePictures.Holder(scene, root, "HighNum", CentreX, 300f);
+        (page.PlayButton, page.PlayTxt) = BigButton(scene, root, "Play", "buttons/big_play.png", 480f);
+        (page.BackButtom, page.BackTxt) = BigButton(scene, root, "Back", "buttons/big_back.png", 570f);
+        ButtonRow(scene, root, page);
+        return root;
+    }
+
+    private static (SceneObject Root, T Page) Page<T>(EngineScene scene, string background)
+        where T : PageInterface, new()
+    {
+        var root = new SceneObject(scene, typeof(T).Name);
+        ScenePictures.Picture(scene, root, "Background", background, CentreX, CentreY, ScenePictures.BackLayer);
+        return (root, root.AddComponent<T>());
+    }
+
+    private static (SimpleButton Button, DisplayObjectContainer Label) BigButton(EngineScene scene, SceneObject root, string name, string face, float y) =>
+        (ScenePictures.Button<SimpleButton>(scene, root, name + "Button", face, CentreX, y),
+         ScenePictures.Holder(scene, root, name + "Txt", CentreX, y));
+
+    private static void ButtonRow(EngineScene scene, SceneObject root, ButtonRowPage page)
+    {
+        page.RankBtn = ScenePictures.Button<TweenButton>(scene, root, "RankBtn", "buttons/small_leaderboard.png", CentreX - RowSpacing, RowY);
+        page.FeedBackBtn = ScenePictures.Button<TweenButton>(scene, root, "FeedBackBtn", "buttons/small_feedback.png", CentreX, RowY);
+        page.SoundBtn = ScenePictures.Button<TweenButton>(scene, root, "SoundBtn", "buttons/small_sound.png", CentreX + RowSpacing, RowY);
+        page.SoundX = ScenePictures.PictureNode<DisplayObject>(scene, page.SoundBtn.SceneObject, "SoundX", "buttons/sound_off.png", 0f, 0f, MarkerOrder);
+    }
+}

@@ -1,0 +1,91 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using Quenmoor.Core.Fonts;
+using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
+
+namespace OrbRally.Game.Scene;
+
+/// <summary>
+/// The game's stage with the templates it creates nodes from, the page layouts by page id and its two sound
+/// players; building the camera first and then this gives the whole scene of the game.
+/// </summary>
+public static class StageTemplate
+{
+    public const string FontDescriptor = "fonts/font1.json";
+
+    private static readonly Lazy<BitmapFont?> Font1 = new(() => BitmapFont.Load(AssetLibrary.Current, FontDescriptor));
+
+    public static readonly Template EmptyObject = new("GameObject", scene => new SceneObject(scene, "GameObject"));
+
+    public static readonly Template ImageTextTemplate = new("Font", BuildText);
+
+    public static readonly Template Stage = new("Stage", Build);
+
+    /// <summary>Builds the camera and the stage; the stage starts the game on the first step.</summary>
+    public static GameStage CreateScene(EngineScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.Instantiate(CameraTemplate.Camera);
+        return scene.Instantiate(Stage).GetComponent<GameStage>()!;
+    }
+
+    private static SceneObject Build(EngineScene scene)
+    {
+        var root = new SceneObject(scene, "Stage");
+        var stage = root.AddComponent<GameStage>();
+        stage.emptyObject_link = EmptyObject;
+        stage.ImageText_link = ImageTextTemplate;
+        var pages = new Template?[GameConfig.HELP_INDEX];
+        pages[GameConfig.MENU_INDEX - 1] = PageTemplates.Menu;
+        pages[GameConfig.MAIN_INDEX - 1] = PlayPageTemplate.Page;
+        pages[GameConfig.HIGH_INDEX - 1] = PageTemplates.High;
+        pages[GameConfig.HELP_INDEX - 1] = PageTemplates.Help;
+        stage.Pages = pages;
+
+        var sound = new SceneObject(scene, "Sound");
+        sound.SetParent(root);
+        sound.AddComponent<AudioSource>();
+        stage.Sound = sound.AddComponent<SoundManage>();
+        LoadClips(stage.Sound);
+
+        var music = new SceneObject(scene, "Music");
+        music.SetParent(root);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = AssetLibrary.Current.LoadClip("sounds/music.wav");
+        source.Loop = true;
+        stage.Music = music.AddComponent<MusicManage>();
+        stage.Music.playOnStart = true;
+        return root;
+    }
+
+    private static void LoadClips(SoundManage sound)
+    {
+        var library = AssetLibrary.Current;
+        sound.Fireworks1Clip = library.LoadClip("sounds/fireworks1.wav");
+        sound.Fireworks2Clip = library.LoadClip("sounds/fireworks2.wav");
+        sound.Fireworks3Clip = library.LoadClip("sounds/fireworks3.wav");
+        sound.ButtonClip = library.LoadClip("sounds/button.wav");
+        sound.BombClip = library.LoadClip("sounds/bomb.wav");
+        sound.BubbleClip = library.LoadClip("sounds/bubble.wav");
+        sound.GameOverClip = library.LoadClip("sounds/gameover.wav");
+        sound.LevelClip = library.LoadClip("sounds/level.wav");
+        sound.LightClip = library.LoadClip("sounds/light.wav");
+        sound.SameClip = library.LoadClip("sounds/same.wav");
+        sound.ShootClip = library.LoadClip("sounds/shoot.wav");
+        sound.TimeClip = library.LoadClip("sounds/time.wav");
+    }
+
+    private static SceneObject BuildText(EngineScene scene)
+    {
+        var root = new SceneObject(scene, "Font");
+        var text = root.AddComponent<ImageText>();
+        if (Font1.Value is { } font)
+        {
+            text.fontList = font.Glyphs;
+            text.widthList = font.Widths;
+        }
+
+        return root;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using OrbRally.Server;
+using OrbRally.Server.Configuration;
+
+namespace OrbRally.Server.Tests;
+
+/// <summary>The real server on 127.0.0.1, on free ports, with its data in a fresh temporary folder.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    private readonly GameServer _server;
+    private readonly bool _ownsDataDirectory;
+
+    private RunningServer(ServerSettings settings, GameServer server, bool ownsDataDirectory)
+    {
+        _ownsDataDirectory = ownsDataDirectory;
+        Settings = settings;
+        _server = server;
+        Client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{settings.Server.GameDataPort}/") };
+    }
+
+    public ServerSettings Settings { get; }
+
+    public HttpClient Client { get; }
+
+    public int GameDataPort => Settings.Server.GameDataPort;
+
+    public int ConfigurationPort => Settings.Server.ConfigurationPort;
+
+    public int StatisticsPort => Settings.Server.StatisticsPort;
+
+    public string DatabasePath => Path.Combine(Settings.Server.DataDirectory, ServerSettingsLoader.DatabaseFileName);
+
+    public static async Task<RunningServer> StartAsync(Action<ServerOptions, OnlineConfiguration>? configure = null, string? dataDirectory = null)
+    {
+        var options = new ServerOptions
+        {
+            GameDataPort = FreePort(),
+            ConfigurationPort = FreePort(),
+            StatisticsPort = FreePort(),
+            DataDirectory = dataDirectory ?? NewTemporaryFolder(),
+        };
+        var online = new OnlineConfiguration
+        {
+            IosId = "com.tarnwood.OrbRally",
+            ConfigVersion = 3,
+            UpdateVersion = 7,
+            SubmitInterval = 2,
+            InAppAdShow = 1,
+            PromotionRate = 4,
+            PromotedIcon = "StarHopper",
+            PromotedAppId = "com.tarnwood.StarHopper",
+            AdShow = 1,
+            AdUnit = "ca-app-unit-0001",
+            BadgeIcon = "PuzzleQuay",
+            BadgeAppId = "com.tarnwood.PuzzleQuay",
+            BadgeText = "Try Puzzle Quay",
+        };
+        configure?.Invoke(options, online);
+        ServerSettingsLoader.ResolveFolders(options, options.DataDirectory);
+        var settings = new ServerSettings(options, online);
+        Assert.Empty(settings.Problems());
+        var server = GameServer.Create(settings);
+        await server.StartAsync();
+        return new RunningServer(settings, server, ownsDataDirectory: dataDirectory == null);
+    }
+
+    public static string NewTemporaryFolder()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "orbrally-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    public static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    /// <summary>Posts the fields as a url-encoded form, in the given order, to a port of this server.</summary>
+    public async Task<HttpResponseMessage> PostAsync(int port, params (string Name, string Value)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(field => new KeyValuePair<string, string>(field.Name, field.Value)));
+        return await Client.PostAsync(new Uri($"http://127.0.0.1:{port}/"), content);
+    }
+
+    /// <summary>Posts the form and parses the answer, which must come with status 200.</summary>
+    public async Task<JsonElement> AnswerAsync(int port, params (string Name, string Value)[] fields)
+    {
+        using var response = await PostAsync(port, fields);
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        using var document = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        return document.RootElement.Clone();
+    }
+
+    /// <summary>A read-only look into the server's database, to see what it stored.</summary>
+    public SqliteConnection OpenDatabase()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    public async Task StopAsync() => await _server.StopAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await _server.DisposeAsync();
+        if (_ownsDataDirectory)
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(Settings.Server.DataDirectory, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using OrbRally.Game.Platform;
+using OrbRally.Tests.Data;
+
+namespace OrbRally.Tests.Pages;
+
+[Collection(GameStateCollection.Name)]
+public sealed class NavigationTests : StageFixture
+{
+    [Fact]
+    public void StartUpShowsTheMenuAtOnceAndContactsTheServerAboutSixTenthsOfASecondLater()
+    {
+        Step();
+
+        var menu = Assert.IsType<RecordingPage>(Navigator.CurGameView);
+        Assert.Equal(["OnInit", "OnShow"], HooksOf(menu));
+        Assert.Equal(GameConfig.MENU_INDEX, RecordingPage.Log[0].Argument);
+        Assert.Empty(Assert.IsType<Dictionary<string, object?>>(RecordingPage.Log[1].Argument));
+        Assert.Equal(0f, menu.x);
+        Assert.Equal(0f, menu.y);
+        Assert.Equal(0f, Camera.SceneObject.Position.X);
+        Assert.IsType<AndroidInterface>(Data.GameInterface);
+        Assert.True(Data.Init);
+
+        StepSeconds(0.5f);
+        Assert.DoesNotContain(Host.Events, e => e.Event == "GetNetWork");
+
+        StepSeconds(0.2f);
+        Assert.Contains(Host.Events, e => e.Event == "GetNetWork");
+        Assert.Null(Stage.DelayTimer);
+    }
+
+    [Fact]
+    public void InDebugModeTheDeviceIdIsFixed()
+    {
+        GameData.IsDebug = true;
+        Step();
+
+        Assert.Equal(Quenmoor.Core.Display.Stage.DebugDeviceId, Data.Phone_UUID);
+    }
+
+    [Fact]
+    public void GoingForwardInitialisesTheNewPageAtOnceAndShowsItAfterTheSlide()
+    {
+        Step();
+        var menu = Navigator.CurGameView!;
+        var start = Scene.Time;
+
+        Stage.GoToPage(GameConfig.MAIN_INDEX, null);
+        var play = Assert.IsType<RecordingPage>(Navigator.CurGameView);
+        Assert.Equal(["OnInit"], HooksOf(play));
+        Assert.Equal(GameConfig.MAIN_INDEX, RecordingPage.Log[^1].Argument);
+        Assert.Equal(480f, play.x);
+
+        StepSeconds(0.45f);
+        Assert.Equal(["OnInit"], HooksOf(play));
+        Assert.InRange(Camera.SceneObject.Position.X, 4f, 4.8f);
+
+        StepSeconds(0.1f);
+        var last = RecordingPage.Log.TakeLast(2).ToList();
+        Assert.Equal((menu, "Dispose"), (last[0].Page, last[0].Hook));
+        Assert.Equal((play, "OnShow"), (last[1].Page, last[1].Hook));
+        Assert.InRange(last[1].Time - start, 0.5, 0.55);
+        Assert.True(menu.deleted);
+        Assert.Equal(0f, play.x);
+        Assert.Equal(0f, Camera.SceneObject.Position.X);
+        Assert.Equal(-10f, Camera.SceneObject.Position.Z);
+        Assert.Equal(GameConfig.MENU_INDEX, Navigator.GAME_BEFORE_STATE);
+    }
+
+    [Fact]
+    public void GoingBackSlidesFromTheLeftToANewMenuPage()
+    {
+        Step();
+        var firstMenu = Navigator.CurGameView;
+        Stage.GoToPage(GameConfig.HELP_INDEX, null);
+        StepSeconds(0.6f);
+
+        Stage.BackToPage(GameConfig.MENU_INDEX, null);
+        var menu = Navigator.CurGameView!;
+        Assert.Equal(-480f, menu.x);
+        StepSeconds(0.3f);
+        Assert.InRange(Camera.SceneObject.Position.X, -4.8f, -1f);
+        StepSeconds(0.3f);
+
+        Assert.NotSame(firstMenu, menu);
+        Assert.Equal(["OnInit", "OnShow"], HooksOf(menu));
+        Assert.Equal(GameConfig.HELP_INDEX, Navigator.GAME_BEFORE_STATE);
+        Assert.Equal(GameConfig.MENU_INDEX, Navigator.GAME_STATE);
+    }
+
+    [Fact]
+    public void ASecondNavigationDuringASlideIsRefused()
+    {
+        Step();
+        Stage.GoToPage(GameConfig.HELP_INDEX, null);
+        var help = Navigator.CurGameView;
+
+        Stage.GoToPage(GameConfig.HIGH_INDEX, null);
+
+        Assert.Same(help, Navigator.CurGameView);
+        Assert.Equal(GameConfig.HELP_INDEX, Navigator.GAME_STATE);
+        StepSeconds(0.6f);
+        Assert.Equal(["OnInit", "OnShow"], HooksOf(help!));
+        Assert.Equal(2, RecordingPage.Log.Select(e => e.Page).Distinct().Count());
+    }
+
+    [Fact]
+    public void AnUnknownDirectionInitialisesThePageButNeitherSlidesNorShowsIt()
+    {
+        Step();
+        var menu = Navigator.CurGameView!;
+        Navigator.PreGameView = menu;
+        Navigator.CurGameView = null;
+        Navigator.GAME_STATE = GameConfig.HELP_INDEX;
+
+        Navigator.ChangeScene(1, "Sideways", []);
+        StepSeconds(0.7f);
+
+        Assert.Equal(["OnInit"], HooksOf(Navigator.CurGameView!));
+        Assert.False(menu.deleted);
+        Assert.Equal(0f, Camera.SceneObject.Position.X);
+    }
+
+    [Fact]
+    public void ANavigationBeforeTheNavigatorExistsDoesNothing()
+    {
+        Stage.GoToPage(GameConfig.MAIN_INDEX, null);
+        Stage.ChangeSceneComplete([]);
+
+        Assert.Null(Stage.pageManager);
+        Assert.Empty(RecordingPage.Log);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void LosingFocusUploadsOnlyAPendingResult(bool gemChange, bool pending, bool uploads)
+    {
+        Step();
+        var bridge = Data.GameInterface!;
+        bridge.lastConnectTime = -1;
+        GameConfig.GEMCHANGE = gemChange;
+        Data.CanSubmitToServer[Data.levelMode_Index] = pending;
+
+        Scene.NotifyFocus(true);
+        Assert.Equal(-1, bridge.lastConnectTime);
+        Scene.NotifyFocus(false);
+
+        Assert.Equal(uploads, bridge.lastConnectTime != -1);
+    }
+}
