@@ -365,3 +365,27 @@ public sealed class GameOverWindowTests
         Assert.Equal(shown, play.Page.GameOverWin_Object!.HighNum!.currentScore);
     }
 }
+
+[Collection(GameStateCollection.Name)]
+public sealed class AutoPlayerOnThePageTests
+{
+    [Fact]
+    public void The_bot_shoots_on_the_page_and_taps_Again_after_a_game_over()
+    {
+        using var play = new PlayPageFixture();
+        var bot = new Quenmoor.Engine.SceneObject(play.Scene.Scene, "bot").AddComponent<AutoPlayer>();
+        play.StepSeconds(2.5f);
+        Assert.True(bot.Shots >= 1);
+        Assert.Equal(0, bot.Taps);
+
+        play.SetCell(12, 0, 2);
+        play.Field.downPP_i = 2;
+        play.StepSeconds(0.2f);
+        Assert.NotNull(play.Page.GameOverWin_Object);
+        play.StepSeconds(2.5f);
+
+        Assert.Equal(1, bot.Taps);
+        Assert.Null(play.Page.GameOverWin_Object);
+        Assert.True(play.Page.mytime!.running);
+    }
+}

@@ -1,12 +1,14 @@
 using System.Numerics;
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Play;
 
 /// <summary>
 /// A bot for demos, soak runs and benchmarks: about once a second it presses, drags to a random aim
-/// within the angle limit and releases, through the same pointer path as a player.
+/// within the angle limit and releases, through the same pointer path as a player. On the menu it taps
+/// Play and on the game-over window Again, so a demo runs unattended.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -39,8 +41,11 @@ public sealed class AutoPlayer : Component
 
     public GameRandom Random { get; set; } = GameRandom.Shared;
 
-    /// <summary>Shots released so far.</summary>
+    /// <summary>Shots fired so far.</summary>
     public int Shots { get; private set; }
+
+    /// <summary>Buttons tapped so far (Play on the menu, Again after a game over).</summary>
+    public int Taps { get; private set; }
 
     /// <summary>The aim of the last shot, degrees clockwise from straight up.</summary>
     public float LastAngle { get; private set; }
@@ -58,9 +63,19 @@ public sealed class AutoPlayer : Component
                 }
 
                 _waited -= Interval;
+                if (ButtonToTap() is { } button)
+                {
+                    _aimScreen = WorldToScreen(new Vector2(button.Position.X, button.Position.Y));
+                    pointer.Press(_aimScreen);
+                    _phase = Phase.Dragged;
+                    Taps++;
+                    return;
+                }
+
                 LastAngle = Random.Range(-MaxAngle, MaxAngle);
                 _aimScreen = DesignToScreen(AimPoint(LastAngle));
                 pointer.Press(_aimScreen);
+                Shots++;
                 _phase = Phase.Pressed;
                 break;
             case Phase.Pressed:
@@ -70,11 +85,18 @@ public sealed class AutoPlayer : Component
                 break;
             case Phase.Dragged:
                 pointer.Release(_aimScreen);
-                Shots++;
                 _phase = Phase.Waiting;
                 break;
         }
     }
+
+    /// <summary>The button the current page waits on, or null while a game runs.</summary>
+    private static SceneObject? ButtonToTap() => ScreenAdaptation.curPage switch
+    {
+        MenuPage { PlayButton: { } play } => play.SceneObject,
+        MainPage { GameOverWin_Object.Again: { } again } => again.SceneObject,
+        _ => null,
+    };
 
     private Vector2 AimPoint(float degrees)
     {
@@ -89,6 +111,8 @@ public sealed class AutoPlayer : Component
         var world = new Vector2(
             (design.X - (DesignWidth / 2)) / DesignUnitsPerWorldUnit,
             ((DesignHeight / 2) - design.Y) / DesignUnitsPerWorldUnit);
-        return Scene.MainCamera?.WorldToScreen(world) ?? world;
+        return WorldToScreen(world);
     }
+
+    private Vector2 WorldToScreen(Vector2 world) => Scene.MainCamera?.WorldToScreen(world) ?? world;
 }
