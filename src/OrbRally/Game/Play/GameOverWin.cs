@@ -32,9 +32,9 @@ public class GameOverWin : WindowsBase
 
     public void init(int levelnum)
     {
-        WindowText.Add(HighTxt, "YOU HIGHSCORE", 18, 2);
-        WindowText.Add(RankTxt, "Rank", 17, 3);
-        WindowText.Add(AgainTxt, "Again", 17, 3);
+        WindowText.Add(this, HighTxt, "YOU HIGHSCORE", 18, 2);
+        WindowText.Add(this, RankTxt, "Rank", 17, 3);
+        WindowText.Add(this, AgainTxt, "Again", 17, 3);
         this.levelnum = levelnum;
         var data = GameData.getInstance();
         if (HighNum != null)

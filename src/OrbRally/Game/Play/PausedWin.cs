@@ -34,9 +34,9 @@ public class PausedWin : WindowsBase
 
     public void init(int levelnum)
     {
-        WindowText.Add(ShowMoreTxt, "CLICK MORE TO PLAY OURS MORE GAME!", 16, 2, 400);
-        WindowText.Add(MenuTxt, "Back Menu", 17, 3);
-        WindowText.Add(ResumeTxt, "Resume", 17, 3);
+        WindowText.Add(this, ShowMoreTxt, "CLICK MORE TO PLAY OURS MORE GAME!", 16, 2, 400);
+        WindowText.Add(this, MenuTxt, "Back Menu", 17, 3);
+        WindowText.Add(this, ResumeTxt, "Resume", 17, 3);
         this.levelnum = levelnum;
         var data = GameData.getInstance();
         if (!data.ShowMainAd)

@@ -11,10 +11,11 @@ public static class WindowText
 
     private const float OffY = -14;
 
-    /// <summary>A text from the stage's pool, added to its holder; rowWidth 0 keeps the font's own.</summary>
-    public static ImageText? Add(DisplayObjectContainer? holder, string text, float fontWidth, int sortId, float rowWidth = 0)
+    /// <summary>A text from the stage's pool, added to a holder of the window; rowWidth 0 keeps the font's own.</summary>
+    public static ImageText? Add(DisplayObject window, DisplayObjectContainer? holder, string text, float fontWidth, int sortId, float rowWidth = 0)
     {
-        if (holder?.stage?.GetInstantiateObject("Font")?.GetComponent<ImageText>() is not { } label)
+        ArgumentNullException.ThrowIfNull(window);
+        if (holder == null || window.stage?.GetInstantiateObject("Font")?.GetComponent<ImageText>() is not { } label)
         {
             Log.Error($"window text \"{text}\" has no holder or no font template");
             return null;
