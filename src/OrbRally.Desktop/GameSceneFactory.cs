@@ -2,6 +2,7 @@ using OrbRally.Desktop.Host;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
+using OrbRally.Game.Play;
 using OrbRally.Game.Scene;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
@@ -46,7 +47,14 @@ internal static class GameSceneFactory
         StageTemplate.CreateScene(scene);
         if (!options.Headless)
         {
-            new SceneObject(scene, "Keys").AddComponent<SoundKey>();
+            var keys = new SceneObject(scene, "Keys");
+            keys.AddComponent<SoundKey>();
+            keys.AddComponent<PauseKey>();
+        }
+
+        if (options.Autoplay)
+        {
+            new SceneObject(scene, "AutoPlayer").AddComponent<AutoPlayer>();
         }
 
         return scene;

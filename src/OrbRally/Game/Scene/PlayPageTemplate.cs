@@ -1,19 +1,90 @@
-using OrbRally.Game.Pages;
+using System.Numerics;
+using OrbRally.Game.Play;
+using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 using EngineScene = Quenmoor.Engine.Scene;
 
 namespace OrbRally.Game.Scene;
 
-/// <summary>Placeholder for the play page until the play page's own layout replaces it: the background only.</summary>
+/// <summary>
+/// The play page: background, launcher arrow and base, the score, level and countdown displays, the pause
+/// and sound buttons, and the templates of the bubble, the colour-clear animation and the two windows.
+/// Positions are design units of the page (480 × 800, y down).
+/// </summary>
 public static class PlayPageTemplate
 {
-    public static readonly Template Page = new("PlayPage", Build);
+    public const float LaunchX = 240;
+    public const float LaunchY = 670;
 
-    private static SceneObject Build(EngineScene scene)
+    private const string Layer = "GroundLayer";
+    private const int DisplayOrder = 11;
+    private const int ButtonOrder = 11;
+    private const int ArrowOrder = 1;
+    private const int BaseOrder = 0;
+    private const float TopRowY = 46;
+
+    private static Template? _page;
+
+    /// <summary>The page of the stage's page table, built from the pictures of the current asset library.</summary>
+    public static Template Page => _page ??= Create(AssetLibrary.Current);
+
+    public static Template Create(AssetLibrary library)
     {
-        var root = new SceneObject(scene, "PlayPage");
-        ScenePictures.Picture(scene, root, "Background", "play/background.png", 240f, 400f, ScenePictures.BackLayer);
-        root.AddComponent<PageInterface>();
-        return root;
+        ArgumentNullException.ThrowIfNull(library);
+        var pictures = new PlayPictures(library);
+        var displays = new ScoreDisplayTemplates(pictures);
+        var bubble = BubbleTemplate.Create(pictures);
+        var paused = PlayWindowTemplates.Paused(pictures);
+        var gameOver = PlayWindowTemplates.GameOver(pictures, displays);
+        var lostAnim = pictures.Sheet("LostAnim", "effects/colour_clear.png", 480, 600);
+
+        // The base sits under the loaded bubble: the cup's centre is 40 above the place the page gives it.
+        var launcherBase = new Template("cao", scene =>
+        {
+            var node = pictures.Node<DisplayObject>(scene, "cao", "play/launcher_base.png", 140, 90, new Vector2(70, 80));
+            node.rendererLayer(Layer, BaseOrder);
+            return node.SceneObject;
+        });
+
+        return new Template(nameof(MainPage), scene =>
+        {
+            var page = pictures.Node<MainPage>(scene, nameof(MainPage), "play/background.png", 480, 800, Vector2.Zero);
+            page.Bubble_link = bubble;
+            page.cao_link = launcherBase;
+            page.LostAnim_link = lostAnim;
+            page.PausedWin_link = paused;
+            page.GameOverWin_link = gameOver;
+
+            var arrow = pictures.Node<DisplayObject>(scene, "dire", "play/arrow.png", 40, 140, new Vector2(20, 118));
+            arrow.rendererLayer(Layer, ArrowOrder);
+            PlayPictures.Place(arrow, page, LaunchX, LaunchY);
+            page.dire = arrow;
+
+            page.ScoreNum = Display(displays, scene, page, "ScoreNum", Num.ScoreStyle, 7, 22, ScoreDisplayTemplates.Effect.Rolling, 114);
+            page.LevelNum = Display(displays, scene, page, "LevelNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 278);
+            page.LineNum = Display(displays, scene, page, "LineNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 372);
+
+            var pause = pictures.Button<TweenButton>(scene, "PausedBtn", "play/pause_button.png", 56, 56, Layer, ButtonOrder);
+            PlayPictures.Place(pause, page, 440, 760);
+            page.PausedBtn = pause;
+
+            var sound = pictures.Button<TweenButton>(scene, "SoundBtn", "play/sound_button.png", 56, 56, Layer, ButtonOrder);
+            PlayPictures.Place(sound, page, 40, 760);
+            page.SoundBtn = sound;
+
+            var soundPicture = pictures.Node<MovieClip>(scene, "SoundMc", "play/sound_state.png", 40, 40);
+            PlayPictures.Place(soundPicture, page, 40, 760);
+            page.SoundMc = soundPicture;
+            return page.SceneObject;
+        });
+    }
+
+    private static GameScoreScript Display(
+        ScoreDisplayTemplates displays, EngineScene scene, MainPage page, string name, string style, int wei, float pitch,
+        ScoreDisplayTemplates.Effect effect, float x)
+    {
+        var display = displays.Display(scene, name, style, wei, pitch, effect, Layer, DisplayOrder);
+        PlayPictures.Place(display, page, x, TopRowY);
+        return display;
     }
 }

@@ -1,0 +1,357 @@
+using System.Numerics;
+using OrbRally.Game.Data;
+using OrbRally.Game.Effects;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
+using Quenmoor.Engine;
+
+namespace OrbRally.Game.Play;
+
+/// <summary>
+/// One bubble: a grid cell, the loaded or the next bubble. It shows the picture of its code and, when
+/// the play rules burst it, plays the burst of that code, adds points or time on its play page, and
+/// turns into an empty cell when the burst has ended.
+/// </summary>
+public class Bubble : DisplayObjectContainer, IGridCell
+{
+    public const string BurstFrame = "lose_1";
+    public const string FadeFrame = "lose_2";
+
+    private const string EffectLayer = "GroundLayer";
+    private const int BurstOrder = 3;
+    private const int ExplosionOrder = 10;
+    private const int BurstFramerate = 24;
+    private const int BurstFrames = 8;
+    private const int ExplosionFrames = 9;
+    private const float FlashSeconds = 0.8f;
+    private const float FadeSeconds = 0.6f;
+    private const float FadeAlpha = 0.1f;
+    private const int TimeMessage = 0;
+
+    // Red, green and blue multipliers of the burst sheet, by normal colour code.
+    private static readonly Color[] BurstTints =
+    [
+        new(2.2f, 0.19f, 0.38f, 1f),
+        new(2.55f, 2.31f, 0.17f, 1f),
+        new(0.01f, 1.78f, 0f, 1f),
+        new(0.04f, 0.75f, 2.41f, 1f),
+        new(2.25f, 1.21f, 0.32f, 1f),
+        new(1.51f, 0.46f, 2.26f, 1f),
+    ];
+
+    public Template?[] Bubbles_link = new Template?[BubbleCode.Mystery];
+    public Template? PopMsgView_link;
+    public Template? Bomb_link;
+    public Template? LighBomb_link;
+    public Template? BubbleBomb_link;
+    public DisplayObject? LighBombObject;
+    public DisplayObject? bubbleObject;
+    public MovieClip? tmpBomb;
+    public PopMsgView? tmpMsg;
+    public MovieClip? BubbleBombObject;
+
+    private readonly EventHandlerFunction _burstEnded;
+    private readonly EventHandlerFunction _explosionEnded;
+    private readonly DataEventHandlerFunction _messageEnded;
+
+    public Bubble()
+    {
+        _burstEnded = BubbleBombCompleted;
+        _explosionEnded = BombEndHandle;
+        _messageEnded = popMesEndHandle;
+    }
+
+    public int _color { get; set; } = BubbleCode.Empty;
+
+    public int i { get; set; }
+
+    public int j { get; set; }
+
+    public bool checkColor { get; set; }
+
+    public bool _checkTop { get; set; }
+
+    private MainPage? Page => root as MainPage;
+
+    /// <summary>Shows code Num; only 18 (empty) is stored, every other code the caller stores itself.</summary>
+    public void gotoAndStop(int Num)
+    {
+        if (Num == BubbleCode.Empty)
+        {
+            DisposePicture();
+            _color = BubbleCode.Empty;
+            Page?.downtime = true;
+            return;
+        }
+
+        if (Num < BubbleCode.FirstNormal || Num > BubbleCode.Mystery)
+        {
+            return;
+        }
+
+        DisposePicture();
+        if (Bubbles_link[Num - 1] is { } template && Instantiate<DisplayObject>(template) is { } picture)
+        {
+            bubbleObject = picture;
+        }
+    }
+
+    /// <summary>Plays the burst of code Num ("lose_1", or "lose_2" for the fade of a special).</summary>
+    public void gotoAndStop(int Num, string frameName)
+    {
+        bool burst = frameName == BurstFrame;
+        if (BubbleCode.IsNormal(Num))
+        {
+            if (burst)
+            {
+                BurstNormal(Num);
+            }
+
+            return;
+        }
+
+        if (BubbleCode.IsSpecial(Num) && (frameName == FadeFrame || (Num == BubbleCode.Mystery && burst)))
+        {
+            Fade();
+            return;
+        }
+
+        if (!burst)
+        {
+            return;
+        }
+
+        switch (Num)
+        {
+            case BubbleCode.Time:
+                BurstTime();
+                break;
+            case BubbleCode.Wildcard:
+                BurstWithFlash(GameConfig.SameClip);
+                break;
+            case BubbleCode.Bomb:
+                BurstBomb();
+                break;
+            case BubbleCode.ColourClear:
+                BurstWithFlash(GameConfig.LightClip);
+                break;
+        }
+    }
+
+    public void BubbleBombCompleted()
+    {
+        DisposeClip(ref BubbleBombObject);
+        gotoAndStop(BubbleCode.Empty);
+    }
+
+    public void LighBombCompleted()
+    {
+        DisposeNode(ref LighBombObject);
+        gotoAndStop(BubbleCode.Empty);
+    }
+
+    public void FadeToCompleted()
+    {
+        DisposeNode(ref LighBombObject);
+        DisposeClip(ref tmpBomb);
+        DisposeMessage();
+        gotoAndStop(BubbleCode.Empty);
+    }
+
+    public void BombEndHandle()
+    {
+        DisposeClip(ref tmpBomb);
+        gotoAndStop(BubbleCode.Empty);
+    }
+
+    public void popMesEndHandle(Event e)
+    {
+        DisposeMessage();
+        gotoAndStop(BubbleCode.Empty);
+    }
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        DisposePicture();
+        DisposeClip(ref BubbleBombObject);
+        DisposeClip(ref tmpBomb);
+        DisposeNode(ref LighBombObject);
+        DisposeMessage();
+        base.Dispose();
+        SceneObject.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!deleted)
+        {
+            Dispose();
+        }
+    }
+
+    private void BurstNormal(int code)
+    {
+        DisposePicture();
+        if (Page is { } page)
+        {
+            page.score = page._score + page.score_1;
+        }
+
+        if (BubbleBomb_link == null || Instantiate<MovieClip>(BubbleBomb_link) is not { } clip)
+        {
+            gotoAndStop(BubbleCode.Empty);
+            return;
+        }
+
+        BubbleBombObject = clip;
+        clip.framerate = BurstFramerate;
+        clip.rendererLayer(EffectLayer, BurstOrder);
+        clip.init(1, BurstFrames, false, false);
+        clip.colorEffect = BurstTints[code - 1];
+        clip.addEventListener(MovieClip.MOVIE_COMPLETED, _burstEnded);
+        clip.play();
+    }
+
+    private void BurstTime()
+    {
+        DisposePicture();
+        Sound?.PlaySound(GameConfig.TimeClip);
+        if (Page is { } page)
+        {
+            page.downPP_i += ScoreRules.TimeBonusTicks;
+            page.downtime = false;
+        }
+
+        if (tmpMsg != null)
+        {
+            return;
+        }
+
+        if (PopMsgView_link == null || Instantiate<PopMsgView>(PopMsgView_link) is not { } message)
+        {
+            gotoAndStop(BubbleCode.Empty);
+            return;
+        }
+
+        tmpMsg = message;
+        message.addEventListener(PopMsgView.POP_MESSAGE_END, _messageEnded);
+        message.init(TimeMessage, 0, 0, new Dictionary<string, object?> { [PopMsgView.EndEventKey] = true });
+    }
+
+    private void BurstWithFlash(int clipId)
+    {
+        DisposePicture();
+        Sound?.PlaySound(clipId);
+        Page?.downtime = false;
+        if (LighBombObject != null)
+        {
+            return;
+        }
+
+        if (LighBomb_link == null || Instantiate<DisplayObject>(LighBomb_link) is not { } flash)
+        {
+            gotoAndStop(BubbleCode.Empty);
+            return;
+        }
+
+        LighBombObject = flash;
+        Tween.ScaleTo(flash.SceneObject, new TweenArgs
+        {
+            ["scale"] = Vector3.Zero,
+            ["easeType"] = "easeInBack",
+            ["time"] = FlashSeconds,
+            ["oncompletetarget"] = SceneObject,
+            ["oncomplete"] = nameof(LighBombCompleted),
+        });
+    }
+
+    private void BurstBomb()
+    {
+        DisposePicture();
+        Sound?.PlaySound(GameConfig.BombClip);
+        Page?.downtime = false;
+        if (tmpBomb != null)
+        {
+            return;
+        }
+
+        if (Bomb_link == null || Instantiate<MovieClip>(Bomb_link) is not { } clip)
+        {
+            gotoAndStop(BubbleCode.Empty);
+            return;
+        }
+
+        tmpBomb = clip;
+        clip.rendererLayer(EffectLayer, ExplosionOrder);
+        clip.init(1, ExplosionFrames, false, false);
+        clip.addEventListener(MovieClip.MOVIE_COMPLETED, _explosionEnded);
+        clip.play();
+    }
+
+    /// <summary>The picture stays and fades; a special caught in an explosion or a mystery bubble ends this way.</summary>
+    private void Fade()
+    {
+        if (bubbleObject == null)
+        {
+            FadeToCompleted();
+            return;
+        }
+
+        Tween.FadeTo(bubbleObject.SceneObject, new TweenArgs
+        {
+            ["alpha"] = FadeAlpha,
+            ["time"] = FadeSeconds,
+            ["oncompletetarget"] = SceneObject,
+            ["oncomplete"] = nameof(FadeToCompleted),
+        });
+    }
+
+    private T? Instantiate<T>(Template template)
+        where T : DisplayObject
+    {
+        var made = Scene.Instantiate(template).GetComponent<T>();
+        if (made == null)
+        {
+            Log.Error($"bubble template '{template.Name}' has no {typeof(T).Name}");
+            return null;
+        }
+
+        addChild(made, true);
+        made.SetFlashPostion(0, 0);
+        return made;
+    }
+
+    private void DisposePicture() => DisposeNode(ref bubbleObject);
+
+    private void DisposeMessage()
+    {
+        if (tmpMsg != null)
+        {
+            tmpMsg.removeEventListener(PopMsgView.POP_MESSAGE_END, _messageEnded);
+            tmpMsg.Dispose();
+            tmpMsg = null;
+        }
+    }
+
+    private static void DisposeNode(ref DisplayObject? node)
+    {
+        if (node != null)
+        {
+            Tween.Stop(node.SceneObject);
+            node.Dispose();
+            node = null;
+        }
+    }
+
+    private static void DisposeClip(ref MovieClip? clip)
+    {
+        clip?.Dispose();
+        clip = null;
+    }
+}

@@ -1,0 +1,97 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Windows;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
+
+namespace OrbRally.Game.Play;
+
+/// <summary>The game-over window: the stored high score, the leaderboard and a new game.</summary>
+public class GameOverWin : WindowsBase
+{
+    public const string AgainWord = "again";
+
+    private const int InterstitialDraws = 10;
+    private const int InterstitialAbove = 5;
+
+    public DisplayObjectContainer? HighTxt;
+    public GameScoreScript? HighNum;
+    public DisplayObjectContainer? AgainTxt;
+    public DisplayObjectContainer? RankTxt;
+    public SimpleButton? Again;
+    public SimpleButton? Rank;
+    public int levelnum;
+
+    private readonly EventHandlerFunction _again;
+    private readonly EventHandlerFunction _rank;
+
+    public GameOverWin()
+    {
+        _again = AgainHandle;
+        _rank = RankHandle;
+    }
+
+    public void init(int levelnum)
+    {
+        WindowText.Add(this, HighTxt, "YOU HIGHSCORE", 18, 2);
+        WindowText.Add(this, RankTxt, "Rank", 17, 3);
+        WindowText.Add(this, AgainTxt, "Again", 17, 3);
+        this.levelnum = levelnum;
+        var data = GameData.getInstance();
+        if (HighNum != null)
+        {
+            HighNum.init();
+            HighNum.setNumber(data.getHighScore(data.scoreMode_Index));
+        }
+
+        if (!data.ShowMainAd)
+        {
+            data.ShowAd();
+        }
+
+        Init(0);
+    }
+
+    public new void WindowsIn(string para)
+    {
+        Rank?.addEventListener(MouseEvent.MOUSE_UP, _rank);
+        Again?.addEventListener(MouseEvent.MOUSE_UP, _again);
+        if (Util.getRandom(0, InterstitialDraws) > InterstitialAbove)
+        {
+            GameData.getInstance().ShowInterstitial();
+        }
+    }
+
+    public void RankHandle()
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip);
+        GameData.getInstance().ShowLeaderBoard();
+    }
+
+    public void AgainHandle()
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip);
+        HideWindow(AgainWord);
+    }
+
+    public new void WindowsOut(string Type) => (root as MainPage)?.CloseGameOverHandle();
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        Rank?.removeEventListener(MouseEvent.MOUSE_UP, _rank);
+        Again?.removeEventListener(MouseEvent.MOUSE_UP, _again);
+        base.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!deleted)
+        {
+            Dispose();
+        }
+    }
+}

@@ -1,0 +1,528 @@
+using System.Globalization;
+using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
+using Quenmoor.Engine;
+
+namespace OrbRally.Game.Play;
+
+/// <summary>
+/// The play page: the fixed lattice of cells, the launcher, the touch layer, the play timer, the score,
+/// level and countdown displays, and the pause and game-over windows. The rules of a game are those of
+/// <see cref="PlayField{TCell}"/>; the page feeds it pointer positions and frame ticks and shows what it reports.
+/// </summary>
+public class MainPage : PageInterface, IPlayView<Bubble>
+{
+    public const string GridName = "loadPP";
+    public const string LaunchName = "launch";
+    public const string NextName = "launch2";
+
+    private const int Rows = 14;
+    private const int Columns = 10;
+    private const float TimerInterval = 0.02f;
+    private const float DimmedAlpha = 0.5f;
+    private const float NextOffsetX = 70;
+    private const float NextOffsetY = 18;
+    private const float BaseX = 240;
+    private const float BaseY = 710;
+    private const float LostAnimX = 240;
+    private const float LostAnimY = 300;
+    private const string EffectLayer = "GroundLayer";
+    private const int SoundPictureOrder = 12;
+    private const int LostAnimOrder = 15;
+    private const int SoundOnFrame = 1;
+    private const int SoundOffFrame = 2;
+    private const float ScreenWorldWidth = 4.8f;
+    private const float ScreenWorldHeight = 8f;
+
+    public TweenButton? SoundBtn;
+    public TweenButton? PausedBtn;
+    public MovieClip? SoundMc;
+    public GameScoreScript? ScoreNum;
+    public GameScoreScript? LevelNum;
+    public GameScoreScript? LineNum;
+    public DisplayObject? dire;
+    public Template? Bubble_link;
+    public Template? cao_link;
+    public Template? LostAnim_link;
+    public Template? GameOverWin_link;
+    public Template? PausedWin_link;
+    public PausedWin? PausedWin_Object;
+    public GameOverWin? GameOverWin_Object;
+    public MovieClip? LostAnimObject;
+    public DisplayObjectContainer? loadPP;
+    public InteractiveObject? mouse_layer;
+    public Timer? mytime;
+    public List<Bubble?> bubbler_array = [];
+
+    private readonly EventHandlerFunction _pressed;
+    private readonly EventHandlerFunction _dragged;
+    private readonly EventHandlerFunction _released;
+    private readonly EventHandlerFunction _pause;
+    private readonly EventHandlerFunction _tick;
+    private readonly EventHandlerFunction _flight;
+    private readonly EventHandlerFunction _contact;
+    private readonly EventHandlerFunction _lostAnimEnded;
+    private readonly BubbleLattice<Bubble> _grid = new(Rows, Columns);
+    private readonly PlayField<Bubble> _field;
+
+    public MainPage()
+    {
+        _pressed = mouseDownHandle;
+        _dragged = mouseMoveHandle;
+        _released = mouseUpHandle;
+        _pause = PausedHandle;
+        _tick = record;
+        _flight = launchEnterFrame;
+        _contact = loadPPEnterFrame;
+        _lostAnimEnded = ShowLostEndHandle;
+        _field = new PlayField<Bubble>(_grid, this, GameRandom.Shared, GameConfig.map_x, GameConfig.map_y);
+    }
+
+    /// <summary>The rules of the running game.</summary>
+    public PlayField<Bubble> Field => _field;
+
+    public BubbleLattice<Bubble> Grid => _grid;
+
+    /// <summary>The loaded or flying bubble.</summary>
+    public Bubble? launch { get; private set; }
+
+    public int _score => _field._score;
+
+    public int score
+    {
+        get => _field.score;
+        set => _field.score = value;
+    }
+
+    public int score_1 => _field.score_1;
+
+    public int level => _field.level;
+
+    public int LineTime => _field.LineTime;
+
+    public bool downtime
+    {
+        get => _field.downtime;
+        set => _field.downtime = value;
+    }
+
+    public int downPP_i
+    {
+        get => _field.downPP_i;
+        set => _field.downPP_i = value;
+    }
+
+    public bool newRecord => _field.newRecord;
+
+    public int highScores => _field.highScores;
+
+    /// <summary>The pause button takes touches (no window is open and the game runs).</summary>
+    public bool CanPause => PausedBtn is { mouseEnabled: true } && GameOverWin_Object == null && PausedWin_Object == null;
+
+    public new void OnInit(int PAGE_INDEX)
+    {
+        base.OnInit(PAGE_INDEX);
+        var data = GameData.getInstance();
+        if (data.earn_gem != 0)
+        {
+            Util.CheckEarnTime();
+        }
+
+        AddTemplatePart(PausedBtn);
+        AddTemplatePart(SoundBtn);
+        if (SoundMc != null)
+        {
+            AddTemplatePart(SoundMc);
+            SoundMc.init(1, 2, false, false);
+            SoundMc.rendererLayer(EffectLayer, SoundPictureOrder);
+            SoundMc.gotoAndStop(data.sound ? SoundOnFrame : SoundOffFrame);
+        }
+
+        AddTemplatePart(dire);
+        foreach (var display in new[] { ScoreNum, LevelNum, LineNum })
+        {
+            AddTemplatePart(display);
+            display?.init();
+        }
+
+        if (cao_link != null && Scene.Instantiate(cao_link).GetComponent<DisplayObject>() is { } launcherBase)
+        {
+            addChild(launcherBase, true);
+            launcherBase.SetFlashPostion(BaseX, BaseY);
+        }
+    }
+
+    public new void OnShow(Dictionary<string, object?> Para)
+    {
+        if (init)
+        {
+            return;
+        }
+
+        init = true;
+        PageName = nameof(MainPage);
+        base.OnShow(Para);
+        if (stage?.GetObject().AddComponent<InteractiveObject>() is { } layer)
+        {
+            addChild(layer, false);
+            layer.InteractiveRect = new Quenmoor.Core.Utils.Geom.Rectangle(0, 0, ScreenWorldWidth, ScreenWorldHeight);
+            layer.addEventListener(MouseEvent.MOUSE_DOWN, _pressed);
+            layer.mouseEnabled = false;
+            mouse_layer = layer;
+        }
+
+        PausedBtn?.addEventListener(MouseEvent.MOUSE_UP, _pause);
+        startgame();
+    }
+
+    public void startgame()
+    {
+        SetPauseButton(true);
+        ScoreNum?.ReInit(0);
+
+        launch?.Dispose();
+        launch = null;
+        (getChildByName(NextName) as Bubble)?.Dispose();
+        loadPP?.Dispose();
+        mytime?.Dispose();
+        var data = GameData.getInstance();
+        int stored = data.getHighScore(data.scoreMode_Index);
+
+        loadPP = stage!.GetObject().AddComponent<DisplayObjectContainer>();
+        addChild(loadPP, true, GridName);
+        loadPP.SetFlashPostion(GameConfig.map_x, GameConfig.map_y);
+
+        _field.NewGame(stored);
+        bubbler_array = [.. Enumerable.Repeat<Bubble?>(null, Columns)];
+        loadBubbler(_field.lineN, Rows, _field.blank_n);
+        _grid.BuildOrder();
+        dire?.rotation = 0;
+
+        loadP(LaunchName, dire?.x ?? 0, dire?.y ?? 0);
+        attachLaunch();
+        loadPP.addEventListener(Event.ENTER_FRAME, _contact);
+
+        mytime = stage.GetObject().AddComponent<Timer>();
+        addChild(mytime, true);
+        mytime.init(Timer.TIMER_LOOP_TIMES, TimerInterval, Timer.TIMER_ENDLESS);
+        mytime.addEventListener(TimerEvent.TIMER, _tick);
+        mytime.start();
+
+        mouse_layer?.mouseEnabled = true;
+        if (!data.ShowMainAd)
+        {
+            data.HideAd();
+        }
+    }
+
+    /// <summary>Creates the cells of a new game; rows above showline are dealt, the rest are empty.</summary>
+    public void loadBubbler(int showline, int totalline, int blankN)
+    {
+        _field.blank_n = blankN;
+        for (int row = 0; row < totalline; row++)
+        {
+            for (int column = 0; column < bubbler_array.Count; column++)
+            {
+                var cell = NewBubble(loadPP!, GridLayout.CellName(row, column));
+                int code = row < showline ? _field.DealColour() : BubbleCode.Empty;
+                cell.SetFlashPostion(GridLayout.CellX(row, column, _field.gridSide), GridLayout.CellY(row, _field.gridSide));
+                cell._color = code;
+                cell.gotoAndStop(code);
+                _grid.Place(row, column, cell);
+            }
+        }
+    }
+
+    public int daojuOut() => ColourDealer.daojuOut(GameRandom.Shared, _field.level);
+
+    public void record() => _field.record();
+
+    public void checkAllBlank() => _field.checkAllBlank();
+
+    public void bubblerMove() => _field.bubblerMove();
+
+    public void checkOver(int lineNUM) => _field.checkOver(lineNUM);
+
+    public void mouseDownHandle()
+    {
+        mouse_layer?.addEventListener(MouseEvent.MOUSE_UP, _released);
+        mouse_layer?.addEventListener(MouseEvent.MOUSE_MOVE, _dragged);
+    }
+
+    public void mouseMoveHandle()
+    {
+        if (dire != null && ShotFlight.AimAt(dire.x, dire.y, PointerX, PointerY) is { } aim)
+        {
+            dire.rotation = aim;
+        }
+    }
+
+    public void mouseUpHandle()
+    {
+        mouse_layer?.removeEventListener(MouseEvent.MOUSE_UP, _released);
+        mouse_layer?.removeEventListener(MouseEvent.MOUSE_MOVE, _dragged);
+        _field.Fire(PointerX, PointerY, dire?.rotation ?? 0);
+    }
+
+    public float getAngle(float x1, float y1, float x2, float y2) => ShotFlight.getAngle(x1, y1, x2, y2);
+
+    /// <summary>A new bubble of a dealt normal colour on the page.</summary>
+    public void loadP(string Pname, float x1, float y1)
+    {
+        var bubble = NewBubble(this, Pname);
+        bubble.SetFlashPostion(x1, y1);
+        bubble._color = _field.LoadColour();
+        bubble.gotoAndStop(bubble._color);
+    }
+
+    public void attachLaunch()
+    {
+        loadP(NextName, (dire?.x ?? 0) + NextOffsetX, (dire?.y ?? 0) + NextOffsetY);
+        launch = getChildByName(LaunchName) as Bubble;
+        if (launch == null)
+        {
+            return;
+        }
+
+        launch.SetSourceWidth(PlayField<Bubble>.LaunchWidth);
+        launch.SetSourceHeight(PlayField<Bubble>.LaunchHeight);
+        launch.addEventListener(Event.ENTER_FRAME, _flight);
+        launch.framerate = ScoreRules.TicksPerSecond;
+    }
+
+    public void launchEnterFrame() => _field.launchEnterFrame();
+
+    public void loadPPEnterFrame() => _field.loadPPEnterFrame();
+
+    public void Play(PlaySound sound) => Sound?.PlaySound(sound switch
+    {
+        PlaySound.Shoot => GameConfig.ShootClip,
+        PlaySound.Match => GameConfig.BubbleClip,
+        PlaySound.GameOver => GameConfig.GameOverClip,
+        _ => GameConfig.LevelClip,
+    });
+
+    public void ShowScore(int score) => ScoreNum?.setNumber(score);
+
+    public void RollScore(int increase, int addNum) =>
+        ScoreNum?.TweenToNumber(increase, new Dictionary<string, object?> { [GameScoreScript.AddNumKey] = addNum });
+
+    public void ShowLevel(int level) => LevelNum?.TweenToNumber(level);
+
+    public void ShowLineTime(int seconds) => LineNum?.TweenToNumber(seconds);
+
+    /// <summary>The score passed the stored high score for the first time this game.</summary>
+    public void showNewRecord() => Log.Info("HighScore,New Record!");
+
+    public void SaveHighScore(int score)
+    {
+        var data = GameData.getInstance();
+        data.saveHighSore(data.scoreMode_Index, score, true);
+    }
+
+    public void ShowLostAnim()
+    {
+        if (LostAnimObject != null || LostAnim_link == null)
+        {
+            return;
+        }
+
+        if (Scene.Instantiate(LostAnim_link).GetComponent<MovieClip>() is not { } clip)
+        {
+            Log.Error($"colour-clear template '{LostAnim_link.Name}' has no movie clip");
+            return;
+        }
+
+        addChild(clip, true);
+        clip.SetFlashPostion(LostAnimX, LostAnimY);
+        clip.rendererLayer(EffectLayer, LostAnimOrder);
+        clip.init(3, 4, false, false);
+        clip.addEventListener(MovieClip.MOVIE_COMPLETED, _lostAnimEnded);
+        LostAnimObject = clip;
+        clip.play();
+    }
+
+    public void ShowLostEndHandle()
+    {
+        LostAnimObject?.Dispose();
+        LostAnimObject = null;
+        downtime = true;
+    }
+
+    /// <summary>Replaces the flying bubble by the next one and loads a new next bubble.</summary>
+    public void Reload()
+    {
+        launch?.Dispose();
+        launch = null;
+        var next = getChildByName(NextName) as Bubble;
+        var loaded = NewBubble(this, LaunchName);
+        loaded.SetFlashPostion(dire?.x ?? 0, dire?.y ?? 0);
+        loaded._color = next?._color ?? _field.LoadColour();
+        loaded.gotoAndStop(loaded._color);
+        next?.Dispose();
+        attachLaunch();
+    }
+
+    public void PausedHandle()
+    {
+        if (!CanPause)
+        {
+            return;
+        }
+
+        Sound?.PlaySound(GameConfig.ButtonClip);
+        pauseGame();
+        loadPP?.alpha = 0;
+        if (PausedWin_link != null && Scene.Instantiate(PausedWin_link).GetComponent<PausedWin>() is { } window)
+        {
+            addChild(window, true);
+            PausedWin_Object = window;
+            window.init(_field.level);
+        }
+    }
+
+    public void pauseGame()
+    {
+        SetPauseButton(false);
+        _field.stopDown = true;
+        _field.stopFire = true;
+    }
+
+    public void goOnGame()
+    {
+        SetPauseButton(true);
+        _field.stopDown = false;
+        _field.stopFire = false;
+        downtime = true;
+        loadPP?.alpha = 1;
+    }
+
+    public void ClosePausedWinHandle(string Type)
+    {
+        PausedWin_Object?.Dispose();
+        PausedWin_Object = null;
+        if (Type == PausedWin.ResumeWord)
+        {
+            Sound?.PlaySound(GameConfig.ButtonClip);
+            goOnGame();
+        }
+        else
+        {
+            stage?.BackToPage(GameConfig.MENU_INDEX, null);
+        }
+    }
+
+    public void gameOver()
+    {
+        if (GameOverWin_Object != null)
+        {
+            return;
+        }
+
+        SaveHighScore(_field.score);
+        if (mouse_layer != null)
+        {
+            mouse_layer.mouseEnabled = false;
+            mouse_layer.removeEventListener(MouseEvent.MOUSE_UP, _released);
+            mouse_layer.removeEventListener(MouseEvent.MOUSE_MOVE, _dragged);
+        }
+
+        loadPP?.removeEventListener(Event.ENTER_FRAME, _contact);
+        launch?.removeEventListener(Event.ENTER_FRAME, _flight);
+        mytime?.stop();
+        loadPP?.alpha = DimmedAlpha;
+        SetPauseButton(false);
+        if (GameOverWin_link != null && Scene.Instantiate(GameOverWin_link).GetComponent<GameOverWin>() is { } window)
+        {
+            addChild(window, true);
+            GameOverWin_Object = window;
+            window.init(_field.level);
+        }
+    }
+
+    public void CloseGameOverHandle()
+    {
+        GameOverWin_Object?.Dispose();
+        GameOverWin_Object = null;
+        startgame();
+    }
+
+    public void Clear()
+    {
+        if (mouse_layer != null)
+        {
+            mouse_layer.mouseEnabled = false;
+            mouse_layer.removeEventListener(MouseEvent.MOUSE_UP, _released);
+            mouse_layer.removeEventListener(MouseEvent.MOUSE_MOVE, _dragged);
+            mouse_layer.Dispose();
+            mouse_layer = null;
+        }
+
+        loadPP?.removeEventListener(Event.ENTER_FRAME, _contact);
+        launch?.removeEventListener(Event.ENTER_FRAME, _flight);
+        if (mytime != null)
+        {
+            mytime.stop();
+            mytime.Dispose();
+            mytime = null;
+        }
+    }
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        Clear();
+        base.Dispose();
+        SceneObject.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!deleted)
+        {
+            Dispose();
+        }
+    }
+
+    /// <summary>The pointer in the page's design frame.</summary>
+    private float PointerX => worldMouseX - x;
+
+    private float PointerY => worldMouseY - y;
+
+    private void SetPauseButton(bool takesTouches)
+    {
+        if (PausedBtn != null)
+        {
+            PausedBtn.mouseEnabled = takesTouches;
+            PausedBtn.alpha = takesTouches ? 1 : DimmedAlpha;
+        }
+    }
+
+    /// <summary>Parts of the page template keep the places the template gave them.</summary>
+    private void AddTemplatePart(DisplayObject? part)
+    {
+        if (part != null)
+        {
+            addChild(part, false);
+        }
+    }
+
+    private Bubble NewBubble(DisplayObjectContainer parent, string cellName)
+    {
+        var made = Bubble_link != null ? Scene.Instantiate(Bubble_link).GetComponent<Bubble>() : null;
+        if (made == null)
+        {
+            throw new InvalidOperationException("the play page has no bubble template");
+        }
+
+        parent.addChild(made, true, cellName);
+        return made;
+    }
+}

@@ -1,0 +1,99 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Windows;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
+
+namespace OrbRally.Game.Play;
+
+/// <summary>The pause window: back to the game or back to the menu.</summary>
+public class PausedWin : WindowsBase
+{
+    /// <summary>The result word of "Resume", as the play page expects it.</summary>
+    public const string ResumeWord = "reusme";
+
+    public const string MenuWord = "menu";
+
+    private const int InterstitialDraws = 10;
+    private const int InterstitialAbove = 2;
+
+    public DisplayObjectContainer? ShowMoreTxt;
+    public DisplayObjectContainer? ResumeTxt;
+    public DisplayObjectContainer? MenuTxt;
+    public SimpleButton? Resume;
+    public SimpleButton? Menu;
+    public int levelnum;
+
+    private readonly EventHandlerFunction _resume;
+    private readonly EventHandlerFunction _menu;
+
+    public PausedWin()
+    {
+        _resume = ResumeHandle;
+        _menu = MenuHandle;
+    }
+
+    public void init(int levelnum)
+    {
+        WindowText.Add(this, ShowMoreTxt, "CLICK MORE TO PLAY OURS MORE GAME!", 16, 2, 400);
+        WindowText.Add(this, MenuTxt, "Back Menu", 17, 3);
+        WindowText.Add(this, ResumeTxt, "Resume", 17, 3);
+        this.levelnum = levelnum;
+        var data = GameData.getInstance();
+        if (!data.ShowMainAd)
+        {
+            data.ShowAd();
+        }
+
+        Init(0);
+    }
+
+    public new void WindowsIn(string para)
+    {
+        Menu?.addEventListener(MouseEvent.MOUSE_UP, _menu);
+        Resume?.addEventListener(MouseEvent.MOUSE_UP, _resume);
+        if (Util.getRandom(0, InterstitialDraws) > InterstitialAbove)
+        {
+            GameData.getInstance().ShowInterstitial();
+        }
+    }
+
+    public void ResumeHandle()
+    {
+        var data = GameData.getInstance();
+        if (!data.ShowMainAd)
+        {
+            data.HideAd();
+        }
+
+        Sound?.PlaySound(GameConfig.ButtonClip);
+        HideWindow(ResumeWord);
+    }
+
+    public void MenuHandle()
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip);
+        HideWindow(MenuWord);
+    }
+
+    public new void WindowsOut(string Type) => (root as MainPage)?.ClosePausedWinHandle(Type);
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        Menu?.removeEventListener(MouseEvent.MOUSE_UP, _menu);
+        Resume?.removeEventListener(MouseEvent.MOUSE_UP, _resume);
+        base.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!deleted)
+        {
+            Dispose();
+        }
+    }
+}
