@@ -23,13 +23,18 @@ internal static class HeadlessRunner
 
         var watch = Stopwatch.StartNew();
         long steps = 0;
+        var objects = new SceneCensus();
+        long steppedBytes = 0;
         try
         {
             while (!Volatile.Read(ref interrupted) && !Application.IsQuitRequested
                 && (options.Frames is not { } budget || steps < budget))
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 scene.Step(FixedStepClock.StepSeconds);
+                steppedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 steps++;
+                objects.Sample(scene, steps);
             }
         }
         finally
@@ -41,6 +46,7 @@ internal static class HeadlessRunner
         scene.NotifyQuit();
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, double.Epsilon);
         Console.WriteLine($"{steps} steps in {seconds:F3} s: {steps / seconds:F0} steps/s, game clock {scene.Time:F2} s");
+        Console.WriteLine($"{steppedBytes / Math.Max(steps, 1)} bytes allocated per step on average; {objects}");
         return ExitCodes.Success;
     }
 }
