@@ -1,0 +1,50 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Play;
+using Quenmoor.Engine;
+using EngineScene = Quenmoor.Engine.Scene;
+
+namespace OrbRally.Game.Scene;
+
+/// <summary>
+/// Builds the game's whole scene for any host program: settings from the data directory, the seed, the
+/// screen, the bridge to the host, then the camera and the stage, which opens the menu page on the first step.
+/// </summary>
+public static class GameSceneSetup
+{
+    // A phone-shaped screen of the design size: a window letterboxes whatever its real size is.
+    private const int DesignScreenWidth = 480;
+    private const int DesignScreenHeight = 800;
+
+    /// <param name="debug">The game's debug mode.</param>
+    /// <param name="serverUrl">A game server base replacing the configured one, or null.</param>
+    /// <param name="seed">The seed of every random draw, or null for a random start.</param>
+    /// <param name="autoplay">Whether a bot plays the game.</param>
+    /// <param name="createHost">The host's side of the bridge, made once the scene and bridge exist.</param>
+    public static EngineScene Create(bool debug, Uri? serverUrl, int? seed, bool autoplay, Func<EngineScene, HostBridge, IHostActivity> createHost)
+    {
+        ArgumentNullException.ThrowIfNull(createHost);
+        GameData.IsDebug = debug;
+        var settings = GameSettings.Load(DataDirectory.Current.Path);
+        GameSettings.Current = serverUrl is { } server ? settings.WithGameServer(server.ToString()) : settings;
+        if (seed is { } value)
+        {
+            GameRandom.Shared.Seed(value);
+        }
+
+        Device.ScreenWidth = DesignScreenWidth;
+        Device.ScreenHeight = DesignScreenHeight;
+
+        var scene = new EngineScene();
+        var bridge = new HostBridge(scene);
+        HostBridge.Current = bridge;
+        bridge.Activity = createHost(scene, bridge);
+
+        StageTemplate.CreateScene(scene);
+        if (autoplay)
+        {
+            new SceneObject(scene, "AutoPlayer").AddComponent<AutoPlayer>();
+        }
+
+        return scene;
+    }
+}
