@@ -14,7 +14,6 @@ public class EventDispatcher : Component, IDispatcher
 
     protected Dictionary<int, List<EventHandlerFunction>> listners = [];
     protected Dictionary<int, List<DataEventHandlerFunction>> dataListners = [];
-    private Event? _spareEvent;
 
     public virtual void addEventListener(string eventName, EventHandlerFunction handler) =>
         addEventListener(NameHash.Of(eventName), handler, eventName);
@@ -71,7 +70,7 @@ public class EventDispatcher : Component, IDispatcher
         hasListenerEvent(NameHash.Of(eventName), handler);
 
     public bool hasListenerEvent(int eventID, EventHandlerFunction? handler = null) =>
-        handler == null ? listners.ContainsKey(eventID) : hasListener(eventID, handler);
+        handler == null ? ListenerLists.Any(listners, eventID) : hasListener(eventID, handler);
 
     public void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
@@ -103,23 +102,19 @@ public class EventDispatcher : Component, IDispatcher
 
     public void dispatch(int eventID, object? data, string eventName)
     {
-        if (!dataListners.ContainsKey(eventID) && !listners.ContainsKey(eventID))
+        if (!ListenerLists.Any(dataListners, eventID) && !ListenerLists.Any(listners, eventID))
         {
             return;
         }
 
-        // One record is reused between dispatches (a nested dispatch gets a fresh one): the enter-frame
-        // event fires every frame and must not allocate. Handlers read the record during the call only.
-        var e = _spareEvent ?? new Event(eventID, eventName, data, this);
-        _spareEvent = null;
-        e.Reuse(eventID, eventName, data, this);
+        var e = EventRecords.Rent(eventID, eventName, data, this);
         try
         {
             ListenerLists.Dispatch(e, dataListners, listners);
         }
         finally
         {
-            _spareEvent = e;
+            EventRecords.Return(e);
         }
     }
 

@@ -1,14 +1,20 @@
 namespace Quenmoor.Core.Events;
 
 /// <summary>
-/// The listener bookkeeping both dispatchers share: lists by event id, an entry only while its list is
-/// non-empty, and the dispatch walk over copies so that handlers may change the lists while they run.
+/// The listener bookkeeping both dispatchers share: lists by event id, and the dispatch walk over copies so
+/// that handlers may change the lists while they run. A list emptied by a removal stays for the next listener
+/// of that id: effects add and remove their enter-frame handler again and again in play.
 /// </summary>
 internal static class ListenerLists
 {
     public static bool Contains<T>(Dictionary<int, List<T>> map, int eventID, T handler)
         where T : Delegate =>
         map.TryGetValue(eventID, out var list) && list.Contains(handler);
+
+    /// <summary>Whether any handler listens to the event id.</summary>
+    public static bool Any<T>(Dictionary<int, List<T>> map, int eventID)
+        where T : Delegate =>
+        map.TryGetValue(eventID, out var list) && list.Count > 0;
 
     public static void Append<T>(Dictionary<int, List<T>> map, int eventID, T handler)
         where T : Delegate
@@ -26,15 +32,9 @@ internal static class ListenerLists
     public static void Remove<T>(Dictionary<int, List<T>> map, int eventID, T handler)
         where T : Delegate
     {
-        if (!map.TryGetValue(eventID, out var list))
+        if (map.TryGetValue(eventID, out var list))
         {
-            return;
-        }
-
-        list.Remove(handler);
-        if (list.Count == 0)
-        {
-            map.Remove(eventID);
+            list.Remove(handler);
         }
     }
 
@@ -44,7 +44,7 @@ internal static class ListenerLists
         Dictionary<int, List<DataEventHandlerFunction>> dataListners,
         Dictionary<int, List<EventHandlerFunction>> listners)
     {
-        if (dataListners.TryGetValue(e.id, out var dataList))
+        if (dataListners.TryGetValue(e.id, out var dataList) && dataList.Count > 0)
         {
             var copy = Snapshot<DataEventHandlerFunction>.Rent(dataList);
             try
@@ -63,7 +63,7 @@ internal static class ListenerLists
             }
         }
 
-        if (listners.TryGetValue(e.id, out var plainList))
+        if (listners.TryGetValue(e.id, out var plainList) && plainList.Count > 0)
         {
             var copy = Snapshot<EventHandlerFunction>.Rent(plainList);
             try

@@ -51,11 +51,16 @@ public class ChangeTweenNum : NumEffect
     public override void Change(Dictionary<string, object?> Value)
     {
         ArgumentNullException.ThrowIfNull(Value);
+        Change(IntOf(Value, ScoreKey), IntOf(Value, AddKey), Value.TryRead<float>(DelayKey, out var wanted) ? wanted : null);
+    }
+
+    public override void Change(int newScore, int add, float? wait)
+    {
         _count.score = score;
-        _count.Change(IntOf(Value, ScoreKey), IntOf(Value, AddKey));
+        _count.Change(newScore, add);
         framespeed = _count.framespeed;
         removeEventListener(Event.ENTER_FRAME, _countTick);
-        if (Value.TryRead<float>(DelayKey, out var wanted))
+        if (wait is { } wanted)
         {
             delay = wanted;
         }

@@ -88,16 +88,10 @@ public class GameScoreScript : DisplayObjectContainer
         switch (NumTween!.Name)
         {
             case nameof(ChangeTweenNum):
-                var roll = new Dictionary<string, object?> { [NumEffect.ScoreKey] = score, [ChangeTweenNum.AddKey] = Value.TryRead<int>(AddNumKey, out var step) ? step : 0 };
-                if (Value.TryRead<float>(DelayKey, out var wait))
-                {
-                    roll[ChangeTweenNum.DelayKey] = wait;
-                }
-
-                NumTween.Change(roll);
+                NumTween.Change(score, Value.TryRead<int>(AddNumKey, out var step) ? step : 0, Value.TryRead<float>(DelayKey, out var wait) ? wait : null);
                 break;
             case nameof(SaleTweenNum):
-                NumTween.Change(new Dictionary<string, object?> { [NumEffect.ScoreKey] = score });
+                NumTween.Change(score, 0, null);
                 break;
             default:
                 stage?.Trace(UnknownEffectOnChange, true);

@@ -28,6 +28,11 @@ public class NumEffect : DisplayObject
     {
     }
 
+    /// <summary>The change of the table form without a table, so the frame loop boxes nothing.</summary>
+    public virtual void Change(int newScore, int add, float? wait)
+    {
+    }
+
     public void ShowScore() => Target?.setNumber(score);
 
     public new void Dispose()

@@ -38,7 +38,13 @@ public class SaleTweenNum : NumEffect
     public override void Change(Dictionary<string, object?> Value)
     {
         ArgumentNullException.ThrowIfNull(Value);
-        score = IntOf(Value, ScoreKey);
+        Change(IntOf(Value, ScoreKey), 0, null);
+    }
+
+    /// <summary>Shows the score at once and pulses; a pulse has no count to add and no wait.</summary>
+    public override void Change(int newScore, int add, float? wait)
+    {
+        score = newScore;
         ShowScore();
         SaleCurTime = 0;
         DoBack = false;
