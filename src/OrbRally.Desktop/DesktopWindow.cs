@@ -93,7 +93,7 @@ internal sealed class DesktopWindow
             // The pointer is read against the view the player saw last frame.
             if (shown is { } view)
             {
-                scene.Pointer.Report(view.ToView(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+                PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
             }
 
             var steps = _clock.Advance(Raylib.GetFrameTime());
@@ -123,6 +123,11 @@ internal sealed class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    private static MouseButtonFrame ReadLeftButton() => new(
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left),
+        Raylib.IsMouseButtonDown(MouseButton.Left));
 
     private void ReportFocus(Scene scene)
     {

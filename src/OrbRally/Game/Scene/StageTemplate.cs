@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
 using EngineScene = Quenmoor.Engine.Scene;
@@ -22,6 +23,30 @@ public static class StageTemplate
 
     public static readonly Template Stage = new("Stage", Build);
 
+    /// <summary>A drawing surface whose lines and fills come from the line and fill templates below.</summary>
+    public static readonly Template GraphicsTemplate = new("Graphics", BuildGraphics);
+
+    private static readonly Template LineTemplate = new("Line", scene =>
+    {
+        var line = new SceneObject(scene, "Line");
+        line.AddComponent<LineRenderer>();
+        return line;
+    });
+
+    private static readonly Template GroupLineTemplate = new("GraphicsLine", scene =>
+    {
+        var line = new SceneObject(scene, "GraphicsLine");
+        line.AddComponent<GraphicsLine>().lineRenderer_link = LineTemplate;
+        return line;
+    });
+
+    private static readonly Template FillTemplate = new("Fill", scene =>
+    {
+        var fill = new SceneObject(scene, "Fill");
+        fill.AddComponent<MeshRenderer>();
+        return fill;
+    });
+
     /// <summary>Builds the camera and the stage; the stage starts the game on the first step.</summary>
     public static GameStage CreateScene(EngineScene scene)
     {
@@ -30,12 +55,20 @@ public static class StageTemplate
         return scene.Instantiate(Stage).GetComponent<GameStage>()!;
     }
 
+    /// <summary>Gives a stage the templates it makes empty objects, bitmap text and drawing surfaces from.</summary>
+    public static void LinkTemplates(Stage stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        stage.emptyObject_link = EmptyObject;
+        stage.ImageText_link = ImageTextTemplate;
+        stage.Graphics_link = GraphicsTemplate;
+    }
+
     private static SceneObject Build(EngineScene scene)
     {
         var root = new SceneObject(scene, "Stage");
         var stage = root.AddComponent<GameStage>();
-        stage.emptyObject_link = EmptyObject;
-        stage.ImageText_link = ImageTextTemplate;
+        LinkTemplates(stage);
         var pages = new Template?[GameConfig.HELP_INDEX];
         pages[GameConfig.MENU_INDEX - 1] = PageTemplates.Menu;
         pages[GameConfig.MAIN_INDEX - 1] = PlayPageTemplate.Page;
@@ -74,6 +107,15 @@ public static class StageTemplate
         sound.SameClip = library.LoadClip("sounds/same.wav");
         sound.ShootClip = library.LoadClip("sounds/shoot.wav");
         sound.TimeClip = library.LoadClip("sounds/time.wav");
+    }
+
+    private static SceneObject BuildGraphics(EngineScene scene)
+    {
+        var graphics = new SceneObject(scene, "Graphics").AddComponent<Graphics>();
+        graphics.lineRenderer_link = LineTemplate;
+        graphics.GraphicsLine_link = GroupLineTemplate;
+        graphics.EmptyQuat_Link = FillTemplate;
+        return graphics.SceneObject;
     }
 
     private static SceneObject BuildText(EngineScene scene)
