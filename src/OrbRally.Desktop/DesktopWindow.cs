@@ -124,6 +124,8 @@ internal sealed class DesktopWindow
         }
     }
 
+    // Raylib 5.5 derives its edges from the button state at each event poll, so a press and release between
+    // two polls still shows neither edge here; the feed passes on whatever edges it is given.
     private static MouseButtonFrame ReadLeftButton() => new(
         Raylib.IsMouseButtonPressed(MouseButton.Left),
         Raylib.IsMouseButtonReleased(MouseButton.Left),
