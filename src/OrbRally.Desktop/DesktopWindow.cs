@@ -90,10 +90,11 @@ internal sealed class DesktopWindow
             HandleKeys();
             ReportFocus(scene);
 
-            // The pointer is read against the view the player saw last frame.
-            if (shown is { } view)
+            // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
+            // the pointer: the real mouse would move its aim away every frame.
+            if (shown is { } view && !_options.Autoplay)
             {
-                scene.Pointer.Report(view.ToView(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+                PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
             }
 
             var steps = _clock.Advance(Raylib.GetFrameTime());
@@ -123,6 +124,13 @@ internal sealed class DesktopWindow
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    // Raylib 5.5 derives its edges from the button state at each event poll, so a press and release between
+    // two polls still shows neither edge here; the feed passes on whatever edges it is given.
+    private static MouseButtonFrame ReadLeftButton() => new(
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left),
+        Raylib.IsMouseButtonDown(MouseButton.Left));
 
     private void ReportFocus(Scene scene)
     {
