@@ -9,7 +9,7 @@ using Quenmoor.Engine;
 namespace OrbRally.Tests.Platform;
 
 [Collection(GameStateCollection.Name)]
-public sealed class UHttpTests : GameStateFixture, IDisposable
+public sealed class UHttpTests : GameStateFixture
 {
     private readonly string _dataDirectory = Directory.CreateTempSubdirectory("orbrally-cache-").FullName;
     private readonly HttpListener _listener = new();
@@ -28,7 +28,7 @@ public sealed class UHttpTests : GameStateFixture, IDisposable
         _ = Task.Run(Serve);
     }
 
-    public void Dispose()
+    protected override void AfterTest()
     {
         _listener.Close();
         Directory.Delete(_dataDirectory, true);
