@@ -215,7 +215,9 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
 
         var android = GetObject().AddComponent<AndroidInterface>();
         data.GameInterface = android;
-        addChild(android, true);
+        // The host answers by this name; added without it, the child would get a generated one, and init
+        // (already run when the bridge woke) would not name it again.
+        addChild(android, true, AndroidInterface.NodeName);
         android.init();
         if (data.LeaderBoardType == QuenLeaderboard)
         {
