@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.Data.Sqlite;
 using OrbRally.Server;
 using OrbRally.Server.Configuration;
@@ -10,6 +11,9 @@ namespace OrbRally.Server.Tests;
 /// <summary>The real server on 127.0.0.1, on free ports, with its data in a fresh temporary folder.</summary>
 public sealed class RunningServer : IAsyncDisposable
 {
+    /// <summary>How many sets of probed ports a start tries before it gives up.</summary>
+    public const int PortAttempts = 5;
+
     private readonly GameServer _server;
     private readonly bool _ownsDataDirectory;
 
@@ -35,12 +39,33 @@ public sealed class RunningServer : IAsyncDisposable
 
     public static async Task<RunningServer> StartAsync(Action<ServerOptions, OnlineConfiguration>? configure = null, string? dataDirectory = null)
     {
+        var folder = dataDirectory ?? NewTemporaryFolder();
+        for (var attempt = 1; ; attempt++)
+        {
+            var settings = CreateSettings(configure, folder);
+            var server = GameServer.Create(settings);
+            try
+            {
+                await server.StartAsync();
+                return new RunningServer(settings, server, ownsDataDirectory: dataDirectory == null);
+            }
+            catch (IOException e) when (e.InnerException is AddressInUseException && attempt < PortAttempts)
+            {
+                // A probed port can be taken by another process before the server binds it; try fresh ones.
+                await server.DisposeAsync();
+            }
+        }
+    }
+
+    /// <summary>Settings on fresh free ports with the test's changes applied.</summary>
+    private static ServerSettings CreateSettings(Action<ServerOptions, OnlineConfiguration>? configure, string dataDirectory)
+    {
         var options = new ServerOptions
         {
             GameDataPort = FreePort(),
             ConfigurationPort = FreePort(),
             StatisticsPort = FreePort(),
-            DataDirectory = dataDirectory ?? NewTemporaryFolder(),
+            DataDirectory = dataDirectory,
         };
         var online = new OnlineConfiguration
         {
@@ -62,9 +87,7 @@ public sealed class RunningServer : IAsyncDisposable
         ServerSettingsLoader.ResolveFolders(options, options.DataDirectory);
         var settings = new ServerSettings(options, online);
         Assert.Empty(settings.Problems());
-        var server = GameServer.Create(settings);
-        await server.StartAsync();
-        return new RunningServer(settings, server, ownsDataDirectory: dataDirectory == null);
+        return settings;
     }
 
     public static string NewTemporaryFolder()

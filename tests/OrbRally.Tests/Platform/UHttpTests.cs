@@ -12,7 +12,7 @@ namespace OrbRally.Tests.Platform;
 public sealed class UHttpTests : GameStateFixture
 {
     private readonly string _dataDirectory = Directory.CreateTempSubdirectory("orbrally-cache-").FullName;
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, byte[]> _files = new();
     private readonly ConcurrentQueue<string> _requested = new();
     private readonly string _base;
@@ -21,10 +21,8 @@ public sealed class UHttpTests : GameStateFixture
     public UHttpTests()
     {
         DataDirectory.Current = new DataDirectory(_dataDirectory);
-        var port = RecordedServer.FreePort();
+        (_listener, var port) = RecordedServer.StartListener("/icons/");
         _base = $"http://127.0.0.1:{port}/icons/";
-        _listener.Prefixes.Add(_base);
-        _listener.Start();
         _ = Task.Run(Serve);
     }
 
