@@ -53,7 +53,7 @@ public sealed class DurabilityTests
     {
         for (var attempt = 1; ; attempt++)
         {
-            var ports = (GameData: RunningServer.FreePort(), Configuration: RunningServer.FreePort(), Statistics: RunningServer.FreePort());
+            var ports = RunningServer.FreePorts();
             File.WriteAllText(configPath, JsonSerializer.Serialize(new
             {
                 Server = new { GameDataPort = ports.GameData, ConfigurationPort = ports.Configuration, StatisticsPort = ports.Statistics, DataDirectory = "data" },

@@ -14,6 +14,8 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>How many sets of probed ports a start tries before it gives up.</summary>
     public const int PortAttempts = 5;
 
+    private const int ServerPortCount = 3;
+
     private readonly GameServer _server;
     private readonly bool _ownsDataDirectory;
 
@@ -60,11 +62,12 @@ public sealed class RunningServer : IAsyncDisposable
     /// <summary>Settings on fresh free ports with the test's changes applied.</summary>
     private static ServerSettings CreateSettings(Action<ServerOptions, OnlineConfiguration>? configure, string dataDirectory)
     {
+        var ports = FreePorts();
         var options = new ServerOptions
         {
-            GameDataPort = FreePort(),
-            ConfigurationPort = FreePort(),
-            StatisticsPort = FreePort(),
+            GameDataPort = ports.GameData,
+            ConfigurationPort = ports.Configuration,
+            StatisticsPort = ports.Statistics,
             DataDirectory = dataDirectory,
         };
         var online = new OnlineConfiguration
@@ -97,11 +100,32 @@ public sealed class RunningServer : IAsyncDisposable
         return path;
     }
 
-    public static int FreePort()
+    /// <summary>
+    /// Free ports, all different: the probes stay bound until every port is known, since a released port
+    /// may be handed out again at once.
+    /// </summary>
+    public static (int GameData, int Configuration, int Statistics) FreePorts()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        var probes = new List<TcpListener>();
+        try
+        {
+            for (var i = 0; i < ServerPortCount; i++)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probes.Add(probe);
+                probe.Start();
+            }
+
+            var ports = probes.Select(probe => ((IPEndPoint)probe.LocalEndpoint).Port).ToArray();
+            return (ports[0], ports[1], ports[2]);
+        }
+        finally
+        {
+            foreach (var probe in probes)
+            {
+                probe.Dispose();
+            }
+        }
     }
 
     /// <summary>Posts the fields as a url-encoded form, in the given order, to a port of this server.</summary>
