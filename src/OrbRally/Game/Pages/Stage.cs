@@ -226,8 +226,8 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
 
         var android = GetObject().AddComponent<AndroidInterface>();
         data.GameInterface = android;
-
-        // The host's callbacks find the bridge by its name, which a plain add would replace.
+        // The host answers by this name; added without it, the child would get a generated one, and init
+        // (already run when the bridge woke) would not name it again.
         addChild(android, true, AndroidInterface.NodeName);
         android.init();
         if (data.LeaderBoardType == QuenLeaderboard)
