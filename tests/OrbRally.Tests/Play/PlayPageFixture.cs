@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using OrbRally.Game.Platform;
 using OrbRally.Game.Play;
 using OrbRally.Game.Scene;
 using OrbRally.Game.SceneTemplates;
@@ -140,6 +141,16 @@ public sealed class PlayPageFixture : IDisposable
         Scene.Step();
         Scene.Release(x, y);
         Scene.Step();
+    }
+
+    /// <summary>Gives the stage a floating badge with its icon loaded, on a network.</summary>
+    public FlowAds AddBadge()
+    {
+        var badge = LoadedBadge.Create(Scene.Scene);
+        Scene.Stage.AdoptBadge(badge);
+        Data.NetAvailable = 1;
+        Scene.Step();
+        return badge;
     }
 
     /// <summary>The text of the tip on the page, or null when none is open.</summary>
