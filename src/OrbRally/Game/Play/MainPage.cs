@@ -96,6 +96,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     public BubbleLattice<Bubble> Grid => _grid;
 
+    /// <summary>The base picture whose cup holds the loaded bubble.</summary>
+    public DisplayObject? LauncherBase { get; private set; }
+
     /// <summary>The loaded or flying bubble.</summary>
     public Bubble? launch { get; private set; }
 
@@ -162,6 +165,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         {
             addChild(launcherBase, true);
             launcherBase.SetFlashPostion(BaseX, BaseY);
+            LauncherBase = launcherBase;
         }
     }
 
