@@ -65,12 +65,7 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
             data.InitGameData();
         }
 
-        _flowAds = FindBadge();
-        if (_flowAds != null)
-        {
-            addChild(_flowAds, true);
-            _flowAds.Init();
-        }
+        AdoptBadge(FindBadge());
 
         pageManager = new PageEffectsManager(this);
 
@@ -233,6 +228,17 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         if (data.LeaderBoardType == QuenLeaderboard)
         {
             android.SubPhoneUUID(data.Phone_UUID);
+        }
+    }
+
+    /// <summary>Makes the scene's floating badge the stage's, for the pages and windows to show.</summary>
+    internal void AdoptBadge(FlowAds? badge)
+    {
+        _flowAds = badge;
+        if (badge != null)
+        {
+            addChild(badge, true);
+            badge.Init();
         }
     }
 
