@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 using Raylib_cs;
 using Texture2D = Raylib_cs.Texture2D;
@@ -87,12 +88,21 @@ internal sealed class DesktopWindow
         ViewRect? shown = null;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && (_options.Frames is not { } budget || frames < budget))
         {
-            HandleKeys();
+            HandleKeys(scene);
             ReportFocus(scene);
 
             // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
             // the pointer: the real mouse would move its aim away every frame.
-            if (shown is { } view && !_options.Autoplay)
+            var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
+            if (overlay is { LeaderboardVisible: true })
+            {
+                // The leaderboard sits over the game like a dialog: a click closes it and goes no further.
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                {
+                    overlay.HideLeaderboard();
+                }
+            }
+            else if (shown is { } view && !_options.Autoplay)
             {
                 PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
             }
@@ -104,7 +114,19 @@ internal sealed class DesktopWindow
             }
 
             audio.Update();
-            shown = renderer.Draw(scene) ? Present(renderer.Target.Texture) : PresentNothing();
+            if (renderer.Draw(scene))
+            {
+                if (overlay != null)
+                {
+                    OverlayPainter.Paint(renderer.Target, overlay);
+                }
+
+                shown = Present(renderer.Target.Texture);
+            }
+            else
+            {
+                shown = PresentNothing();
+            }
             frames++;
         }
 
@@ -117,8 +139,9 @@ internal sealed class DesktopWindow
         return ExitCodes.Success;
     }
 
-    private static void HandleKeys()
+    private static void HandleKeys(Scene scene)
     {
+        GameKeys.Poll(scene);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

@@ -45,39 +45,11 @@ internal static class GameSceneFactory
             ServerPorts.Default.GameData);
 
         StageTemplate.CreateScene(scene);
-        if (!options.Headless)
-        {
-            var keys = new SceneObject(scene, "Keys");
-            keys.AddComponent<SoundKey>();
-            keys.AddComponent<PauseKey>();
-        }
-
         if (options.Autoplay)
         {
             new SceneObject(scene, "AutoPlayer").AddComponent<AutoPlayer>();
         }
 
         return scene;
-    }
-
-    /// <summary>M switches sound as the current page's sound button does.</summary>
-    private sealed class SoundKey : Component
-    {
-        private const string SoundButtonHandler = "SoundBtnHandle";
-
-        protected override void Update()
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.M) && ScreenAdaptation.curPage is { } page)
-            {
-                try
-                {
-                    ReflectionHolder.doReflection(string.Empty, page, string.Empty, SoundButtonHandler, []);
-                }
-                catch (MissingMethodException)
-                {
-                    Log.Debug($"the page {page.GetType().Name} has no sound switch");
-                }
-            }
-        }
     }
 }
