@@ -121,7 +121,7 @@ public static class WindowTemplates
     {
         // Part backgrounds hang from the part's top-left corner, as the parts stack from the top.
         var part = new SceneObject(scene, typeof(T).Name);
-        var background = Picture(scene, assets, $"popup/part_{kind}.png", "Background", WindowLayer, PartOrder);
+        var background = Picture(scene, assets, $"popup/layer_{kind}.png", "Background", WindowLayer, PartOrder);
         background.SetParent(part);
         var size = background.GetComponent<SpriteRenderer>()!.Size;
         background.LocalPosition = new Vector3(size.X / 2f, -size.Y / 2f, 0f);
