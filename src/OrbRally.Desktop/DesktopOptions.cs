@@ -17,6 +17,7 @@ internal sealed record DesktopOptions
           --screenshot FILE    save the last frame's game view as PNG
           --headless           no window: step the scene at 60 steps a second as fast as possible
           --autoplay           a bot plays
+          --demo               show the display framework's showcase instead of the game
           --help               show this text
         """;
 
@@ -37,6 +38,8 @@ internal sealed record DesktopOptions
     public bool Headless { get; init; }
 
     public bool Autoplay { get; init; }
+
+    public bool Demo { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -63,6 +66,7 @@ internal sealed record DesktopOptions
                 "--mute" => Flag(() => result = result with { Mute = true }),
                 "--headless" => Flag(() => result = result with { Headless = true }),
                 "--autoplay" => Flag(() => result = result with { Autoplay = true }),
+                "--demo" => Flag(() => result = result with { Demo = true }),
                 "--help" or "-h" => Flag(() => result = result with { ShowHelp = true }),
                 _ => $"unknown option '{name}'",
             };

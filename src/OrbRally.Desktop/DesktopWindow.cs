@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 using Raylib_cs;
 using Texture2D = Raylib_cs.Texture2D;
@@ -87,13 +88,23 @@ internal sealed class DesktopWindow
         ViewRect? shown = null;
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && (_options.Frames is not { } budget || frames < budget))
         {
-            HandleKeys();
+            HandleKeys(scene);
             ReportFocus(scene);
 
-            // The pointer is read against the view the player saw last frame.
-            if (shown is { } view)
+            // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
+            // the pointer: the real mouse would move its aim away every frame.
+            var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
+            if (overlay is { LeaderboardVisible: true })
             {
-                scene.Pointer.Report(view.ToView(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+                // The leaderboard sits over the game like a dialog: a click closes it and goes no further.
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                {
+                    overlay.HideLeaderboard();
+                }
+            }
+            else if (shown is { } view && !_options.Autoplay)
+            {
+                PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
             }
 
             var steps = _clock.Advance(Raylib.GetFrameTime());
@@ -103,7 +114,19 @@ internal sealed class DesktopWindow
             }
 
             audio.Update();
-            shown = renderer.Draw(scene) ? Present(renderer.Target.Texture) : PresentNothing();
+            if (renderer.Draw(scene))
+            {
+                if (overlay != null)
+                {
+                    OverlayPainter.Paint(renderer.Target, overlay);
+                }
+
+                shown = Present(renderer.Target.Texture);
+            }
+            else
+            {
+                shown = PresentNothing();
+            }
             frames++;
         }
 
@@ -116,13 +139,21 @@ internal sealed class DesktopWindow
         return ExitCodes.Success;
     }
 
-    private static void HandleKeys()
+    private static void HandleKeys(Scene scene)
     {
+        GameKeys.Poll(scene);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    // Raylib 5.5 derives its edges from the button state at each event poll, so a press and release between
+    // two polls still shows neither edge here; the feed passes on whatever edges it is given.
+    private static MouseButtonFrame ReadLeftButton() => new(
+        Raylib.IsMouseButtonPressed(MouseButton.Left),
+        Raylib.IsMouseButtonReleased(MouseButton.Left),
+        Raylib.IsMouseButtonDown(MouseButton.Left));
 
     private void ReportFocus(Scene scene)
     {

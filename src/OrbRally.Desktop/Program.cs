@@ -1,11 +1,13 @@
+using OrbRally.Desktop.Demo;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
 
 internal static class Program
 {
-    /// <summary>What the window shows: the game, starting on its menu page.</summary>
-    private static readonly Func<DesktopOptions, Scene> CreateScene = GameSceneFactory.Create;
+    /// <summary>What the window shows: the game, starting on its menu page, or the framework's showcase.</summary>
+    private static Scene CreateScene(DesktopOptions options) =>
+        options.Demo ? DemoScene.Create(options) : GameSceneFactory.Create(options);
 
     private static int Main(string[] args)
     {

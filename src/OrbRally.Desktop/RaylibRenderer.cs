@@ -158,6 +158,8 @@ internal sealed class RaylibRenderer : IDisposable
 
     private static void Vertex(Vector2 pixel) => Rlgl.Vertex2f(pixel.X, pixel.Y);
 
+    private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
+
     private void EnsureTarget(int width, int height)
     {
         if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
@@ -302,12 +304,22 @@ internal sealed class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var pa = Vector2.Transform(vertices[a], transform);
+            var pb = Vector2.Transform(vertices[b], transform);
+            var pc = Vector2.Transform(vertices[c], transform);
+
+            // Fills may list their points either way round; the culling keeps one winding only.
+            if (Cross(pb - pa, pc - pa) > 0f)
+            {
+                (pb, pc) = (pc, pb);
+            }
+
             Rlgl.CheckRenderBatchLimit(TriangleVertices);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Vertex(Vector2.Transform(vertices[a], transform));
-            Vertex(Vector2.Transform(vertices[b], transform));
-            Vertex(Vector2.Transform(vertices[c], transform));
+            Vertex(pa);
+            Vertex(pb);
+            Vertex(pc);
             Rlgl.End();
         }
 

@@ -19,7 +19,7 @@ public class DesktopOptionsTests
         string[] args =
         [
             "--frames", "120", "--data-dir", "/tmp/orb", "--server", "https://games.example.org/api/", "--debug",
-            "--mute", "--seed", "-42", "--screenshot", "out.png", "--autoplay",
+            "--mute", "--seed", "-42", "--screenshot", "out.png", "--autoplay", "--demo",
         ];
 
         Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
@@ -35,6 +35,7 @@ public class DesktopOptionsTests
                 Seed = -42,
                 ScreenshotPath = "out.png",
                 Autoplay = true,
+                Demo = true,
             },
             options);
     }

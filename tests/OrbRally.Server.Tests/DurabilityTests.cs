@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace OrbRally.Server.Tests;
 
@@ -12,22 +13,15 @@ public sealed class DurabilityTests
     public async Task A_score_survives_a_killed_server_process()
     {
         var folder = RunningServer.NewTemporaryFolder();
-        var ports = (GameData: RunningServer.FreePort(), Configuration: RunningServer.FreePort(), Statistics: RunningServer.FreePort());
         var configPath = Path.Combine(folder, "server.json");
-        File.WriteAllText(configPath, JsonSerializer.Serialize(new
-        {
-            Server = new { GameDataPort = ports.GameData, ConfigurationPort = ports.Configuration, StatisticsPort = ports.Statistics, DataDirectory = "data" },
-            Online = new { IosId = "com.tarnwood.OrbRally" },
-        }));
-
-        using (var process = StartServerProcess(configPath))
+        var (process, gameDataPort) = await StartServerProcessAsync(configPath);
+        using (process)
         {
             try
             {
-                await WaitForPortAsync(ports.GameData, process);
                 using var client = new HttpClient();
                 using var form = new FormUrlEncodedContent(GameForms.ScoreUpload("kept", 4321, 6).Select(f => new KeyValuePair<string, string>(f.Item1, f.Item2)));
-                using var response = await client.PostAsync(new Uri($"http://127.0.0.1:{ports.GameData}/"), form);
+                using var response = await client.PostAsync(new Uri($"http://127.0.0.1:{gameDataPort}/"), form);
                 Assert.Contains("success", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
             }
             finally
@@ -37,10 +31,45 @@ public sealed class DurabilityTests
             }
         }
 
-        await using var restarted = await RunningServer.StartAsync(dataDirectory: Path.Combine(folder, "data"));
-        var answer = await restarted.AnswerAsync(restarted.GameDataPort, GameForms.GameData("kept"));
-        Assert.Equal(2, answer.GetProperty("type").GetInt32());
-        Assert.Equal("4321", answer.GetProperty("score").GetString());
+        try
+        {
+            await using var restarted = await RunningServer.StartAsync(dataDirectory: Path.Combine(folder, "data"));
+            var answer = await restarted.AnswerAsync(restarted.GameDataPort, GameForms.GameData("kept"));
+            Assert.Equal(2, answer.GetProperty("type").GetInt32());
+            Assert.Equal("4321", answer.GetProperty("score").GetString());
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Starts the server program on probed free ports and waits until it listens. A probed port can be taken
+    /// by another process before the server binds it, which ends the server at once; then fresh ports are tried.
+    /// </summary>
+    private static async Task<(Process Process, int GameDataPort)> StartServerProcessAsync(string configPath)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var ports = RunningServer.FreePorts();
+            File.WriteAllText(configPath, JsonSerializer.Serialize(new
+            {
+                Server = new { GameDataPort = ports.GameData, ConfigurationPort = ports.Configuration, StatisticsPort = ports.Statistics, DataDirectory = "data" },
+                Online = new { IosId = "com.tarnwood.OrbRally" },
+            }));
+
+            var process = StartServerProcess(configPath);
+            if (await WaitForPortAsync(ports.GameData, process))
+            {
+                return (process, ports.GameData);
+            }
+
+            var exitCode = process.ExitCode;
+            process.Dispose();
+            Assert.True(attempt < RunningServer.PortAttempts, $"the server process exited with {exitCode} on every attempt");
+        }
     }
 
     private static Process StartServerProcess(string configPath)
@@ -60,17 +89,22 @@ public sealed class DurabilityTests
         return process;
     }
 
-    private static async Task WaitForPortAsync(int port, Process process)
+    /// <summary>True once the port takes connections; false if the process ended first.</summary>
+    private static async Task<bool> WaitForPortAsync(int port, Process process)
     {
         var deadline = DateTime.UtcNow + StartTimeout;
         while (DateTime.UtcNow < deadline)
         {
-            Assert.False(process.HasExited, $"the server process exited with {(process.HasExited ? process.ExitCode : 0)}");
+            if (process.HasExited)
+            {
+                return false;
+            }
+
             try
             {
                 using var probe = new TcpClient();
                 await probe.ConnectAsync("127.0.0.1", port);
-                return;
+                return true;
             }
             catch (SocketException)
             {
@@ -79,5 +113,6 @@ public sealed class DurabilityTests
         }
 
         Assert.Fail($"the server did not listen on {port} within {StartTimeout}");
+        return false;
     }
 }

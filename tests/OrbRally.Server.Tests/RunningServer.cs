@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.Data.Sqlite;
 using OrbRally.Server;
 using OrbRally.Server.Configuration;
@@ -10,6 +11,11 @@ namespace OrbRally.Server.Tests;
 /// <summary>The real server on 127.0.0.1, on free ports, with its data in a fresh temporary folder.</summary>
 public sealed class RunningServer : IAsyncDisposable
 {
+    /// <summary>How many sets of probed ports a start tries before it gives up.</summary>
+    public const int PortAttempts = 5;
+
+    private const int ServerPortCount = 3;
+
     private readonly GameServer _server;
     private readonly bool _ownsDataDirectory;
 
@@ -35,12 +41,34 @@ public sealed class RunningServer : IAsyncDisposable
 
     public static async Task<RunningServer> StartAsync(Action<ServerOptions, OnlineConfiguration>? configure = null, string? dataDirectory = null)
     {
+        var folder = dataDirectory ?? NewTemporaryFolder();
+        for (var attempt = 1; ; attempt++)
+        {
+            var settings = CreateSettings(configure, folder);
+            var server = GameServer.Create(settings);
+            try
+            {
+                await server.StartAsync();
+                return new RunningServer(settings, server, ownsDataDirectory: dataDirectory == null);
+            }
+            catch (IOException e) when (e.InnerException is AddressInUseException && attempt < PortAttempts)
+            {
+                // A probed port can be taken by another process before the server binds it; try fresh ones.
+                await server.DisposeAsync();
+            }
+        }
+    }
+
+    /// <summary>Settings on fresh free ports with the test's changes applied.</summary>
+    private static ServerSettings CreateSettings(Action<ServerOptions, OnlineConfiguration>? configure, string dataDirectory)
+    {
+        var ports = FreePorts();
         var options = new ServerOptions
         {
-            GameDataPort = FreePort(),
-            ConfigurationPort = FreePort(),
-            StatisticsPort = FreePort(),
-            DataDirectory = dataDirectory ?? NewTemporaryFolder(),
+            GameDataPort = ports.GameData,
+            ConfigurationPort = ports.Configuration,
+            StatisticsPort = ports.Statistics,
+            DataDirectory = dataDirectory,
         };
         var online = new OnlineConfiguration
         {
@@ -62,9 +90,7 @@ public sealed class RunningServer : IAsyncDisposable
         ServerSettingsLoader.ResolveFolders(options, options.DataDirectory);
         var settings = new ServerSettings(options, online);
         Assert.Empty(settings.Problems());
-        var server = GameServer.Create(settings);
-        await server.StartAsync();
-        return new RunningServer(settings, server, ownsDataDirectory: dataDirectory == null);
+        return settings;
     }
 
     public static string NewTemporaryFolder()
@@ -74,11 +100,32 @@ public sealed class RunningServer : IAsyncDisposable
         return path;
     }
 
-    public static int FreePort()
+    /// <summary>
+    /// Free ports, all different: the probes stay bound until every port is known, since a released port
+    /// may be handed out again at once.
+    /// </summary>
+    public static (int GameData, int Configuration, int Statistics) FreePorts()
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        var probes = new List<TcpListener>();
+        try
+        {
+            for (var i = 0; i < ServerPortCount; i++)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probes.Add(probe);
+                probe.Start();
+            }
+
+            var ports = probes.Select(probe => ((IPEndPoint)probe.LocalEndpoint).Port).ToArray();
+            return (ports[0], ports[1], ports[2]);
+        }
+        finally
+        {
+            foreach (var probe in probes)
+            {
+                probe.Dispose();
+            }
+        }
     }
 
     /// <summary>Posts the fields as a url-encoded form, in the given order, to a port of this server.</summary>

@@ -38,6 +38,9 @@ public sealed class DesktopHost : IHostActivity
     /// <summary>The last network check, for tests to wait on; completed before any check.</summary>
     public Task NetworkCheck { get; private set; } = Task.CompletedTask;
 
+    /// <summary>What this host shows over the game; the window draws it.</summary>
+    public HostOverlay Overlay => _overlay;
+
     public void onEvent(string eventName, string value)
     {
         switch (eventName)

@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
+using OrbRally.Tests.TestSupport;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Data;
@@ -11,9 +12,11 @@ public sealed class GameStateCollection
     public const string Name = "Game state";
 }
 
-/// <summary>A fresh store, clock, scene and game data for every test.</summary>
-public abstract class GameStateFixture
+/// <summary>A fresh store, clock, scene and game data for every test; the ones before come back afterwards.</summary>
+public abstract class GameStateFixture : IDisposable
 {
+    private readonly ProcessWideState _savedState = new();
+
     protected GameStateFixture()
     {
         Scene = new Scene();
@@ -48,6 +51,18 @@ public abstract class GameStateFixture
     protected GameData Data { get; }
 
     protected static PreferenceStore Prefs => PreferenceStore.Current;
+
+    public void Dispose()
+    {
+        AfterTest();
+        _savedState.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A test class's own cleanup, before the process-wide state is put back.</summary>
+    protected virtual void AfterTest()
+    {
+    }
 
     /// <summary>An Android bridge under a fresh object, talking to <paramref name="host"/>.</summary>
     protected AndroidInterface CreateAndroidBridge(RecordingHost host)

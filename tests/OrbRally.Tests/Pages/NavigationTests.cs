@@ -2,6 +2,7 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
 using OrbRally.Tests.Data;
+using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Pages;
 
@@ -30,6 +31,20 @@ public sealed class NavigationTests : StageFixture
         StepSeconds(0.2f);
         Assert.Contains(Host.Events, e => e.Event == "GetNetWork");
         Assert.Null(Stage.DelayTimer);
+    }
+
+    [Fact]
+    public void TheHostReachesTheBridgeTheStageCreatedByItsName()
+    {
+        Step();
+        var bridge = Assert.IsType<AndroidInterface>(Data.GameInterface);
+        Data.NetAvailable = 0;
+
+        HostBridge.Current!.SendCallback(AndroidInterface.NodeName, "CallBackNetState", "1");
+        Step();
+
+        Assert.Same(bridge.SceneObject, Scene.Find(AndroidInterface.NodeName));
+        Assert.Equal(1, Data.NetAvailable);
     }
 
     [Fact]

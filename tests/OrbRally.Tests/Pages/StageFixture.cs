@@ -14,7 +14,7 @@ namespace OrbRally.Tests.Pages;
 /// A scene with a fitted camera, a sound player with every clip and a game stage whose pages are recording
 /// pages, on an Android host that records its requests. The stage starts on the first step.
 /// </summary>
-public abstract class StageFixture : GameStateFixture, IDisposable
+public abstract class StageFixture : GameStateFixture
 {
     protected const float Frame = 1f / 60f;
 
@@ -79,7 +79,7 @@ public abstract class StageFixture : GameStateFixture, IDisposable
     protected IEnumerable<string> HooksOf(PageInterface page) =>
         RecordingPage.Log.Where(entry => ReferenceEquals(entry.Page, page)).Select(entry => entry.Hook);
 
-    public void Dispose()
+    protected override void AfterTest()
     {
         foreach (var window in OrbRally.Game.Windows.WindowsBase._winpool.ToArray())
         {
@@ -88,6 +88,5 @@ public abstract class StageFixture : GameStateFixture, IDisposable
 
         Audio.Backend = _previousAudio;
         ScreenAdaptation.curPage = null;
-        GC.SuppressFinalize(this);
     }
 }

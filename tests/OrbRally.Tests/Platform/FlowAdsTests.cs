@@ -53,7 +53,6 @@ public sealed class FlowAdsTests : IDisposable
 
     public void Dispose()
     {
-        GameData.single = null;
         _fixture.Dispose();
         Directory.Delete(_dataDirectory, true);
     }

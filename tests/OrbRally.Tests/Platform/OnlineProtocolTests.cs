@@ -8,7 +8,7 @@ using Quenmoor.Engine;
 namespace OrbRally.Tests.Platform;
 
 [Collection(GameStateCollection.Name)]
-public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
+public sealed class OnlineProtocolTests : GameStateFixture
 {
     private const float Frame = 1f / 60;
 
@@ -37,7 +37,7 @@ public sealed class OnlineProtocolTests : GameStateFixture, IDisposable
         Log.AddSink(CollectWarning);
     }
 
-    public void Dispose()
+    protected override void AfterTest()
     {
         Log.RemoveSink(CollectWarning);
         WebRequestLimits.Default = _previousLimits;

@@ -12,6 +12,8 @@ namespace OrbRally.Tests.Platform;
 /// </summary>
 public sealed class RecordedServer : IDisposable
 {
+    private const int PortAttempts = 5;
+
     private readonly List<HttpListener> _listeners = [];
     private readonly CancellationTokenSource _stop = new();
 
@@ -56,12 +58,32 @@ public sealed class RecordedServer : IDisposable
         _stop.Dispose();
     }
 
+    /// <summary>
+    /// A started listener for <paramref name="path"/> on a probed free port. Another process can take the
+    /// probed port before the listener binds it; then fresh ports are tried.
+    /// </summary>
+    public static (HttpListener Listener, int Port) StartListener(string path = "/")
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}{path}");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < PortAttempts)
+            {
+                listener.Close();
+            }
+        }
+    }
+
     private int Listen()
     {
-        var port = FreePort();
-        var listener = new HttpListener();
-        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-        listener.Start();
+        var (listener, port) = StartListener();
         _listeners.Add(listener);
         _ = Task.Run(() => Serve(listener, port));
         return port;

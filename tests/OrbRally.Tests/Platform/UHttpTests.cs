@@ -9,10 +9,10 @@ using Quenmoor.Engine;
 namespace OrbRally.Tests.Platform;
 
 [Collection(GameStateCollection.Name)]
-public sealed class UHttpTests : GameStateFixture, IDisposable
+public sealed class UHttpTests : GameStateFixture
 {
     private readonly string _dataDirectory = Directory.CreateTempSubdirectory("orbrally-cache-").FullName;
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly ConcurrentDictionary<string, byte[]> _files = new();
     private readonly ConcurrentQueue<string> _requested = new();
     private readonly string _base;
@@ -21,14 +21,12 @@ public sealed class UHttpTests : GameStateFixture, IDisposable
     public UHttpTests()
     {
         DataDirectory.Current = new DataDirectory(_dataDirectory);
-        var port = RecordedServer.FreePort();
+        (_listener, var port) = RecordedServer.StartListener("/icons/");
         _base = $"http://127.0.0.1:{port}/icons/";
-        _listener.Prefixes.Add(_base);
-        _listener.Start();
         _ = Task.Run(Serve);
     }
 
-    public void Dispose()
+    protected override void AfterTest()
     {
         _listener.Close();
         Directory.Delete(_dataDirectory, true);

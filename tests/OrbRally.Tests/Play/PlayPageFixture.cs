@@ -1,7 +1,9 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using OrbRally.Game.Platform;
 using OrbRally.Game.Play;
 using OrbRally.Game.Scene;
+using OrbRally.Game.SceneTemplates;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
@@ -20,7 +22,14 @@ public sealed class PlayPageFixture : IDisposable
     public const float DireX = PlayPageTemplate.LaunchX;
     public const float DireY = PlayPageTemplate.LaunchY;
 
-    private static readonly Template FontTemplate = new("Font", scene => new SceneObject(scene, "Font").AddComponent<ImageText>().SceneObject);
+    /// <summary>A font whose glyph objects are named after their characters, so a text can be read back.</summary>
+    private static readonly Template FontTemplate = new("Font", scene =>
+    {
+        var text = new SceneObject(scene, "Font").AddComponent<ImageText>();
+        text.fontList = [.. ImageText.StandardGlyphSet.Select(c => new Template(c.ToString(), s => new SceneObject(s, c.ToString())))];
+        text.widthList = new float[ImageText.StandardGlyphSet.Length];
+        return text.SceneObject;
+    });
 
     public PlayPageFixture(int storedHighScore = 0)
     {
@@ -39,6 +48,8 @@ public sealed class PlayPageFixture : IDisposable
 
         Audio.Backend = Sounds;
         Scene.Stage.ImageText_link = FontTemplate;
+        var library = new AssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
+        Scene.Stage.Tip_link = WindowTemplates.Tip(library);
         var player = Scene.Stage.GetObject().AddComponent<SoundManage>();
         Scene.Stage.addChild(player, true, "Sound");
         player.ButtonClip = new AudioClip("button");
@@ -52,7 +63,6 @@ public sealed class PlayPageFixture : IDisposable
         player.TimeClip = new AudioClip("time");
         Scene.Stage.Sound = player;
 
-        var library = new AssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
         Page = Scene.Scene.Instantiate(PlayPageTemplate.Create(library)).GetComponent<MainPage>()!;
         Scene.Stage.addChild(Page, true);
         Page.SetFlashPostion(0f, 0f);
@@ -132,6 +142,23 @@ public sealed class PlayPageFixture : IDisposable
         Scene.Release(x, y);
         Scene.Step();
     }
+
+    /// <summary>Gives the stage a floating badge with its icon loaded, on a network.</summary>
+    public FlowAds AddBadge()
+    {
+        var badge = LoadedBadge.Create(Scene.Scene);
+        Scene.Stage.AdoptBadge(badge);
+        Data.NetAvailable = 1;
+        Scene.Step();
+        return badge;
+    }
+
+    /// <summary>The text of the tip on the page, or null when none is open.</summary>
+    public ImageText? TipText() =>
+        Page.TipContainer?.SceneObject.GetComponentsInChildren<ImageText>().FirstOrDefault();
+
+    public static string Read(ImageText text) =>
+        string.Concat(text.SceneObject.Children.Select(glyph => glyph.Name));
 
     public void StepSeconds(float seconds) => Scene.Step((int)MathF.Ceiling(seconds / SceneFixture.FrameSeconds));
 

@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using OrbRally.Tests.Data;
+using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Play;
 
@@ -110,6 +111,23 @@ public sealed class PlayPageTests : IDisposable
         Assert.NotNull(Page.launch);
         Assert.Equal(PlayPageFixture.DireX, Page.launch!.x, 2);
         Assert.NotNull(Page.getChildByName(MainPage.NextName));
+    }
+
+    [Fact]
+    public void After_a_landing_the_loaded_bubble_is_drawn_in_the_cup_in_front_of_the_launcher_base()
+    {
+        PrepareTwoAboveTheLanding(X, X);
+        _play.Shoot(0);
+        _play.StepUntilLanded();
+
+        var cup = Page.LauncherBase!.SceneObject.GetComponent<SpriteRenderer>()!;
+        var loaded = Page.launch!.SceneObject.GetComponentsInChildren<SpriteRenderer>();
+        var picture = Assert.Single(loaded);
+        Assert.True(picture.SceneObject.ActiveInHierarchy);
+        Assert.Equal(cup.SortingLayerName, picture.SortingLayerName);
+        Assert.True(picture.SortingOrder > cup.SortingOrder);
+        Assert.Equal(PlayPageFixture.DireX, Page.launch.x, 2);
+        Assert.Equal(PlayPageFixture.DireY, Page.launch.y, 2);
     }
 
     /// <summary>The arrow's aim in degrees within ±180.</summary>

@@ -8,13 +8,15 @@ namespace OrbRally.Tests.TestSupport;
 /// <summary>
 /// A fresh scene with a 480 × 800 px camera of orthographic size 4 (one pixel per design unit) and a stage
 /// at the world origin. Steps frames and presses the pointer at design positions. Disposing it restores
-/// the framework's static switches.
+/// the framework's static switches and the process-wide state the test changed.
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
     private static readonly Template EmptyObject = new("Empty", scene => new SceneObject(scene, "GameObject"));
+
+    private readonly ProcessWideState _savedState = new();
 
     public SceneFixture()
     {
@@ -82,5 +84,6 @@ public sealed class SceneFixture : IDisposable
     public void Dispose()
     {
         GameData.IsDebug = false;
+        _savedState.Dispose();
     }
 }

@@ -1,4 +1,6 @@
+using OrbRally.Game.Data;
 using OrbRally.Game.Windows;
+using OrbRally.Tests.Platform;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
@@ -103,6 +105,14 @@ public sealed class LoadingViewTests : IDisposable
     [Fact]
     public void TheUpdateViewBlocksEveryButtonUntilTheDownloadHasFailed()
     {
+        // The level list comes from a service that takes the request and never answers, so only the
+        // explicit failure below ends the wait; the game data is set up as the stage does before any view.
+        using var textService = new RecordedServer();
+        textService.Silent[textService.ConfigPort] = true;
+        GameSettings.Current = new GameSettings(textService.BaseUrl, textService.BaseUrl, $"http://127.0.0.1:{textService.ConfigPort}/");
+        GameData.single = null;
+        GameData.getInstance().InitAry();
+
         var button = _fixture.CreateInteractive<SimpleButton>(null, 240f, 600f, 80f, 80f);
         button.name = "Play";
         var presses = 0;

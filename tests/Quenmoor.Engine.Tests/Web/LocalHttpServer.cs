@@ -9,16 +9,17 @@ namespace Quenmoor.Engine.Tests.Web;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    // Another process can take a probed port before the listener binds it; then fresh ports are tried.
+    private const int PortAttempts = 5;
+
+    private readonly HttpListener _listener;
     private readonly CancellationTokenSource _stopping = new();
     private readonly Func<HttpListenerContext, CancellationToken, Task> _handler;
 
     public LocalHttpServer(Func<HttpListenerContext, CancellationToken, Task> handler)
     {
         _handler = handler;
-        Port = FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        (_listener, Port) = StartListener();
         _ = Task.Run(AcceptLoop);
     }
 
@@ -36,6 +37,25 @@ public sealed class LocalHttpServer : IDisposable
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return port;
+    }
+
+    private static (HttpListener Listener, int Port) StartListener()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var port = FreePort();
+            var listener = new HttpListener();
+            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+            try
+            {
+                listener.Start();
+                return (listener, port);
+            }
+            catch (HttpListenerException) when (attempt < PortAttempts)
+            {
+                listener.Close();
+            }
+        }
     }
 
     public static async Task Reply(HttpListenerResponse response, byte[] body, string contentType = "text/plain")

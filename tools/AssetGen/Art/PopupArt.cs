@@ -30,7 +30,7 @@ public sealed class PopupArt(TextPainter text)
     {
         for (var kind = 0; kind < Parts.Length; kind++)
         {
-            sink.Image($"popup/part_{kind}.png", Part(kind), $"pop-up part background, kind {kind}: {Parts[kind].Use}");
+            sink.Image($"popup/layer_{kind}.png", Part(kind), $"pop-up part background, kind {kind}: {Parts[kind].Use}");
         }
 
         for (var i = 0; i < Titles.Length; i++)

@@ -141,7 +141,7 @@ public sealed class Mockups(TextPainter text, IReadOnlyList<PreviewItem> items)
         float y = 40;
         foreach (var (kind, picture, face) in parts)
         {
-            var part = Picture($"popup/part_{kind}.png");
+            var part = Picture($"popup/layer_{kind}.png");
             Put(c, part, popupLeft + part.Width / 2f, y + part.Height / 2f);
             if (face is not null)
             {

@@ -27,7 +27,7 @@ public static class ReadmeWriter
         - `messages/message_<index>.png`: message pictures by index (0 = time bonus).
         - `popup/title_<i>`, `popup/message_<i>`, `popup/label_<i>`: pop-up pictures at the indices the page base
           asks for (titles 0 rate us, 1 thank you, 2 promoted game; messages 0 rate us, 1 thank you; labels 0 like,
-          1 no thanks, 2 close, 3 view). `popup/part_<type>.png` is the background of part type 0..4; they stack
+          1 no thanks, 2 close, 3 view). `popup/layer_<type>.png` is the background of part type 0..4; they stack
           into one 220-wide panel.
         - `tip/frame_<column>_<row>.png`: the tip window's nine frame pieces (column left/center/right,
           row top/center/bottom).

@@ -1,5 +1,5 @@
-using System.Globalization;
 using OrbRally.Game.Data;
+using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 
@@ -12,15 +12,14 @@ public class HighPage : ButtonRowPage
     private const float BadgeX = 60f;
     private const float BadgeY = 50f;
     private const float PlayFontWidth = 16f;
-    private const float NumberFontWidth = 30f;
 
     public SimpleButton? BackButtom;
     public DisplayObjectContainer? BackTxt;
     public SimpleButton? PlayButton;
     public DisplayObjectContainer? PlayTxt;
 
-    /// <summary>Holder of the high-score number.</summary>
-    public DisplayObjectContainer? HighNum;
+    /// <summary>The stored high score in digit pictures.</summary>
+    public GameScoreScript? HighNum;
 
     public new void OnInit(int PAGE_INDEX)
     {
@@ -28,11 +27,11 @@ public class HighPage : ButtonRowPage
         InitButtonRow();
         AddAdapted(BackButtom);
         AddAdapted(PlayButton);
+        HighNum?.init();
         AddLabel(BackTxt, "Back Menu", new Dictionary<string, object?> { [ImageText.Fonts_FontWidth] = BackFontWidth });
         AddLabel(PlayTxt, "Play Game", new Dictionary<string, object?> { [ImageText.Fonts_FontWidth] = PlayFontWidth });
         var data = GameData.getInstance();
-        var high = data.getHighScore(data.scoreMode_Index).ToString(CultureInfo.InvariantCulture);
-        AddLabel(HighNum, high, new Dictionary<string, object?> { [ImageText.Fonts_FontWidth] = NumberFontWidth });
+        HighNum?.setNumber(data.getHighScore(data.scoreMode_Index));
     }
 
     public new void OnShow(Dictionary<string, object?> Para)

@@ -65,12 +65,7 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
             data.InitGameData();
         }
 
-        _flowAds = FindBadge();
-        if (_flowAds != null)
-        {
-            addChild(_flowAds, true);
-            _flowAds.Init();
-        }
+        AdoptBadge(FindBadge());
 
         pageManager = new PageEffectsManager(this);
 
@@ -226,13 +221,24 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
 
         var android = GetObject().AddComponent<AndroidInterface>();
         data.GameInterface = android;
-
-        // The host's callbacks find the bridge by its name, which a plain add would replace.
+        // The host answers by this name; added without it, the child would get a generated one, and init
+        // (already run when the bridge woke) would not name it again.
         addChild(android, true, AndroidInterface.NodeName);
         android.init();
         if (data.LeaderBoardType == QuenLeaderboard)
         {
             android.SubPhoneUUID(data.Phone_UUID);
+        }
+    }
+
+    /// <summary>Makes the scene's floating badge the stage's, for the pages and windows to show.</summary>
+    internal void AdoptBadge(FlowAds? badge)
+    {
+        _flowAds = badge;
+        if (badge != null)
+        {
+            addChild(badge, true);
+            badge.Init();
         }
     }
 

@@ -172,7 +172,11 @@ public class FlowAds : DisplayObject
     {
         if (appInfo != null)
         {
-            appInfo.mask.Size = new Vector2(InfoWindowWidth, InfoWindowHeight) / Quenmoor.Core.Utils.CoordinateSystem.DesignUnitsPerWorldUnit;
+            var window = new Vector2(InfoWindowWidth, InfoWindowHeight) / Quenmoor.Core.Utils.CoordinateSystem.DesignUnitsPerWorldUnit;
+            appInfo.mask.Size = window;
+
+            // The window opens to the right of the text's start, where the scrolling text enters.
+            appInfo.mask.Offset = new Vector2(window.X / 2f, 0f);
         }
 
         ShowApp(false);

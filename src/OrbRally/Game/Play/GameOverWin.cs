@@ -11,6 +11,8 @@ public class GameOverWin : WindowsBase
     public const string AgainWord = "again";
 
     private const int InterstitialDraws = 10;
+    private const float BadgeX = 240;
+    private const float BadgeY = 80;
     private const int InterstitialAbove = 5;
 
     public DisplayObjectContainer? HighTxt;
@@ -59,6 +61,8 @@ public class GameOverWin : WindowsBase
         {
             GameData.getInstance().ShowInterstitial();
         }
+
+        stage?.FlowAdsObject?.ShowFlowAds(BadgeX, BadgeY);
     }
 
     public void RankHandle()
@@ -84,6 +88,7 @@ public class GameOverWin : WindowsBase
 
         Rank?.removeEventListener(MouseEvent.MOUSE_UP, _rank);
         Again?.removeEventListener(MouseEvent.MOUSE_UP, _again);
+        stage?.FlowAdsObject?.HideFlowAds();
         base.Dispose();
     }
 

@@ -3,6 +3,7 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 
@@ -36,6 +37,15 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private const int SoundOffFrame = 2;
     private const float ScreenWorldWidth = 4.8f;
     private const float ScreenWorldHeight = 8f;
+    private const string TipLayer = "win";
+    private const int TipSortId = 21;
+    private const float TipRowWidth = 1000;
+    private const float HighScoreTipFontWidth = 17;
+    private const float NewRecordTipFontWidth = 16;
+    private const float NewRecordTipScale = 1.1f;
+
+    public const string HighScoreTipText = "you highscore ";
+    public const string NewRecordTipText = "HighScore,New Record!";
 
     public TweenButton? SoundBtn;
     public TweenButton? PausedBtn;
@@ -85,6 +95,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     public PlayField<Bubble> Field => _field;
 
     public BubbleLattice<Bubble> Grid => _grid;
+
+    /// <summary>The base picture whose cup holds the loaded bubble.</summary>
+    public DisplayObject? LauncherBase { get; private set; }
 
     /// <summary>The loaded or flying bubble.</summary>
     public Bubble? launch { get; private set; }
@@ -152,6 +165,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         {
             addChild(launcherBase, true);
             launcherBase.SetFlashPostion(BaseX, BaseY);
+            LauncherBase = launcherBase;
         }
     }
 
@@ -212,6 +226,12 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         mytime.start();
 
         mouse_layer?.mouseEnabled = true;
+        if (stored > 0)
+        {
+            var font = TipFont(HighScoreTipFontWidth);
+            ShowTip(ImageText.Font1, HighScoreTipText + stored.ToString(CultureInfo.InvariantCulture), font, null);
+        }
+
         if (!data.ShowMainAd)
         {
             data.HideAd();
@@ -315,7 +335,12 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     public void ShowLineTime(int seconds) => LineNum?.TweenToNumber(seconds);
 
     /// <summary>The score passed the stored high score for the first time this game.</summary>
-    public void showNewRecord() => Log.Info("HighScore,New Record!");
+    public void showNewRecord()
+    {
+        var font = TipFont(NewRecordTipFontWidth);
+        font[ImageText.Fonts_Scale] = NewRecordTipScale;
+        ShowTip(ImageText.Font1, NewRecordTipText, font, null);
+    }
 
     public void SaveHighScore(int score)
     {
@@ -504,6 +529,16 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             PausedBtn.alpha = takesTouches ? 1 : DimmedAlpha;
         }
     }
+
+    /// <summary>The text parameters of the page's tips: one centred row in front of the windows.</summary>
+    private static Dictionary<string, object?> TipFont(float fontWidth) => new()
+    {
+        [ImageText.Fonts_FontWidth] = fontWidth,
+        [ImageText.Fonts_SortLayer] = TipLayer,
+        [ImageText.Fonts_SortId] = TipSortId,
+        [ImageText.Fonts_RowWidth] = TipRowWidth,
+        [ImageText.Fonts_Align] = ImageText.alignCenter,
+    };
 
     /// <summary>Parts of the page template keep the places the template gave them.</summary>
     private void AddTemplatePart(DisplayObject? part)

@@ -14,6 +14,8 @@ public class PausedWin : WindowsBase
     public const string MenuWord = "menu";
 
     private const int InterstitialDraws = 10;
+    private const float BadgeX = 240;
+    private const float BadgeY = 80;
     private const int InterstitialAbove = 2;
 
     public DisplayObjectContainer? ShowMoreTxt;
@@ -55,6 +57,8 @@ public class PausedWin : WindowsBase
         {
             GameData.getInstance().ShowInterstitial();
         }
+
+        stage?.FlowAdsObject?.ShowFlowAds(BadgeX, BadgeY);
     }
 
     public void ResumeHandle()
@@ -86,6 +90,7 @@ public class PausedWin : WindowsBase
 
         Menu?.removeEventListener(MouseEvent.MOUSE_UP, _menu);
         Resume?.removeEventListener(MouseEvent.MOUSE_UP, _resume);
+        stage?.FlowAdsObject?.HideFlowAds();
         base.Dispose();
     }
 

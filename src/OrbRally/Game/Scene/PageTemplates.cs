@@ -1,4 +1,5 @@
 using OrbRally.Game.Pages;
+using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 using EngineScene = Quenmoor.Engine.Scene;
@@ -13,6 +14,15 @@ public static class PageTemplates
     private const float RowY = 730f;
     private const float RowSpacing = 100f;
     private const int MarkerOrder = 2;
+
+    // The score panel of the background spans y 230..420 with the trophy in its upper half.
+    private const float HighNumY = 372f;
+    private const int HighNumDigits = 7;
+    private const float HighNumPitch = 36f;
+    private const float HighNumScale = 1.2f;
+    private const int HighNumOrder = 3;
+
+    private static readonly Lazy<ScoreDisplayTemplates> Displays = new(() => new ScoreDisplayTemplates(new PlayPictures(AssetLibrary.Current)));
 
     public static readonly Template Menu = new("MenuPage", BuildMenu);
     public static readonly Template Help = new("HelpPage", BuildHelp);
@@ -43,7 +53,10 @@ public static class PageTemplates
     private static SceneObject BuildHigh(EngineScene scene)
     {
         var (root, page) = Page<HighPage>(scene, "pages/high_background.png");
-        page.HighNum = ScenePictures.Holder(scene, root, "HighNum", CentreX, 300f);
+        var high = Displays.Value.Display(scene, "HighNum", Num.HighStyle, HighNumDigits, HighNumPitch, ScoreDisplayTemplates.Effect.None, ScenePictures.GroundLayer, HighNumOrder);
+        high.Sale = HighNumScale;
+        PlayPictures.Place(high, page, CentreX, HighNumY);
+        page.HighNum = high;
         (page.PlayButton, page.PlayTxt) = BigButton(scene, root, "Play", "buttons/big_play.png", 480f);
         (page.BackButtom, page.BackTxt) = BigButton(scene, root, "Back", "buttons/big_back.png", 570f);
         ButtonRow(scene, root, page);

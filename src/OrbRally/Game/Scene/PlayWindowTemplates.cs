@@ -41,9 +41,9 @@ public static class PlayWindowTemplates
         return new Template(nameof(GameOverWin), scene =>
         {
             var window = Panel<GameOverWin>(pictures, scene, "windows/gameover_panel.png", 380);
-            window.HighTxt = Holder(scene, window, "HighTxt", 0, -130);
+            window.HighTxt = Holder(scene, window, "HighTxt", 0, -114);
             var high = displays.Display(scene, "HighNum", Num.HighStyle, 6, 30, ScoreDisplayTemplates.Effect.None, Layer, 2);
-            PlayPictures.Place(high, window, 0, -70);
+            PlayPictures.Place(high, window, 0, -60);
             window.HighNum = high;
             window.Again = Button(pictures, scene, window, "Again", "windows/button_again.png", 20);
             window.AgainTxt = Holder(scene, window, "AgainTxt", 0, 20);

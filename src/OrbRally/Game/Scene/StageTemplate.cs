@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.SceneTemplates;
+using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
 using EngineScene = Quenmoor.Engine.Scene;
@@ -25,6 +26,30 @@ public static class StageTemplate
 
     public static readonly Template Stage = new("Stage", Build);
 
+    /// <summary>A drawing surface whose lines and fills come from the line and fill templates below.</summary>
+    public static readonly Template GraphicsTemplate = new("Graphics", BuildGraphics);
+
+    private static readonly Template LineTemplate = new("Line", scene =>
+    {
+        var line = new SceneObject(scene, "Line");
+        line.AddComponent<LineRenderer>();
+        return line;
+    });
+
+    private static readonly Template GroupLineTemplate = new("GraphicsLine", scene =>
+    {
+        var line = new SceneObject(scene, "GraphicsLine");
+        line.AddComponent<GraphicsLine>().lineRenderer_link = LineTemplate;
+        return line;
+    });
+
+    private static readonly Template FillTemplate = new("Fill", scene =>
+    {
+        var fill = new SceneObject(scene, "Fill");
+        fill.AddComponent<MeshRenderer>();
+        return fill;
+    });
+
     /// <summary>Builds the camera and the stage; the stage starts the game on the first step.</summary>
     public static GameStage CreateScene(EngineScene scene)
     {
@@ -34,12 +59,20 @@ public static class StageTemplate
         return scene.Instantiate(Stage).GetComponent<GameStage>()!;
     }
 
+    /// <summary>Gives a stage the templates it makes empty objects, bitmap text and drawing surfaces from.</summary>
+    public static void LinkTemplates(Stage stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        stage.emptyObject_link = EmptyObject;
+        stage.ImageText_link = ImageTextTemplate;
+        stage.Graphics_link = GraphicsTemplate;
+    }
+
     private static SceneObject Build(EngineScene scene)
     {
         var root = new SceneObject(scene, "Stage");
         var stage = root.AddComponent<GameStage>();
-        stage.emptyObject_link = EmptyObject;
-        stage.ImageText_link = ImageTextTemplate;
+        LinkTemplates(stage);
         stage.Tip_link = WindowTemplates.Tip(AssetLibrary.Current);
         stage.PopAd_link = WindowTemplates.PopAd(AssetLibrary.Current);
         stage.updateView_link = WindowTemplates.UpdateView(AssetLibrary.Current);
@@ -81,6 +114,15 @@ public static class StageTemplate
         sound.SameClip = library.LoadClip("sounds/same.wav");
         sound.ShootClip = library.LoadClip("sounds/shoot.wav");
         sound.TimeClip = library.LoadClip("sounds/time.wav");
+    }
+
+    private static SceneObject BuildGraphics(EngineScene scene)
+    {
+        var graphics = new SceneObject(scene, "Graphics").AddComponent<Graphics>();
+        graphics.lineRenderer_link = LineTemplate;
+        graphics.GraphicsLine_link = GroupLineTemplate;
+        graphics.EmptyQuat_Link = FillTemplate;
+        return graphics.SceneObject;
     }
 
     private static SceneObject BuildText<T>(EngineScene scene)

@@ -26,8 +26,10 @@ public static class WindowTemplates
     private const int ButtonOrder = 12;
     private const int ButtonLabelOrder = 13;
     private const float HalfPopupWidth = 1.1f;
-    private const float BadgeIconX = -0.68f;
-    private const float BadgeTextX = 0.02f;
+    // The badge's place is its icon's centre; the frame and the text window extend to the right of it,
+    // so a badge placed near the left edge stays on screen.
+    private const float BadgeFrameX = 0.68f;
+    private const float BadgeTextX = 0.36f;
     private const float BadgeIconSize = 0.5f;
 
     public static Template Tip(AssetLibrary assets) => new("Tip", scene =>
@@ -101,13 +103,13 @@ public static class WindowTemplates
         badge.Fonts_link = scrollingText;
         // The frame hangs under the press area, so it shows and hides with the rest of the badge.
         badge.Btn = Child<SimpleButton>(Picture(scene, assets, "badge/frame.png", "Btn", "FlowAd", 0), badge.SceneObject);
+        badge.Btn.SceneObject.LocalPosition = new Vector3(BadgeFrameX, 0f, 0f);
         badge.Btn.InteractiveRect = new Rectangle(0f, 0f, 2f, 0.64f);
         var icon = new SceneObject(scene, "Icon");
         var renderer = icon.AddComponent<SpriteRenderer>();
         renderer.Size = new Vector2(BadgeIconSize, BadgeIconSize);
         renderer.SortingLayerName = "FlowAd";
         icon.SetParent(badge.SceneObject);
-        icon.LocalPosition = new Vector3(BadgeIconX, 0f, 0f);
         badge.ImageAnim = icon.AddComponent<AnimScale>();
         badge.appInfo = Node<DisplayObjectContainer>(scene, badge.SceneObject, "appInfo");
         badge.appInfo.SceneObject.LocalPosition = new Vector3(BadgeTextX, 0f, 0f);
@@ -119,7 +121,7 @@ public static class WindowTemplates
     {
         // Part backgrounds hang from the part's top-left corner, as the parts stack from the top.
         var part = new SceneObject(scene, typeof(T).Name);
-        var background = Picture(scene, assets, $"popup/part_{kind}.png", "Background", WindowLayer, PartOrder);
+        var background = Picture(scene, assets, $"popup/layer_{kind}.png", "Background", WindowLayer, PartOrder);
         background.SetParent(part);
         var size = background.GetComponent<SpriteRenderer>()!.Size;
         background.LocalPosition = new Vector3(size.X / 2f, -size.Y / 2f, 0f);

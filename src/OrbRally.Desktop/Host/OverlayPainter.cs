@@ -1,0 +1,78 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace OrbRally.Desktop.Host;
+
+/// <summary>Draws the host's toast and leaderboard into the game view, above everything the game drew.</summary>
+internal static class OverlayPainter
+{
+    private const int ToastFontSize = 18;
+    private const int ToastPadding = 12;
+    private const int ToastBottomMargin = 120;
+    private const int BoardFontSize = 20;
+    private const int BoardLineHeight = 30;
+    private const int BoardPadding = 24;
+    private const int BoardWidth = 380;
+    private const float CornerRoundness = 0.25f;
+    private const int CornerSegments = 8;
+    private const string BoardHint = "click to close";
+
+    private static readonly Color Panel = new(12, 16, 48, 250);
+    private static readonly Color Rim = new(120, 220, 255, 255);
+    private static readonly Color Text = new(245, 245, 255, 255);
+    private static readonly Color Hint = new(150, 170, 210, 255);
+
+    public static void Paint(RenderTexture2D target, HostOverlay overlay)
+    {
+        var toast = overlay.Toast;
+        var board = overlay.LeaderboardLines;
+        if (toast == null && board.Count == 0)
+        {
+            return;
+        }
+
+        var width = target.Texture.Width;
+        var height = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
+        if (board.Count > 0)
+        {
+            DrawBoard(board, width, height);
+        }
+
+        if (toast != null)
+        {
+            DrawToast(toast, width, height);
+        }
+
+        Raylib.EndTextureMode();
+    }
+
+    private static void DrawToast(string toast, int width, int height)
+    {
+        var textWidth = Raylib.MeasureText(toast, ToastFontSize);
+        var boxWidth = Math.Min(width - (2 * ToastPadding), textWidth + (2 * ToastPadding));
+        var box = new Rectangle((width - boxWidth) / 2f, height - ToastBottomMargin, boxWidth, ToastFontSize + (2 * ToastPadding));
+        Raylib.DrawRectangleRounded(box, CornerRoundness, CornerSegments, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(box, CornerRoundness, CornerSegments, 2f, Rim);
+        Raylib.DrawText(toast, (int)(box.X + ((box.Width - textWidth) / 2f)), (int)box.Y + ToastPadding, ToastFontSize, Text);
+    }
+
+    private static void DrawBoard(IReadOnlyList<string> lines, int width, int height)
+    {
+        var boxHeight = (2 * BoardPadding) + ((lines.Count + 1) * BoardLineHeight);
+        var box = new Rectangle((width - BoardWidth) / 2f, (height - boxHeight) / 2f, BoardWidth, boxHeight);
+        Raylib.DrawRectangleRounded(box, CornerRoundness / 2f, CornerSegments, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(box, CornerRoundness / 2f, CornerSegments, 3f, Rim);
+        var x = (int)box.X + BoardPadding;
+        var y = (int)box.Y + BoardPadding;
+
+        // The host's first line is the board's title.
+        for (var i = 0; i < lines.Count; i++)
+        {
+            Raylib.DrawText(lines[i], x, y, i == 0 ? BoardFontSize + 4 : BoardFontSize, i == 0 ? Rim : Text);
+            y += BoardLineHeight;
+        }
+
+        Raylib.DrawText(BoardHint, x, y, BoardFontSize - 4, Hint);
+    }
+}

@@ -1,0 +1,58 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using OrbRally.Game.Platform;
+using OrbRally.Game.Scene;
+using OrbRally.Tests.Data;
+using OrbRally.Tests.TestSupport;
+
+namespace OrbRally.Tests.Pages;
+
+/// <summary>The menu, help and high-score pages from their own templates, on a stage with a loaded badge.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class SimplePageTests : StageFixture
+{
+    private const float Slide = 0.6f;
+
+    private readonly FlowAds _badge;
+
+    public SimplePageTests()
+    {
+        Stage.Pages = [PageTemplates.Menu, null, null, PageTemplates.High, null, PageTemplates.Help];
+        _badge = LoadedBadge.Create(Scene);
+        Step();
+        Data.NetAvailable = 1;
+    }
+
+    [Theory]
+    [InlineData(GameConfig.MENU_INDEX, 60f, 40f)]
+    [InlineData(GameConfig.HELP_INDEX, 60f, 50f)]
+    [InlineData(GameConfig.HIGH_INDEX, 60f, 50f)]
+    public void A_page_that_has_slid_in_shows_the_badge_at_its_place(int pageId, float x, float y)
+    {
+        Stage.GoToPage(pageId, null);
+        StepSeconds(Slide);
+
+        Assert.Equal(pageId, Navigator.GAME_STATE);
+        Assert.True(LoadedBadge.Shown(_badge));
+        Assert.Equal((x, y), (_badge.x, _badge.y));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4321, 4)]
+    [InlineData(1234567, 7)]
+    public void The_high_score_page_shows_the_stored_high_score_in_digits_as_it_slides_in(int stored, int digits)
+    {
+        Data.saveHighSore(Data.scoreMode_Index, stored, false);
+
+        Stage.GoToPage(GameConfig.HIGH_INDEX, null);
+        var page = Assert.IsType<HighPage>(Navigator.CurGameView);
+        Step();
+
+        var number = page.HighNum!;
+        Assert.False(page.init);
+        Assert.Equal(stored, number.currentScore);
+        Assert.Equal(Math.Max(1, digits), number.NumList!.Count(digit => digit.visible));
+        Assert.Equal(stored % 10, number.NumList![0].currentNum);
+    }
+}
