@@ -45,6 +45,20 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
+    public void ADispatchInsideAHandlerLeavesTheOuterEventToTheHandlersAfterIt()
+    {
+        var other = new SceneObject(_dispatcher.Scene, "other").AddComponent<EventDispatcher>();
+        other.addEventListener("inner", e => _calls.Add("inner:" + e.data + ":" + e.name));
+        _dispatcher.addEventListener("outer", _ => other.dispatchEvent("inner", "b"));
+        _dispatcher.addEventListener("outer", e => _calls.Add("outer:" + e.data + ":" + e.name + ":" + ReferenceEquals(e.target, _dispatcher)));
+
+        _dispatcher.dispatchEvent("outer", "a");
+        _dispatcher.dispatchEvent("outer", "c");
+
+        Assert.Equal(["inner:b:inner", "outer:a:outer:True", "inner:b:inner", "outer:c:outer:True"], _calls);
+    }
+
+    [Fact]
     public void DataHandlersRunBeforePlainWithThePayload()
     {
         var payload = new EventData(3, "three");
