@@ -1,3 +1,5 @@
+using OrbRally.Game.Data;
+
 namespace Quenmoor.Core.Utils;
 
 /// <summary>
@@ -131,12 +133,12 @@ public class Array
 
     public void reverse() => My.Reverse();
 
-    public void RandomOrder(Random? random = null)
+    public void RandomOrder(GameRandom? random = null)
     {
-        var source = random ?? Random.Shared;
+        var source = random ?? GameRandom.Shared;
         for (var i = 0; i < My.Count; i++)
         {
-            var j = source.Next(My.Count);
+            var j = source.Range(0, My.Count);
             if (j != i)
             {
                 (My[i], My[j]) = (My[j], My[i]);

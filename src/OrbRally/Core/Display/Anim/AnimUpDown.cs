@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbRally.Game.Data;
 using Quenmoor.Core.Utils;
 
 namespace Quenmoor.Core.Display.Anim;
@@ -18,8 +19,8 @@ public class AnimUpDown : BaseAnim
     public float S_DownDis;
     public float CenterPaused;
 
-    /// <summary>Where the varied distances are drawn from; replace it to make runs repeatable.</summary>
-    public Random RandomSource { get; set; } = Random.Shared;
+    /// <summary>Where the varied distances are drawn from: the game's one seedable source unless replaced.</summary>
+    public GameRandom RandomSource { get; set; } = GameRandom.Shared;
 
     public override void StopAnim()
     {
@@ -107,7 +108,7 @@ public class AnimUpDown : BaseAnim
     }
 
     /// <summary>A uniform draw in [−span / 2, span / 2].</summary>
-    private float Vary(float span) => (RandomSource.NextSingle() - 0.5f) * span;
+    private float Vary(float span) => RandomSource.Range(-span / 2f, span / 2f);
 
     private void SetHeight(float y)
     {
