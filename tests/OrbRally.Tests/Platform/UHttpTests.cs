@@ -16,7 +16,6 @@ public sealed class UHttpTests : GameStateFixture
     private readonly ConcurrentDictionary<string, byte[]> _files = new();
     private readonly ConcurrentQueue<string> _requested = new();
     private readonly string _base;
-    private readonly List<string> _events = [];
 
     public UHttpTests()
     {
