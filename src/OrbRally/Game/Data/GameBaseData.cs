@@ -19,6 +19,9 @@ public class GameBaseData
     private const int LevelResultsPerUpload = 5;
 
     private const int HintDefault = 2;
+
+    /// <summary>Interstitial rate until the server sends one.</summary>
+    private const int DefaultInterAdRate = 5;
     private const int InterstitialDrawRange = 10;
     private const int SignInGemDrawRange = 10;
     private const int SignInGemThreshold = 5;
@@ -65,7 +68,7 @@ public class GameBaseData
     public string IAd_Unit = string.Empty;
     public int IAd_Show = 1;
     public int InAdShow;
-    public int InterAd_rate = 5;
+    public int InterAd_rate = DefaultInterAdRate;
     public int Rated;
     public int NetAvailable;
     public int local_config_version;
@@ -115,7 +118,7 @@ public class GameBaseData
         activate_bool = Util.ReadIntPrefs(PrefKeys.Activate, 0);
         GameConfig.SIGNINGEMNUM = Util.getRandom(0, SignInGemDrawRange) < SignInGemThreshold ? SmallSignInGem : LargeSignInGem;
         earn_gem = DebugMode ? 1 : Util.ReadIntPrefs(PrefKeys.EarnGem, 0);
-        InterAd_rate = Util.ReadIntPrefs(PrefKeys.InterAdRate, 5);
+        InterAd_rate = Util.ReadIntPrefs(PrefKeys.InterAdRate, DefaultInterAdRate);
         showhelp = Util.ReadIntPrefs(PrefKeys.ShowHelp, 0);
         logTime = Util.ReadIntPrefs(PrefKeys.LogTime, 0) + 1;
         Util.SaveIntPrefs(PrefKeys.LogTime, logTime);

@@ -1,4 +1,5 @@
 using OrbRally.Game.Play;
+using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 using EngineScene = Quenmoor.Engine.Scene;
 
@@ -39,7 +40,7 @@ public sealed class ScoreDisplayTemplates
         display.num = _digit;
         display.Name = style;
         display.wei = wei;
-        display.numWidth = digitPitch / 100;
+        display.numWidth = digitPitch / CoordinateSystem.DesignUnitsPerWorldUnit;
         display.SortName = sortLayer;
         display.SortId = sortId;
         display.Effect_Link = effect switch

@@ -32,9 +32,11 @@ internal static class PopupPicture
         return picture;
     }
 
-    /// <summary>Title bars and messages sit (height div 3) × 4 / 200 world units down: 0.28 for 42, 0.26 for 40.</summary>
-    public static float LabelDrop(int height) => height / 3 * 4 / 200f;
+    /// <summary>Title bars and messages sit half of (height div 3) × 4 design units down: 0.28 for 42, 0.26 for 40.</summary>
+    public static float LabelDrop(int height) => HalfInWorldUnits(height / 3 * 4);
 
     /// <summary>Button labels sit half their height down.</summary>
-    public static float ButtonDrop(int height) => height / 200f;
+    public static float ButtonDrop(int height) => HalfInWorldUnits(height);
+
+    private static float HalfInWorldUnits(int designUnits) => designUnits / 2f / CoordinateSystem.DesignUnitsPerWorldUnit;
 }
