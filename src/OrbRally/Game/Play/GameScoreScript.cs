@@ -78,7 +78,13 @@ public class GameScoreScript : DisplayObjectContainer
     }
 
     /// <summary>A rolling counter adds score to what is shown; a pulse effect shows score as the new value.</summary>
-    public void TweenToNumber(int score, Dictionary<string, object?>? Value = null)
+    public void TweenToNumber(int score, Dictionary<string, object?>? Value = null) =>
+        Change(score, Value, Value.TryRead<int>(AddNumKey, out var step) ? step : 0, Value.TryRead<float>(DelayKey, out var wait) ? wait : null);
+
+    /// <summary>As <see cref="TweenToNumber"/> with only a rolling step: no table, so a score change allocates nothing.</summary>
+    public void RollToNumber(int score, int addNum) => Change(score, null, addNum, null);
+
+    private void Change(int score, Dictionary<string, object?>? Value, int step, float? wait)
     {
         if (NumTween == null && !MakeEffect(Value))
         {
@@ -88,7 +94,7 @@ public class GameScoreScript : DisplayObjectContainer
         switch (NumTween!.Name)
         {
             case nameof(ChangeTweenNum):
-                NumTween.Change(score, Value.TryRead<int>(AddNumKey, out var step) ? step : 0, Value.TryRead<float>(DelayKey, out var wait) ? wait : null);
+                NumTween.Change(score, step, wait);
                 break;
             case nameof(SaleTweenNum):
                 NumTween.Change(score, 0, null);

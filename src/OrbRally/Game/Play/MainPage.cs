@@ -327,8 +327,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     public void ShowScore(int score) => ScoreNum?.setNumber(score);
 
-    public void RollScore(int increase, int addNum) =>
-        ScoreNum?.TweenToNumber(increase, new Dictionary<string, object?> { [GameScoreScript.AddNumKey] = addNum });
+    public void RollScore(int increase, int addNum) => ScoreNum?.RollToNumber(increase, addNum);
 
     public void ShowLevel(int level) => LevelNum?.TweenToNumber(level);
 
