@@ -23,6 +23,13 @@ public static class PlayPageTemplate
     private const int BaseOrder = 0;
     private const float TopRowY = 46;
 
+    /// <summary>Centres and sides of the pause and sound buttons in the bottom corners, in design units.</summary>
+    private const float CornerButtonY = 760;
+    private const float SoundButtonX = 40;
+    private const float PauseButtonX = 440;
+    private const float CornerButtonSide = 56;
+    private const float SoundStateSide = 40;
+
     private static Template? _page;
 
     /// <summary>The page of the stage's page table, built from the pictures of the current asset library.</summary>
@@ -64,16 +71,16 @@ public static class PlayPageTemplate
             page.LevelNum = Display(displays, scene, page, "LevelNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 278);
             page.LineNum = Display(displays, scene, page, "LineNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 372);
 
-            var pause = pictures.Button<TweenButton>(scene, "PausedBtn", "play/pause_button.png", 56, 56, Layer, ButtonOrder);
-            PlayPictures.Place(pause, page, 440, 760);
+            var pause = pictures.Button<TweenButton>(scene, "PausedBtn", "play/pause_button.png", CornerButtonSide, CornerButtonSide, Layer, ButtonOrder);
+            PlayPictures.Place(pause, page, PauseButtonX, CornerButtonY);
             page.PausedBtn = pause;
 
-            var sound = pictures.Button<TweenButton>(scene, "SoundBtn", "play/sound_button.png", 56, 56, Layer, ButtonOrder);
-            PlayPictures.Place(sound, page, 40, 760);
+            var sound = pictures.Button<TweenButton>(scene, "SoundBtn", "play/sound_button.png", CornerButtonSide, CornerButtonSide, Layer, ButtonOrder);
+            PlayPictures.Place(sound, page, SoundButtonX, CornerButtonY);
             page.SoundBtn = sound;
 
-            var soundPicture = pictures.Node<MovieClip>(scene, "SoundMc", "play/sound_state.png", 40, 40);
-            PlayPictures.Place(soundPicture, page, 40, 760);
+            var soundPicture = pictures.Node<MovieClip>(scene, "SoundMc", "play/sound_state.png", SoundStateSide, SoundStateSide);
+            PlayPictures.Place(soundPicture, page, SoundButtonX, CornerButtonY);
             page.SoundMc = soundPicture;
             return page.SceneObject;
         });
