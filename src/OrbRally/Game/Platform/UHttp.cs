@@ -156,8 +156,13 @@ public class UHttp : EventDispatcher
     /// <summary>The built-in image of that name without extension; reports success even when there is none.</summary>
     public void ReadResourcesImage(string Url)
     {
-        var bytes = ReadResource(GetFileName(Url, image)! + ImageResourceExtension, File.ReadAllBytes);
+        var name = GetFileName(Url, image)! + ImageResourceExtension;
+        var bytes = ReadResource(name, File.ReadAllBytes);
         texture = bytes != null && Png.TryDecode(bytes, out var decoded) ? decoded : null;
+        if (bytes != null && texture == null)
+        {
+            Log.Warning($"resource \"{name}\" is not a readable PNG; no picture");
+        }
         dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
     }
 
