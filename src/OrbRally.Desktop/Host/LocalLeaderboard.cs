@@ -80,17 +80,10 @@ public sealed class LocalLeaderboard
 
     private void Save()
     {
-        var temporary = _path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(stream, _scores);
-                stream.Flush(true);
-            }
-
-            File.Move(temporary, _path, true);
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_scores));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
