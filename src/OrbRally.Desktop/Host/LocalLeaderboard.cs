@@ -59,22 +59,23 @@ public sealed class LocalLeaderboard
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = path + ".unreadable";
-            Log.Warning($"leaderboard: cannot read {path} ({e.Message}); moved to {aside}, starting empty");
-            TryMoveAside(path, aside);
+            Log.Warning($"leaderboard: cannot read {path} ({e.Message}); {MoveAside(path)}, starting empty");
             return [];
         }
     }
 
-    private static void TryMoveAside(string path, string aside)
+    /// <summary>Moves an unreadable board out of the way; what happened, for the one log line.</summary>
+    private static string MoveAside(string path)
     {
+        var aside = path + ".unreadable";
         try
         {
             File.Move(path, aside, true);
+            return $"moved to {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"leaderboard: cannot move {path} aside ({e.Message})");
+            return $"could not move it aside ({e.Message})";
         }
     }
 
