@@ -18,7 +18,7 @@ internal sealed record DesktopOptions
           --headless           no window: step the scene at 60 steps a second as fast as possible
           --autoplay           a bot plays
           --demo               show the display framework's showcase instead of the game
-          --help               show this text
+          --help, -h           show this text
         """;
 
     public string? DataDirectory { get; init; }

@@ -86,7 +86,7 @@ internal sealed class DesktopWindow
     {
         var frames = 0;
         ViewRect? shown = null;
-        while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested && (_options.Frames is not { } budget || frames < budget))
+        while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
         {
             HandleKeys(scene);
             ReportFocus(scene);

@@ -27,8 +27,7 @@ internal static class HeadlessRunner
         long steppedBytes = 0;
         try
         {
-            while (!Volatile.Read(ref interrupted) && !Application.IsQuitRequested
-                && (options.Frames is not { } budget || steps < budget))
+            while (!Volatile.Read(ref interrupted) && (options.Frames is not { } budget || steps < budget))
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 scene.Step(FixedStepClock.StepSeconds);

@@ -32,9 +32,9 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The last drawn game view; valid once <see cref="Draw"/> has returned true.</summary>
     public RenderTexture2D Target => _target;
 
-    public int ViewWidth => _hasTarget ? _target.Texture.Width : 0;
+    private int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
 
-    public int ViewHeight => _hasTarget ? _target.Texture.Height : 0;
+    private int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
 
     /// <summary>Draws the scene into <see cref="Target"/>; false when the scene has no camera to draw through.</summary>
     public bool Draw(Scene scene)
@@ -193,8 +193,8 @@ internal sealed class RaylibRenderer : IDisposable
         var b = Vector2.Transform(next.Max, toPixels);
         var left = (int)MathF.Floor(MathF.Max(0f, MathF.Min(a.X, b.X)));
         var top = (int)MathF.Floor(MathF.Max(0f, MathF.Min(a.Y, b.Y)));
-        var right = (int)MathF.Ceiling(MathF.Min(ViewWidth, MathF.Max(a.X, b.X)));
-        var bottom = (int)MathF.Ceiling(MathF.Min(ViewHeight, MathF.Max(a.Y, b.Y)));
+        var right = (int)MathF.Ceiling(MathF.Min(TargetWidth, MathF.Max(a.X, b.X)));
+        var bottom = (int)MathF.Ceiling(MathF.Min(TargetHeight, MathF.Max(a.Y, b.Y)));
         Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 

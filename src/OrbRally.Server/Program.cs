@@ -1,6 +1,9 @@
 using OrbRally.Server;
 using OrbRally.Server.Configuration;
 
+const int CannotListen = 1;
+const int BadConfiguration = 2;
+
 ServerSettings settings;
 try
 {
@@ -9,7 +12,7 @@ try
 catch (ServerConfigurationException e)
 {
     await Console.Error.WriteLineAsync("orbrally-server: " + e.Message);
-    return 2;
+    return BadConfiguration;
 }
 
 await using var server = GameServer.Create(settings);
@@ -21,7 +24,7 @@ catch (IOException e)
 {
     // Kestrel reports a port that is taken or an address that is not ours this way.
     await Console.Error.WriteLineAsync("orbrally-server: cannot listen: " + e.Message);
-    return 1;
+    return CannotListen;
 }
 
 return 0;

@@ -7,6 +7,7 @@ internal static class Program
 {
     private const int ExitFailed = 1;
     private const int ExitUsage = 2;
+    private const int BytesPerPixel = 4;
 
     private static int Main(string[] args)
     {
@@ -37,7 +38,7 @@ internal static class Program
 
         var colours = new HashSet<int>();
         var pixels = image.Data;
-        for (var i = 0; i + 3 < pixels.Length; i += 4)
+        for (var i = 0; i + BytesPerPixel <= pixels.Length; i += BytesPerPixel)
         {
             colours.Add(BitConverter.ToInt32(pixels, i));
         }

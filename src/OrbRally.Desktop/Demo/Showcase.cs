@@ -50,6 +50,10 @@ internal sealed class Showcase : DisplayObjectContainer
     private const float BurstX = 150f;
     private const float PointerX = 330f;
     private const float ClipFrameSeconds = 0.08f;
+    private const int BurstSheetRows = 1;
+    private const int BurstSheetColumns = 8;
+    private const int PointerSheetRows = 3;
+    private const int PointerSheetColumns = 5;
     private const float CircleX = 150f;
     private const float PentagonX = 330f;
     private const float ShapeRadius = 60f;
@@ -118,8 +122,8 @@ internal sealed class Showcase : DisplayObjectContainer
 
     private void AddClips()
     {
-        AddClip(BurstName, "effects/burst.png", 1, 8, BurstX);
-        AddClip(PointerName, "tip/pointer.png", 3, 5, PointerX);
+        AddClip(BurstName, "effects/burst.png", BurstSheetRows, BurstSheetColumns, BurstX);
+        AddClip(PointerName, "tip/pointer.png", PointerSheetRows, PointerSheetColumns, PointerX);
     }
 
     private void AddShapes()

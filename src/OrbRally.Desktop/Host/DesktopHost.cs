@@ -53,6 +53,10 @@ public sealed class DesktopHost : IHostActivity
                 {
                     _leaderboard.Submit(score);
                 }
+                else
+                {
+                    Log.Warning($"desktop host: score \"{value}\" is not a whole number; not kept");
+                }
 
                 break;
             case "ShowLeaderBoard":

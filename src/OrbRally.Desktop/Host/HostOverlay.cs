@@ -60,6 +60,6 @@ public sealed class HostOverlay
         }
     }
 
-    /// <summary>Closes the leaderboard; the window calls it on a click or a key.</summary>
+    /// <summary>Closes the leaderboard; the window calls it on a click.</summary>
     public void HideLeaderboard() => ShowLeaderboard([]);
 }

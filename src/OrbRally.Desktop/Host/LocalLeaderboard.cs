@@ -59,38 +59,32 @@ public sealed class LocalLeaderboard
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = path + ".unreadable";
-            Log.Warning($"leaderboard: cannot read {path} ({e.Message}); moved to {aside}, starting empty");
-            TryMoveAside(path, aside);
+            Log.Warning($"leaderboard: cannot read {path} ({e.Message}); {MoveAside(path)}, starting empty");
             return [];
         }
     }
 
-    private static void TryMoveAside(string path, string aside)
+    /// <summary>Moves an unreadable board out of the way; what happened, for the one log line.</summary>
+    private static string MoveAside(string path)
     {
+        var aside = path + ".unreadable";
         try
         {
             File.Move(path, aside, true);
+            return $"moved to {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"leaderboard: cannot move {path} aside ({e.Message})");
+            return $"could not move it aside ({e.Message})";
         }
     }
 
     private void Save()
     {
-        var temporary = _path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                JsonSerializer.Serialize(stream, _scores);
-                stream.Flush(true);
-            }
-
-            File.Move(temporary, _path, true);
+            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_scores));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -10,10 +10,17 @@ internal static class OverlayPainter
     private const int ToastPadding = 12;
     private const int ToastBottomMargin = 120;
     private const int BoardFontSize = 20;
+    private const int BoardTitleFontSize = 24;
+    private const int BoardHintFontSize = 16;
     private const int BoardLineHeight = 30;
     private const int BoardPadding = 24;
     private const int BoardWidth = 380;
-    private const float CornerRoundness = 0.25f;
+    private const float ToastRoundness = 0.25f;
+
+    // The board is much taller than the toast: half the roundness gives corners of a similar size.
+    private const float BoardRoundness = ToastRoundness / 2f;
+    private const float ToastRimWidth = 2f;
+    private const float BoardRimWidth = 3f;
     private const int CornerSegments = 8;
     private const string BoardHint = "click to close";
 
@@ -52,8 +59,8 @@ internal static class OverlayPainter
         var textWidth = Raylib.MeasureText(toast, ToastFontSize);
         var boxWidth = Math.Min(width - (2 * ToastPadding), textWidth + (2 * ToastPadding));
         var box = new Rectangle((width - boxWidth) / 2f, height - ToastBottomMargin, boxWidth, ToastFontSize + (2 * ToastPadding));
-        Raylib.DrawRectangleRounded(box, CornerRoundness, CornerSegments, Panel);
-        Raylib.DrawRectangleRoundedLinesEx(box, CornerRoundness, CornerSegments, 2f, Rim);
+        Raylib.DrawRectangleRounded(box, ToastRoundness, CornerSegments, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(box, ToastRoundness, CornerSegments, ToastRimWidth, Rim);
         Raylib.DrawText(toast, (int)(box.X + ((box.Width - textWidth) / 2f)), (int)box.Y + ToastPadding, ToastFontSize, Text);
     }
 
@@ -61,18 +68,18 @@ internal static class OverlayPainter
     {
         var boxHeight = (2 * BoardPadding) + ((lines.Count + 1) * BoardLineHeight);
         var box = new Rectangle((width - BoardWidth) / 2f, (height - boxHeight) / 2f, BoardWidth, boxHeight);
-        Raylib.DrawRectangleRounded(box, CornerRoundness / 2f, CornerSegments, Panel);
-        Raylib.DrawRectangleRoundedLinesEx(box, CornerRoundness / 2f, CornerSegments, 3f, Rim);
+        Raylib.DrawRectangleRounded(box, BoardRoundness, CornerSegments, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(box, BoardRoundness, CornerSegments, BoardRimWidth, Rim);
         var x = (int)box.X + BoardPadding;
         var y = (int)box.Y + BoardPadding;
 
         // The host's first line is the board's title.
         for (var i = 0; i < lines.Count; i++)
         {
-            Raylib.DrawText(lines[i], x, y, i == 0 ? BoardFontSize + 4 : BoardFontSize, i == 0 ? Rim : Text);
+            Raylib.DrawText(lines[i], x, y, i == 0 ? BoardTitleFontSize : BoardFontSize, i == 0 ? Rim : Text);
             y += BoardLineHeight;
         }
 
-        Raylib.DrawText(BoardHint, x, y, BoardFontSize - 4, Hint);
+        Raylib.DrawText(BoardHint, x, y, BoardHintFontSize, Hint);
     }
 }

@@ -12,6 +12,10 @@ public sealed class ProtocolEndpoint
 {
     private const string JsonContentType = "application/json; charset=utf-8";
 
+    // The game's largest form has a dozen fields with short names.
+    private const int MaxFormFields = 32;
+    private const int MaxFieldNameLength = 64;
+
     private readonly Dictionary<int, IExchange> _exchanges;
     private readonly FormOptions _formLimits;
     private readonly ILogger<ProtocolEndpoint> _log;
@@ -31,8 +35,8 @@ public sealed class ProtocolEndpoint
     /// <summary>Form limits that match the game's small forms; anything past them is refused unread.</summary>
     private static FormOptions FormLimits(ServerOptions options) => new()
     {
-        ValueCountLimit = 32,
-        KeyLengthLimit = 64,
+        ValueCountLimit = MaxFormFields,
+        KeyLengthLimit = MaxFieldNameLength,
         ValueLengthLimit = options.MaxBodyBytes,
         BufferBody = false,
     };

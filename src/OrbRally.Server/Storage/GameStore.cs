@@ -120,8 +120,7 @@ public sealed class GameStore : IDisposable
             {
                 RunDeviceUpsert(connection, transaction, upload.Device);
                 using var command = Command(connection, transaction, UpsertScore);
-                command.Parameters.AddWithValue("$app", upload.Device.AppId);
-                command.Parameters.AddWithValue("$phone", upload.Device.PhoneId);
+                AddDeviceKey(command, upload.Device);
                 command.Parameters.AddWithValue("$score", upload.Score);
                 command.Parameters.AddWithValue("$gems", upload.Gems);
                 command.Parameters.AddWithValue("$stars", upload.LevelStars);
@@ -195,8 +194,7 @@ public sealed class GameStore : IDisposable
     {
         using (var command = Command(connection, transaction, SelectScore))
         {
-            command.Parameters.AddWithValue("$app", device.AppId);
-            command.Parameters.AddWithValue("$phone", device.PhoneId);
+            AddDeviceKey(command, device);
             using var reader = command.ExecuteReader();
             score = reader.Read()
                 ? new StoredScore(reader.GetInt32(0), reader.GetInt32(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4))
@@ -209,22 +207,27 @@ public sealed class GameStore : IDisposable
         }
 
         using var known = Command(connection, transaction, "SELECT 1 FROM devices WHERE app_id = $app AND phone_id = $phone;");
-        known.Parameters.AddWithValue("$app", device.AppId);
-        known.Parameters.AddWithValue("$phone", device.PhoneId);
+        AddDeviceKey(known, device);
         return known.ExecuteScalar() == null;
     }
 
     private void RunDeviceUpsert(SqliteConnection connection, SqliteTransaction transaction, DeviceInfo device)
     {
         using var command = Command(connection, transaction, UpsertDevice);
-        command.Parameters.AddWithValue("$app", device.AppId);
-        command.Parameters.AddWithValue("$phone", device.PhoneId);
+        AddDeviceKey(command, device);
         command.Parameters.AddWithValue("$type", device.PhoneType);
         command.Parameters.AddWithValue("$ratio", device.Ratio);
         command.Parameters.AddWithValue("$name", device.PlayerName);
         command.Parameters.AddWithValue("$emails", device.Emails);
         command.Parameters.AddWithValue("$now", Now());
         command.ExecuteNonQuery();
+    }
+
+    /// <summary>The ($app, $phone) pair every per-device statement is keyed by.</summary>
+    private static void AddDeviceKey(SqliteCommand command, DeviceInfo device)
+    {
+        command.Parameters.AddWithValue("$app", device.AppId);
+        command.Parameters.AddWithValue("$phone", device.PhoneId);
     }
 
     private long Now() => _clock.GetUtcNow().ToUnixTimeSeconds();

@@ -11,6 +11,11 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, lo
     private const int MinFormatChunkBytes = 16;
     private const int ExtensibleFormatChunkBytes = 40;
     private const int BitsPerByte = 8;
+    private const int ChunkIdBytes = 4;
+
+    // Extension size, valid bits per sample and channel mask come before the sub-format's format code.
+    private const int ExtensionFieldsBytes = 8;
+    private const int FormatCodeBytes = 2;
 
     public int BlockAlign => Channels * BitsPerSample / BitsPerByte;
 
@@ -83,10 +88,10 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, lo
         var read = MinFormatChunkBytes;
         if (tag == ExtensibleFormat && size >= ExtensibleFormatChunkBytes)
         {
-            // The real format code opens the sub-format GUID, after the extension size, valid bits and channel mask.
-            reader.ReadBytes(8);
+            // The real format code opens the sub-format GUID.
+            reader.ReadBytes(ExtensionFieldsBytes);
             tag = reader.ReadUInt16();
-            read += 10;
+            read += ExtensionFieldsBytes + FormatCodeBytes;
         }
 
         Skip(reader, size - read);
@@ -106,8 +111,8 @@ public sealed record WavInfo(int Channels, int SampleRate, int BitsPerSample, lo
 
     private static string ChunkId(BinaryReader reader)
     {
-        var bytes = reader.ReadBytes(4);
-        return bytes.Length == 4 ? System.Text.Encoding.ASCII.GetString(bytes) : throw new EndOfStreamException();
+        var bytes = reader.ReadBytes(ChunkIdBytes);
+        return bytes.Length == ChunkIdBytes ? System.Text.Encoding.ASCII.GetString(bytes) : throw new EndOfStreamException();
     }
 
     /// <summary>Skips a chunk body and its pad byte: RIFF chunks start on even offsets.</summary>

@@ -18,8 +18,6 @@ public static class Png
     /// </summary>
     public const long MaxPixels = 4096L * 4096L;
 
-    private const int BytesPerPixel = 4;
-
     /// <summary>Decodes a picture; throws <see cref="InvalidDataException"/> saying why when it cannot.</summary>
     public static Texture2D Decode(byte[] bytes, string name = "")
     {
@@ -56,7 +54,7 @@ public static class Png
             throw new InvalidDataException($"damaged picture: {e.Message}", e);
         }
 
-        if (image.Data == null || image.Data.Length != image.Width * image.Height * BytesPerPixel)
+        if (image.Data == null || image.Data.Length != image.Width * image.Height * Texture2D.BytesPerPixel)
         {
             throw new InvalidDataException("damaged picture: truncated pixel data");
         }

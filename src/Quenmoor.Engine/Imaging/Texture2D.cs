@@ -6,13 +6,16 @@ namespace Quenmoor.Engine;
 /// </summary>
 public sealed class Texture2D
 {
+    /// <summary>Red, green, blue and alpha, one byte each.</summary>
+    public const int BytesPerPixel = 4;
+
     public Texture2D(int width, int height, byte[] rgba, string name = "")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (rgba.Length != width * height * 4)
+        if (rgba.Length != width * height * BytesPerPixel)
         {
-            throw new ArgumentException($"expected {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+            throw new ArgumentException($"expected {width * height * BytesPerPixel} bytes of RGBA, got {rgba.Length}", nameof(rgba));
         }
 
         Width = width;

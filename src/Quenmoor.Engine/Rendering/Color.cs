@@ -11,9 +11,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) =>
-        new(r / 255f, g / 255f, b / 255f, a / 255f);
-
     public static Color operator *(Color left, Color right) =>
         new(left.R * right.R, left.G * right.G, left.B * right.B, left.A * right.A);
 }

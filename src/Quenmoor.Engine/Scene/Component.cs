@@ -32,8 +32,6 @@ public abstract class Component
 
     public void StopCoroutine(Coroutine coroutine) => coroutine.Stop();
 
-    public void StopAllCoroutines() => Scene.Coroutines.StopAll(this);
-
     /// <summary>Called once, when the object is created (after a template has set its references).</summary>
     protected internal virtual void Awake()
     {

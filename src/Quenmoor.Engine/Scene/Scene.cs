@@ -51,8 +51,6 @@ public sealed class Scene
 
     internal List<SceneObject> RootList => _roots;
 
-    public void MakeCurrent() => Current = this;
-
     /// <summary>Queues a call to run on the game thread at the start of the next step. Safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 

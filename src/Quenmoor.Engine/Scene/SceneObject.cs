@@ -129,8 +129,6 @@ public sealed class SceneObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public int GetSiblingIndex() => (Parent?._children ?? Scene.RootList).IndexOf(this);
-
     /// <summary>The first direct child with this name, or null.</summary>
     public SceneObject? FindChild(string name)
     {
@@ -268,21 +266,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public List<T> GetComponents<T>()
-        where T : class
-    {
-        var found = new List<T>();
-        foreach (var component in _components)
-        {
-            if (component is T match && !component.IsDestroyed)
-            {
-                found.Add(match);
-            }
-        }
-
-        return found;
-    }
-
     /// <summary>The first component of this kind on this object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
@@ -366,8 +349,6 @@ public sealed class SceneObject
             Parent._children.Remove(this);
         }
     }
-
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
 
     private Component Attach(Component component)
     {

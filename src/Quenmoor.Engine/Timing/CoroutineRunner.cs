@@ -48,7 +48,7 @@ public sealed class CoroutineRunner
 
             if (!coroutine.Owner.IsActiveAndEnabled)
             {
-                // As on the engines the game was made for: a routine ends when its object goes inactive.
+                // A routine ends when its object goes inactive; showing the object again does not resume it.
                 coroutine.Stop();
                 continue;
             }
