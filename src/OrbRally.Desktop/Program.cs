@@ -5,6 +5,8 @@ namespace OrbRally.Desktop;
 
 internal static class Program
 {
+    private const string CrashReportFile = "crash.log";
+
     /// <summary>What the window shows: the game, starting on its menu page, or the framework's showcase.</summary>
     private static Scene CreateScene(DesktopOptions options) =>
         options.Demo ? DemoScene.Create(options) : GameSceneFactory.Create(options);
@@ -39,8 +41,33 @@ internal static class Program
             return ExitCodes.Failed;
         }
 
-        return options.Headless
-            ? HeadlessRunner.Run(options, CreateScene)
-            : DesktopWindow.Run(options, CreateScene);
+        try
+        {
+            return options.Headless
+                ? HeadlessRunner.Run(options, CreateScene)
+                : DesktopWindow.Run(options, CreateScene);
+        }
+        catch (Exception e)
+        {
+            // Hooks already log their own failures; this is what escaped the frame loop (set-up, the window).
+            // The player gets one line; the details go to a file for whoever looks into it.
+            Log.Error($"Orb Rally stopped after an unexpected error: {e.Message}{SaveCrashReport(e)}");
+            return ExitCodes.Failed;
+        }
+    }
+
+    /// <summary>Writes the full error beside the player's data; says where, or why it could not.</summary>
+    private static string SaveCrashReport(Exception error)
+    {
+        var report = DataDirectory.Current.FilePath(CrashReportFile);
+        try
+        {
+            File.WriteAllText(report, error.ToString());
+            return $" (details in {report})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $" (the details could not be written to {report}: {e.Message})";
+        }
     }
 }
