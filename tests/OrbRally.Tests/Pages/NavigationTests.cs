@@ -167,4 +167,40 @@ public sealed class NavigationTests : StageFixture
 
         Assert.Equal(uploads, bridge.lastConnectTime != -1);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void QuitOrFocusLossRetriesAPreferenceWriteThatFailed(bool quit)
+    {
+        Step();
+        var folder = Path.Combine(Path.GetTempPath(), "orbrally-prefs-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        PreferenceStore.Current = new PreferenceStore(file);
+        try
+        {
+            Util.SaveIntPrefs(PrefKeys.HighScore(0), 1234);
+            Assert.False(File.Exists(file));
+
+            Directory.CreateDirectory(folder);
+            if (quit)
+            {
+                Scene.NotifyQuit();
+            }
+            else
+            {
+                Scene.NotifyFocus(true);
+                Scene.NotifyFocus(false);
+            }
+
+            Assert.Equal(1234, new PreferenceStore(file).GetInt(PrefKeys.HighScore(0)));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+    }
 }

@@ -69,6 +69,21 @@ public sealed class UHttpTests : GameStateFixture
     }
 
     [Theory]
+    [InlineData("levels.txt", UHttp.json)]
+    [InlineData("x.png", UHttp.image)]
+    public void ADownloadThatCannotBeCachedIsStillReported(string name, int type)
+    {
+        _files[name] = type == UHttp.image ? Png.Encode(new Texture2D(1, 1, [1, 2, 3, 4])) : "abc"u8.ToArray();
+        // A directory where the cache file belongs makes the write fail as a full or read-only disk would.
+        Directory.CreateDirectory(Path.Combine(_dataDirectory, "Resources", name));
+
+        var result = Load(name, type, 1, _base);
+
+        Assert.Equal(UHttp.EVENT_HTTP_LOCDCOMPLTE, result.Event);
+        Assert.Single(_requested);
+    }
+
+    [Theory]
     [InlineData("../../x")]
     [InlineData("..")]
     [InlineData("")]

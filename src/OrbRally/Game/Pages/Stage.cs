@@ -178,15 +178,23 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         SceneObject.Destroy();
     }
 
-    protected override void OnApplicationQuit() => UploadPendingResult();
+    protected override void OnApplicationQuit()
+    {
+        FlushPreferences();
+        UploadPendingResult();
+    }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus)
         {
+            FlushPreferences();
             UploadPendingResult();
         }
     }
+
+    // A write that failed earlier (full or read-only disk) is retried here, the last chance before the process may end.
+    private static void FlushPreferences() => PreferenceStore.Current.Save();
 
     protected override void OnDestroy()
     {

@@ -172,19 +172,15 @@ public class UHttp : EventDispatcher
         dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
     }
 
-    public static void SaveImageToLocal(string fileName, byte[] pngData)
-    {
-        Directory.CreateDirectory(GetLocalDataPath());
-        File.WriteAllBytes(CachePath(fileName), pngData);
-    }
+    public static void SaveImageToLocal(string fileName, byte[] pngData) =>
+        WriteCached(fileName, path => File.WriteAllBytes(path, pngData));
 
-    public static void SaveTxtToLocal(string fileName, string txt)
-    {
-        Directory.CreateDirectory(GetLocalDataPath());
-        var path = CachePath(fileName);
-        File.Delete(path);
-        File.WriteAllText(path, txt + Environment.NewLine);
-    }
+    public static void SaveTxtToLocal(string fileName, string txt) =>
+        WriteCached(fileName, path =>
+        {
+            File.Delete(path);
+            File.WriteAllText(path, txt + Environment.NewLine);
+        });
 
     public static bool CheckLocalFile(string fileName)
     {
@@ -236,6 +232,21 @@ public class UHttp : EventDispatcher
 
         Directory.CreateDirectory(GetLocalDataPath());
         return ReadFile(CachePath(fileName), read);
+    }
+
+    /// <summary>A cache that cannot be written (full or read-only disk) costs only the next download, not this one.</summary>
+    private static void WriteCached(string fileName, Action<string> write)
+    {
+        var path = CachePath(fileName);
+        try
+        {
+            Directory.CreateDirectory(GetLocalDataPath());
+            write(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot cache {path}: {e.Message}; the download is used uncached");
+        }
     }
 
     private static T? ReadResource<T>(string name, Func<string, T> read)
