@@ -274,6 +274,27 @@ public class PlayFieldTests
     }
 
     [Fact]
+    public void Points_scored_after_the_end_of_game_test_are_stored_too()
+    {
+        // The bottom-row test runs before the falls of the same landing, which still add points.
+        var grid = GridFixture.Empty();
+        grid.At(13, 0)._color = 2;
+        var (field, view) = NewGame(grid);
+        field.score = 100;
+
+        field.checkOver(13);
+        field.score = 110;
+        field.score = 120;
+
+        Assert.Equal(1, view.GameOvers);
+        Assert.Equal(120, view.Saved.Last());
+
+        field.NewGame(120);
+        field.score = 10;
+        Assert.Equal(120, view.Saved.Last());
+    }
+
+    [Fact]
     public void Passing_a_stored_high_score_shows_the_new_record_tip_once()
     {
         var (field, view) = NewGame(GridFixture.Empty(), storedHigh: 20);

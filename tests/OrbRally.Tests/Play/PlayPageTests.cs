@@ -289,6 +289,28 @@ public sealed class PlayPageTests : IDisposable
         Assert.Equal(to, _play.Data.getHighScore(_play.Data.scoreMode_Index));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(BubbleCode.Wildcard)]
+    [InlineData(BubbleCode.Time)]
+    public void A_bubble_pushed_into_a_cell_whose_burst_still_plays_stays_there(int burstCode)
+    {
+        _play.SetCell(0, 3, X);
+        _play.SetCell(1, 3, burstCode);
+        var cell = _play.Cell(1, 3);
+        cell.gotoAndStop(burstCode, "lose_1");
+        cell._color = BubbleCode.Empty;
+
+        Field.bubblerMove();
+        _play.StepSeconds(2f);
+
+        Assert.Equal(X, cell._color);
+        Assert.NotNull(cell.bubbleObject);
+        Assert.Null(cell.BubbleBombObject);
+        Assert.Null(cell.LighBombObject);
+        Assert.Null(cell.tmpMsg);
+    }
+
     [Fact]
     public void A_bubble_in_row_12_ends_the_game_when_the_countdown_runs_out_and_the_push_down_still_happens()
     {

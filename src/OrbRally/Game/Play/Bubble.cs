@@ -142,13 +142,13 @@ public class Bubble : DisplayObjectContainer, IGridCell
     public void BubbleBombCompleted()
     {
         DisposeClip(ref BubbleBombObject);
-        gotoAndStop(BubbleCode.Empty);
+        EndBurst(BubbleCode.Empty);
     }
 
     public void LighBombCompleted()
     {
         DisposeNode(ref LighBombObject);
-        gotoAndStop(BubbleCode.Empty);
+        EndBurst(BubbleCode.Empty);
     }
 
     public void FadeToCompleted()
@@ -156,19 +156,19 @@ public class Bubble : DisplayObjectContainer, IGridCell
         DisposeNode(ref LighBombObject);
         DisposeClip(ref tmpBomb);
         DisposeMessage();
-        gotoAndStop(BubbleCode.Empty);
+        EndBurst(BubbleCode.Empty);
     }
 
     public void BombEndHandle()
     {
         DisposeClip(ref tmpBomb);
-        gotoAndStop(BubbleCode.Empty);
+        EndBurst(BubbleCode.Bomb);
     }
 
     public void popMesEndHandle(Event e)
     {
         DisposeMessage();
-        gotoAndStop(BubbleCode.Empty);
+        EndBurst(BubbleCode.Empty);
     }
 
     public new void Dispose()
@@ -216,6 +216,23 @@ public class Bubble : DisplayObjectContainer, IGridCell
         clip.colorEffect = BurstTints[code - 1];
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, _burstEnded);
         clip.play();
+    }
+
+    /// <summary>
+    /// Ends a burst: the cell becomes empty unless a push-down or a landing put a new bubble into it
+    /// while the burst played (its code is then neither empty nor the one kept while bursting); that
+    /// bubble stays, and the countdown may run again either way.
+    /// </summary>
+    private void EndBurst(int codeWhileBursting)
+    {
+        if (_color == BubbleCode.Empty || _color == codeWhileBursting)
+        {
+            gotoAndStop(BubbleCode.Empty);
+        }
+        else
+        {
+            Page?.downtime = true;
+        }
     }
 
     private void BurstTime()

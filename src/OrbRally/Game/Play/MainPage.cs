@@ -345,6 +345,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     {
         var data = GameData.getInstance();
         data.saveHighSore(data.scoreMode_Index, score, true);
+
+        // Falls of the last landing score after the game-over window opened; it shows the stored value.
+        GameOverWin_Object?.HighNum?.setNumber(data.getHighScore(data.scoreMode_Index));
     }
 
     public void ShowLostAnim()

@@ -27,6 +27,9 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     private readonly float _top;
     private readonly float[] _rowZeroX;
 
+    // Points can still come in after the end-of-game test fired (the falls of the same landing).
+    private bool _ended;
+
     public PlayField(BubbleLattice<TCell> grid, IPlayView<TCell> view, GameRandom random, float left, float top)
     {
         Grid = grid;
@@ -149,6 +152,7 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         downtime = true;
         stopDown = false;
         stopFire = false;
+        _ended = false;
         highScores = storedHighScore;
     }
 
@@ -188,6 +192,7 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     {
         if (Grid.FirstOccupiedColumn(lineNUM) >= 0)
         {
+            _ended = true;
             _view.Play(PlaySound.GameOver);
             _view.gameOver();
         }
@@ -431,6 +436,10 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
             level = row.Level;
             random_N = row.RandomN;
             blank_n = row.BlankN;
+            _view.SaveHighScore(value);
+        }
+        else if (_ended)
+        {
             _view.SaveHighScore(value);
         }
     }
