@@ -7,11 +7,12 @@ using OrbRally.Tests.Assets;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Pages;
 
-/// <summary>The whole game scene, driven round its pages again and again: nothing may pile up.</summary>
+/// <summary>The whole game scene, driven round its pages, windows and pop-ups again and again: nothing may pile up.</summary>
 [Collection(GameStateCollection.Name)]
 public sealed class NavigationLeakTests : GameStateFixture
 {
@@ -37,6 +38,7 @@ public sealed class NavigationLeakTests : GameStateFixture
         Round();
         var before = Scene.AllObjects().Count();
         var windows = WindowsBase._winpool.Count;
+        var freeIds = WindowsBase._win_ids.Count;
 
         for (var i = 0; i < 3; i++)
         {
@@ -45,14 +47,21 @@ public sealed class NavigationLeakTests : GameStateFixture
 
         Assert.Equal(before, Scene.AllObjects().Count());
         Assert.Equal(windows, WindowsBase._winpool.Count);
+        Assert.Equal(freeIds, WindowsBase._win_ids.Count);
         Assert.Single(Scene.AllObjects(), o => o.GetComponent<PageInterface>() != null);
-        Assert.All(log.Lines, line => Assert.StartsWith("POST ", line, StringComparison.Ordinal));
+
+        // Only the unreachable game server may fail; no hook, handler or coroutine may throw.
+        Assert.DoesNotContain(log.Lines, line => line.Contains(" failed: ", StringComparison.Ordinal) && !line.StartsWith("POST ", StringComparison.Ordinal));
     }
 
     protected override void AfterTest() => AssetLibrary.Current = _previousAssets;
 
+    /// <summary>Each visit of the menu leaves it with a tip and a pop-up still open.</summary>
     private void Round()
     {
+        var menu = Current<MenuPage>();
+        menu.ShowTip(ImageText.Font1, "tip", null, null);
+        menu.ShowThanksPop();
         Go(GameConfig.MAIN_INDEX);
         var play = Current<MainPage>();
         play.PausedHandle();
