@@ -47,6 +47,27 @@ public sealed class NavigationTests : StageFixture
         Assert.Equal(1, Data.NetAvailable);
     }
 
+    [Theory]
+    [InlineData(true, 3)]
+    [InlineData(false, 0)]
+    public void TheLevelListViewClosesAndOnlyASuccessfulDownloadRecordsTheNewVersion(bool success, int storedVersion)
+    {
+        Step();
+        Stage.updateView_link = OrbRally.Game.SceneTemplates.WindowTemplates.UpdateView(AssetLibrary.Current);
+        Data.local_config_version = 0;
+        Data.web_config_version = 3;
+
+        Stage.ShowloadConfigView();
+        var view = Assert.IsType<OrbRally.Game.Windows.UpdateView>(Stage.updateView_object);
+        Stage.loadConfigCompleted(success);
+        Step();
+
+        Assert.Null(Stage.updateView_object);
+        Assert.True(view.deleted);
+        Assert.Equal(storedVersion, Data.local_config_version);
+        Assert.Equal(storedVersion, PreferenceStore.Current.GetInt(PrefKeys.LocalConfigVersion, 0));
+    }
+
     [Fact]
     public void InDebugModeTheDeviceIdIsFixed()
     {

@@ -36,6 +36,9 @@ public class GameBaseData
     public bool music = true;
     public bool sound = true;
     public bool needUpdateOnline = true;
+
+    /// <summary>Whether start-up downloads a newer level list; this game's start-up clears it.</summary>
+    public bool needloadWeb_Config;
     public bool LogSign = true;
     public bool Init;
     public int logTime;

@@ -48,6 +48,7 @@ public class GameData : GameBaseData
         GameConfig.SaveServiceType = Constant.SAVE_HIGHMODE;
         SetScreenAdaptationMinimums();
         needShowLevelScore = true;
+        needloadWeb_Config = false;
         LeaderBoardType = LeaderboardService;
         ServerHost = GameSettings.Current.GameServerHost;
         ConfigFilePath = GameFilesPath;

@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
+using OrbRally.Game.Windows;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
@@ -36,6 +37,7 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
     public PageEffectsManager? pageManager;
     public Timer? UpdateEventTimer;
     public Timer? DelayTimer;
+    public UpdateView? updateView_object;
 
     private DataEventHandlerFunction? _onlineComplete;
     private FlowAds? _flowAds;
@@ -74,6 +76,45 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         DelayTimer.init(Timer.TIMER_LOOP_TIMES, ServerContactDelay, 1);
         DelayTimer.addEventListener(TimerEvent.TIMER_COMPLETE, CheckServiceData);
         DelayTimer.start();
+
+        if (data.needloadWeb_Config && (data.local_config_version == 0 || data.local_config_version < data.web_config_version))
+        {
+            ShowloadConfigView();
+        }
+    }
+
+    /// <summary>Opens the view that downloads the level list; it reports back through <see cref="loadConfigCompleted"/>.</summary>
+    public void ShowloadConfigView()
+    {
+        if (updateView_link == null)
+        {
+            Log.Error("the stage has no update-view template; the level list is not downloaded");
+            return;
+        }
+
+        updateView_object = Scene.Instantiate(updateView_link).GetComponent<UpdateView>();
+        if (updateView_object == null)
+        {
+            Log.Error($"the update-view template '{updateView_link.Name}' has no update view");
+            return;
+        }
+
+        addChild(updateView_object, false);
+        updateView_object.init();
+    }
+
+    /// <summary>Closes the download view; a successful download makes the announced list version the local one.</summary>
+    public void loadConfigCompleted(bool success)
+    {
+        if (success)
+        {
+            var data = GameData.getInstance();
+            data.local_config_version = data.web_config_version;
+            Util.SaveIntPrefs(PrefKeys.LocalConfigVersion, data.local_config_version);
+        }
+
+        updateView_object?.Dispose();
+        updateView_object = null;
     }
 
     /// <summary>A fresh empty scene object to attach a node to.</summary>
