@@ -363,6 +363,28 @@ public sealed class PlayPageTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_flying_when_the_game_pauses_can_end_it_and_then_only_the_game_over_window_stays()
+    {
+        PrepareTwoAboveTheLanding(X, X);
+        _play.SetCell(13, 0, X);
+        _play.Shoot(0);
+        _play.Click(440, 760);
+        Assert.NotNull(Page.PausedWin_Object);
+
+        _play.StepUntilLanded();
+
+        Assert.NotNull(Page.GameOverWin_Object);
+        Assert.Null(Page.PausedWin_Object);
+
+        _play.StepSeconds(1f);
+        _play.Click(240, 420);
+        _play.StepSeconds(1f);
+        Assert.Null(Page.GameOverWin_Object);
+        Assert.Equal(1f, Page.loadPP!.alpha);
+        Assert.True(Page.CanPause);
+    }
+
+    [Fact]
     public void Again_after_game_over_starts_a_fresh_game()
     {
         Page.score = 450;

@@ -450,6 +450,10 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
 
         SaveHighScore(_field.score);
+
+        // A shot that was already flying when the game paused can end it: there is nothing left to resume.
+        PausedWin_Object?.Dispose();
+        PausedWin_Object = null;
         if (mouse_layer != null)
         {
             mouse_layer.mouseEnabled = false;
