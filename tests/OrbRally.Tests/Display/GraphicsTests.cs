@@ -1,3 +1,4 @@
+using OrbRally.Game.Scene;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils.Geom;
@@ -7,37 +8,15 @@ namespace OrbRally.Tests.Display;
 
 public class GraphicsTests : IDisposable
 {
-    private static readonly Template LineTemplate = new("Line", scene =>
-    {
-        var line = new SceneObject(scene, "Line");
-        line.AddComponent<LineRenderer>();
-        return line;
-    });
-
-    private static readonly Template GroupLineTemplate = new("GroupLine", scene =>
-    {
-        var line = new SceneObject(scene, "GroupLine");
-        line.AddComponent<GraphicsLine>().lineRenderer_link = LineTemplate;
-        return line;
-    });
-
-    private static readonly Template FillTemplate = new("Fill", scene =>
-    {
-        var fill = new SceneObject(scene, "Fill");
-        fill.AddComponent<MeshRenderer>();
-        return fill;
-    });
-
     private readonly SceneFixture _fixture = new();
 
     public void Dispose() => _fixture.Dispose();
 
+    // The game's own drawing surface, with its line and fill templates.
     private Graphics Surface()
     {
-        var graphics = _fixture.Create<Graphics>();
-        graphics.lineRenderer_link = LineTemplate;
-        graphics.GraphicsLine_link = GroupLineTemplate;
-        graphics.EmptyQuat_Link = FillTemplate;
+        var graphics = _fixture.Scene.Instantiate(StageTemplate.GraphicsTemplate).GetComponent<Graphics>()!;
+        _fixture.Stage.addChild(graphics, true);
         return graphics;
     }
 
