@@ -8,6 +8,7 @@ namespace OrbRally.Architecture.Tests;
 /// </summary>
 public sealed class LayerTests
 {
+    private const string UserData = "Quenmoor.UserData";
     private const string Engine = "Quenmoor.Engine";
     private const string Game = "OrbRally";
     private const string Desktop = "OrbRally.Desktop";
@@ -85,6 +86,16 @@ public sealed class LayerTests
         var references = module.AssemblyReferences.Select(r => r.Name);
 
         Assert.DoesNotContain(forbidden, references);
+    }
+
+    [Fact]
+    public void The_shared_user_data_folder_needs_nothing_but_the_runtime()
+    {
+        using var module = Read(UserData);
+
+        var references = module.AssemblyReferences.Select(r => r.Name);
+
+        Assert.All(references, name => Assert.StartsWith("System.", name, StringComparison.Ordinal));
     }
 
     [Fact]

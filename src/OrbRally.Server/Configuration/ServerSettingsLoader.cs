@@ -1,3 +1,5 @@
+using Quenmoor.UserData;
+
 namespace OrbRally.Server.Configuration;
 
 /// <summary>
@@ -14,6 +16,7 @@ public static class ServerSettingsLoader
     private const string ServerSection = "Server";
     private const string OnlineSection = "Online";
     private const string FilesFolderName = "files";
+    private const string DataFolderName = "orbrally-server";
 
     private static readonly Dictionary<string, string> Switches = new()
     {
@@ -79,21 +82,10 @@ public static class ServerSettingsLoader
     public static void ResolveFolders(ServerOptions server, string baseDirectory)
     {
         server.DataDirectory = server.DataDirectory.Length == 0
-            ? DefaultDataDirectory()
+            ? UserDataFolder.For(DataFolderName)
             : Path.GetFullPath(server.DataDirectory, baseDirectory);
         server.FilesDirectory = server.FilesDirectory.Length == 0
             ? Path.Combine(server.DataDirectory, FilesFolderName)
             : Path.GetFullPath(server.FilesDirectory, baseDirectory);
-    }
-
-    private static string DefaultDataDirectory()
-    {
-        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome))
-        {
-            dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-
-        return Path.Combine(dataHome, "orbrally-server");
     }
 }

@@ -1,3 +1,5 @@
+using Quenmoor.UserData;
+
 namespace Quenmoor.Engine;
 
 /// <summary>
@@ -33,26 +35,9 @@ public sealed class DataDirectory
 
     /// <summary>The directory for an explicit override or the environment, created if missing.</summary>
     public static DataDirectory Resolve(string? overridePath) =>
-        new(ResolvePath(
-            overridePath,
-            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
-
-    /// <summary>The path rule alone. A relative XDG_DATA_HOME is invalid by its standard and is ignored.</summary>
-    public static string ResolvePath(string? overridePath, string? xdgDataHome, string home)
-    {
-        if (!string.IsNullOrWhiteSpace(overridePath))
-        {
-            return System.IO.Path.GetFullPath(overridePath);
-        }
-
-        if (!string.IsNullOrEmpty(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome))
-        {
-            return System.IO.Path.Combine(xdgDataHome, ApplicationFolderName);
-        }
-
-        return System.IO.Path.Combine(home, ".local", "share", ApplicationFolderName);
-    }
+        new(string.IsNullOrWhiteSpace(overridePath)
+            ? UserDataFolder.For(ApplicationFolderName)
+            : System.IO.Path.GetFullPath(overridePath));
 
     /// <summary>The path of a file directly inside the data directory.</summary>
     public string FilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
