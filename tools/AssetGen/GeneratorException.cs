@@ -1,4 +1,4 @@
 namespace OrbRally.AssetGen;
 
 /// <summary>A failure the user can fix (missing font, bad argument); printed without a stack trace.</summary>
-public sealed class GeneratorException(string message) : Exception(message);
+public class GeneratorException(string message) : Exception(message);

@@ -15,25 +15,37 @@ public sealed record GeneratorOptions(string FontPath, string OutputDirectory)
         {
             switch (args[i])
             {
-                case "--font" when i + 1 < args.Length:
-                    font = args[++i];
+                case "--font":
+                    font = ValueOf(args, ref i);
                     break;
-                case "--out" when i + 1 < args.Length:
-                    output = args[++i];
+                case "--out":
+                    output = ValueOf(args, ref i);
                     break;
                 default:
-                    throw new GeneratorException($"unknown argument '{args[i]}'; usage: AssetGen [--font FILE.ttf] [--out DIR]");
+                    throw new UsageException($"unknown argument '{args[i]}'");
             }
         }
 
-        font ??= FindSystemFont();
-        if (!File.Exists(font))
+        if (font is not null && !File.Exists(font))
         {
-            throw new GeneratorException($"font file '{font}' does not exist");
+            throw new UsageException($"font file '{font}' does not exist");
         }
+
+        font ??= FindSystemFont();
 
         output ??= Path.Combine(FindRepositoryRoot(), "assets");
         return new GeneratorOptions(Path.GetFullPath(font), Path.GetFullPath(output));
+    }
+
+    private static string ValueOf(string[] args, ref int index)
+    {
+        var option = args[index];
+        if (index + 1 >= args.Length || args[index + 1].Length == 0 || args[index + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new UsageException($"{option} needs a value");
+        }
+
+        return args[++index];
     }
 
     private static string FindSystemFont()

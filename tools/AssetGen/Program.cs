@@ -1,14 +1,4 @@
 using OrbRally.AssetGen;
 
 // Writes every picture, glyph sheet and sound of the game into assets/ from code.
-try
-{
-    var options = GeneratorOptions.Parse(args);
-    AssetGenerator.Run(options);
-    return 0;
-}
-catch (GeneratorException ex)
-{
-    Console.Error.WriteLine($"AssetGen: {ex.Message}");
-    return 1;
-}
+return GeneratorCli.Run(args, Console.Out, Console.Error);
