@@ -11,9 +11,9 @@ public class RenderListTests
     public void Sorts_by_layer_then_order_then_scene_order()
     {
         var lateDefault = Sprite("late default", SortingLayers.Default, 0);
-        var window = Sprite("window", SortingLayers.Window, -5);
-        var ground = Sprite("ground", SortingLayers.Ground, 0);
-        var frontDefault = Sprite("front default", SortingLayers.Default, 3);
+        Sprite("window", SortingLayers.Window, -5);
+        Sprite("ground", SortingLayers.Ground, 0);
+        Sprite("front default", SortingLayers.Default, 3);
         var parent = Sprite("parent", SortingLayers.Default, 0);
         var child = Sprite("child", SortingLayers.Default, 0);
         child.SceneObject.SetParent(parent.SceneObject);
