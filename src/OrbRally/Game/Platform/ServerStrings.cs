@@ -1,0 +1,66 @@
+using OrbRally.Game.Data;
+using Quenmoor.Engine;
+
+namespace OrbRally.Game.Platform;
+
+/// <summary>
+/// How long a string from the game server may be. A name (store id, icon or unit name, state, a number
+/// written as text) longer than its limit is no name at all, so an answer holding one is refused; the
+/// badge's description is only shown, so it is cut to what a player reads. Values stored by an earlier
+/// version without these limits are held to them when they are read at start-up.
+/// </summary>
+public static class ServerStrings
+{
+    public const int MaxNameLength = 200;
+
+    /// <summary>The badge's scrolling description.</summary>
+    public const int MaxDescriptionLength = 256;
+
+    /// <summary>A level string of a few thousand levels.</summary>
+    public const int MaxLevelStringLength = 16 * 1024;
+
+    /// <summary>The stored name under <paramref name="key"/>; an over-long one reads as empty and is cleared, with one log line.</summary>
+    public static string ReadStoredName(string key)
+    {
+        var value = Util.ReadStringPrefs(key, string.Empty);
+        if (value.Length <= MaxNameLength)
+        {
+            return value;
+        }
+
+        Log.Warning($"stored \"{key}\" is {value.Length} characters long, at most {MaxNameLength}; cleared");
+        Util.SaveStringPrefs(key, string.Empty);
+        return string.Empty;
+    }
+
+    /// <summary>The stored description under <paramref name="key"/>; an over-long one is cut and stored cut, with one log line.</summary>
+    public static string ReadStoredDescription(string key)
+    {
+        var value = Util.ReadStringPrefs(key, string.Empty);
+        if (value.Length <= MaxDescriptionLength)
+        {
+            return value;
+        }
+
+        Log.Warning(CutMessage("stored \"" + key + "\"", value.Length, MaxDescriptionLength));
+        var cut = Cut(value, MaxDescriptionLength);
+        Util.SaveStringPrefs(key, cut);
+        return cut;
+    }
+
+    /// <summary>The first <paramref name="maxLength"/> characters, never splitting a surrogate pair.</summary>
+    public static string Cut(string value, int maxLength)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length <= maxLength)
+        {
+            return value;
+        }
+
+        var end = char.IsHighSurrogate(value[maxLength - 1]) ? maxLength - 1 : maxLength;
+        return value[..end];
+    }
+
+    public static string CutMessage(string what, int length, int maxLength) =>
+        $"{what} is {length} characters long; cut to {maxLength}";
+}
