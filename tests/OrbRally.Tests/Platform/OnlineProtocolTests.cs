@@ -284,17 +284,29 @@ public sealed class OnlineProtocolTests : GameStateFixture
         Assert.Single(_warnings);
     }
 
-    [Fact]
-    public void InDebugModeAnUnusableStringStillEndsTheExchangeWithAnError()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoneSurrogateFailsTheWholeAnswerAndTheExchangeStillEndsAsAFailedOneDoes(bool debug)
     {
-        GameData.IsDebug = true;
-        _server.Answers[_server.ConfigPort] = """{"state": "success", "type": 1, "CongfigVersion": 8, "TuiAppId": "\ud800"}""";
+        GameData.IsDebug = debug;
+        Data.NetAvailable = 1;
+        _server.Answers[_server.ConfigPort] = """
+            {"state": "success", "type": 1, "CongfigVersion": 8, "updateVer": 9, "Submit_Cha": 30, "InAdShow": 1, "TuiRate": 4,
+             "TuiIcon": "tui.png", "TuiAppId": "\ud800", "IAd_Show": 0, "IAd_Unit": "unit-7", "FlowAppInfo": "Play now",
+             "FlowTuiIcon": "flow.png", "FlowTuiAppleId": "com.flow"}
+            """;
 
         _bridge.UpdateOnlineConfig();
-        StepUntil(() => _updates.Count == 1);
+        StepUntil(() => Data.NetAvailable == 0);
+        StepFrames(5);
 
-        Assert.Equal((1, "error"), _updates[0]);
+        Assert.Equal(debug ? [(1, "error")] : [], _updates);
         Assert.Equal(1, Data.web_config_version);
+        Assert.Equal(string.Empty, Data.tujian_icon);
+        Assert.Equal(1, Data.IAd_Show);
+        Assert.Equal(string.Empty, Data.flowtui_appleId);
+        Assert.Single(_warnings);
     }
 
     [Theory]
