@@ -153,7 +153,7 @@ public sealed class ServerAnswer
         {
             if (!rule.Cut)
             {
-                return $"member \"{member.Name}\" is {text.Length} characters long, at most {rule.MaxLength}";
+                return ServerStrings.TooLongMessage($"member \"{member.Name}\"", text.Length, rule.MaxLength);
             }
 
             cuts.Add(ServerStrings.CutMessage($"member \"{member.Name}\"", text.Length, rule.MaxLength));

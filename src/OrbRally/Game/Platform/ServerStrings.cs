@@ -20,33 +20,10 @@ public static class ServerStrings
     public const int MaxLevelStringLength = 16 * 1024;
 
     /// <summary>The stored name under <paramref name="key"/>; an over-long one reads as empty and is cleared, with one log line.</summary>
-    public static string ReadStoredName(string key)
-    {
-        var value = Util.ReadStringPrefs(key, string.Empty);
-        if (value.Length <= MaxNameLength)
-        {
-            return value;
-        }
-
-        Log.Warning($"stored \"{key}\" is {value.Length} characters long, at most {MaxNameLength}; cleared");
-        Util.SaveStringPrefs(key, string.Empty);
-        return string.Empty;
-    }
+    public static string ReadStoredName(string key) => ReadStored(key, MaxNameLength, cut: false);
 
     /// <summary>The stored description under <paramref name="key"/>; an over-long one is cut and stored cut, with one log line.</summary>
-    public static string ReadStoredDescription(string key)
-    {
-        var value = Util.ReadStringPrefs(key, string.Empty);
-        if (value.Length <= MaxDescriptionLength)
-        {
-            return value;
-        }
-
-        Log.Warning(CutMessage("stored \"" + key + "\"", value.Length, MaxDescriptionLength));
-        var cut = Cut(value, MaxDescriptionLength);
-        Util.SaveStringPrefs(key, cut);
-        return cut;
-    }
+    public static string ReadStoredDescription(string key) => ReadStored(key, MaxDescriptionLength, cut: true);
 
     /// <summary>The first <paramref name="maxLength"/> characters, never splitting a surrogate pair.</summary>
     public static string Cut(string value, int maxLength)
@@ -63,4 +40,23 @@ public static class ServerStrings
 
     public static string CutMessage(string what, int length, int maxLength) =>
         $"{what} is {length} characters long; cut to {maxLength}";
+
+    public static string TooLongMessage(string what, int length, int maxLength) =>
+        $"{what} is {length} characters long, at most {maxLength}";
+
+    /// <summary>Stores back what is kept, so an over-long value is logged on one start only.</summary>
+    private static string ReadStored(string key, int maxLength, bool cut)
+    {
+        var value = Util.ReadStringPrefs(key, string.Empty);
+        if (value.Length <= maxLength)
+        {
+            return value;
+        }
+
+        var what = "stored \"" + key + "\"";
+        var kept = cut ? Cut(value, maxLength) : string.Empty;
+        Log.Warning(cut ? CutMessage(what, value.Length, maxLength) : TooLongMessage(what, value.Length, maxLength) + "; cleared");
+        Util.SaveStringPrefs(key, kept);
+        return kept;
+    }
 }
