@@ -19,7 +19,13 @@ public static class Png
     public const long MaxPixels = 4096L * 4096L;
 
     /// <summary>Decodes a picture; throws <see cref="InvalidDataException"/> saying why when it cannot.</summary>
-    public static Texture2D Decode(byte[] bytes, string name = "")
+    public static Texture2D Decode(byte[] bytes, string name = "") => Decode(bytes, int.MaxValue, name);
+
+    /// <summary>
+    /// Decodes a picture at most <paramref name="maxSide"/> pixels wide and high; a larger one is refused from
+    /// its header, before any pixel is decoded. Throws <see cref="InvalidDataException"/> saying why it cannot.
+    /// </summary>
+    public static Texture2D Decode(byte[] bytes, int maxSide, string name = "")
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ImageInfo? info;
@@ -41,6 +47,11 @@ public static class Png
         if (size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
         {
             throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is outside the allowed size");
+        }
+
+        if (size.Width > maxSide || size.Height > maxSide)
+        {
+            throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is larger than {maxSide} x {maxSide}");
         }
 
         ImageResult image;

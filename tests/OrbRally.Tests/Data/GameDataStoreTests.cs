@@ -1,5 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using OrbRally.Game.Platform;
+using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Utils;
 
 namespace OrbRally.Tests.Data;
@@ -31,6 +33,25 @@ public sealed class GameDataStoreTests : GameStateFixture
         Assert.Equal(1, Data.IAd_Show);
         Assert.Equal(1, Data.web_config_version);
         Assert.Equal(5, Data.InterAd_rate);
+    }
+
+    [Fact]
+    public void OverlongServerStringsStoredByAnEarlierRunAreHeldToTheirLimitsOnceWithOneLogLineEach()
+    {
+        Prefs.SetString("flowAppInfo", new string('D', 3_000_000));
+        Prefs.SetString("flowtujian_icon", new string('i', 100_000));
+        Prefs.SetString("tujian_appId", "com.fine");
+        using var log = new LogCapture();
+
+        Data.InitGameData();
+        Data.InitGameData();
+
+        Assert.Equal(new string('D', ServerStrings.MaxDescriptionLength), Data.flowAppInfo);
+        Assert.Equal(Data.flowAppInfo, Prefs.GetString("flowAppInfo"));
+        Assert.Equal(string.Empty, Data.flowtujian_icon);
+        Assert.Equal(string.Empty, Prefs.GetString("flowtujian_icon"));
+        Assert.Equal("com.fine", Data.tujian_appId);
+        Assert.Equal(2, log.Lines.Count);
     }
 
     [Fact]

@@ -60,7 +60,11 @@ public class ImageTextTests : IDisposable
         text.widthList[0] = 20f;
         text.Init(ImageText.Font1, "A#", new Dictionary<string, object?>
         {
-            ["fontWidth"] = 10f, ["scale"] = 0.5f, ["sortLayer"] = "FlowAd", ["sortId"] = 3, ["align"] = ImageText.alignLeft,
+            ["fontWidth"] = 10f,
+            ["scale"] = 0.5f,
+            ["sortLayer"] = "FlowAd",
+            ["sortId"] = 3,
+            ["align"] = ImageText.alignLeft,
         });
 
         var glyphs = text.SceneObject.Children;
@@ -95,5 +99,38 @@ public class ImageTextTests : IDisposable
         Assert.Equal(-250f, xs[249]);
         Assert.Equal(50f, xs[250]);
         Assert.Equal(49f, xs[251]);
+    }
+    [Fact]
+    public void A_long_scrolling_text_keeps_objects_only_for_the_glyphs_near_its_window_through_a_whole_cycle()
+    {
+        var text = Text<MoveImageTxt>(_fixture.Create<Sprite>());
+        var content = string.Concat(Enumerable.Repeat("Ab cD?", 50));
+        text.Init(ImageText.Font1, content, new Dictionary<string, object?> { ["fontWidth"] = 10f, ["textshowwidth"] = 100f });
+        var upper = content.ToUpperInvariant();
+        var lefts = new float[upper.Length];
+        for (var i = 1; i < upper.Length; i++)
+        {
+            lefts[i] = lefts[i - 1] + (upper[i - 1] == ' ' ? 8f : 10f);
+        }
+
+        var wrapped = false;
+        for (var step = 0; step < 8000; step++)
+        {
+            var before = text.x;
+            _fixture.Step();
+            wrapped |= text.x > before;
+            Assert.True(text.SceneObject.ChildCount <= 60, $"{text.SceneObject.ChildCount} glyph objects at x {text.x}");
+            var expected = Enumerable.Range(0, upper.Length)
+                .Where(i => text.x + lefts[i] + (upper[i] == ' ' ? 8f : 10f) > -100f && text.x + lefts[i] < 100f)
+                .Select(i => (Name: $"glyph_{ImageText.StandardGlyphSet.IndexOf(upper[i], StringComparison.Ordinal)}", X: MathF.Round((lefts[i] + (upper[i] == ' ' ? 4f : 5f)) / 100f, 4)))
+                .ToList();
+            var shown = text.SceneObject.Children.Where(c => c.ActiveSelf)
+                .Select(c => (c.Name, X: MathF.Round(c.LocalPosition.X, 4)))
+                .OrderBy(g => g.X)
+                .ToList();
+            Assert.Equal(expected, shown);
+        }
+
+        Assert.True(wrapped);
     }
 }

@@ -64,8 +64,7 @@ public sealed class FlowAdsTests : IDisposable
         Assert.NotNull(badge.Http);
         Assert.False(badge.Btn!.visible);
 
-        _fixture.Step(2);
-        Assert.True(badge.loadAds);
+        _fixture.StepUntil(() => badge.loadAds);
         Assert.False(badge.ImageAnim!.visible);
         Assert.Equal("FlowAd", badge.ImageAnim.SceneObject.GetComponent<Renderer>()!.SortingLayerName);
 
@@ -151,7 +150,7 @@ public sealed class FlowAdsTests : IDisposable
         Assert.NotNull(badge.Http);
         Assert.False(badge.Btn!.visible);
 
-        _fixture.Step(2);
+        _fixture.StepUntil(() => badge.loadAds);
         badge.ShowFlowAds(60f, 40f);
         Assert.True(badge.Btn.visible);
     }
@@ -161,8 +160,9 @@ public sealed class FlowAdsTests : IDisposable
     {
         GameData.getInstance().flowtujian_icon = "missing_icon";
         File.WriteAllText(Path.Combine(UHttp.GetLocalDataPath(), "missing_icon.png"), "not a picture");
+        using var log = new LogCapture();
         var badge = AddBadge();
-        _fixture.Step(2);
+        _fixture.StepUntil(() => log.Lines.Any(line => line.Contains("could not be loaded", StringComparison.Ordinal)));
         var loader = badge.Http;
 
         badge.ShowFlowAds(60f, 40f);
@@ -174,8 +174,7 @@ public sealed class FlowAdsTests : IDisposable
     private FlowAds LoadedBadge()
     {
         var badge = AddBadge();
-        _fixture.Step(2);
-        Assert.True(badge.loadAds);
+        _fixture.StepUntil(() => badge.loadAds);
         return badge;
     }
 

@@ -264,6 +264,9 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [InlineData("[1, 2]")]
     [InlineData("""{"state": "success", "type": 1, "TuiIcon": 5}""")]
     [InlineData("""{"state": "success", "type": "1"}""")]
+    [InlineData("""{"state": "success", "type": 1, "TuiAppId": "\ud800", "TuiIcon": "after.png"}""")]
+    [InlineData("""{"state": "success", "type": 1, "iosid": "a\udc00b"}""")]
+    [InlineData("""{"state": "success", "type": 1, "\ud800": 1}""")]
     public void GarbageAnswerIsRefusedWithOneLogLine(string answer)
     {
         _server.Answers[_server.ConfigPort] = answer;
@@ -278,6 +281,133 @@ public sealed class OnlineProtocolTests : GameStateFixture
 
         Assert.Empty(_updates);
         Assert.Equal(string.Empty, Data.tujian_icon);
+        Assert.Single(_warnings);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoneSurrogateFailsTheWholeAnswerAndTheExchangeStillEndsAsAFailedOneDoes(bool debug)
+    {
+        GameData.IsDebug = debug;
+        Data.NetAvailable = 1;
+        _server.Answers[_server.ConfigPort] = """
+            {"state": "success", "type": 1, "CongfigVersion": 8, "updateVer": 9, "Submit_Cha": 30, "InAdShow": 1, "TuiRate": 4,
+             "TuiIcon": "tui.png", "TuiAppId": "\ud800", "IAd_Show": 0, "IAd_Unit": "unit-7", "FlowAppInfo": "Play now",
+             "FlowTuiIcon": "flow.png", "FlowTuiAppleId": "com.flow"}
+            """;
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => Data.NetAvailable == 0);
+        StepFrames(5);
+
+        Assert.Equal(debug ? [(1, "error")] : [], _updates);
+        Assert.Equal(1, Data.web_config_version);
+        Assert.Equal(string.Empty, Data.tujian_icon);
+        Assert.Equal(1, Data.IAd_Show);
+        Assert.Equal(string.Empty, Data.flowtui_appleId);
+        Assert.Single(_warnings);
+    }
+
+    [Theory]
+    [InlineData(10, 2147483647, 2147483647)]
+    [InlineData(10, -2147483648, 10)]
+    [InlineData(10, -1, 10)]
+    [InlineData(2147483600, 100, 2147483647)]
+    public void GiftedGemsSaturateAndNegativeGiftsAreRefused(int stored, int gift, int expected)
+    {
+        GameConfig.GEMNUM = stored;
+        _server.Answers[_server.GameDataPort] = $$"""{"state": "success", "type": 1, "Gems": {{gift}}}""";
+
+        _bridge.RequestGameData();
+        AwaitRequests(1);
+        StepUntil(() => Data.activate_bool == 1);
+
+        Assert.Equal(expected, GameConfig.GEMNUM);
+        Assert.Equal(expected, Prefs.GetInt("GemNum"));
+        Assert.Equal(gift < 0 ? 1 : 0, _warnings.Count);
+    }
+
+    [Fact]
+    public void ALongDescriptionIsCutWithOneLogLine()
+    {
+        var description = new string('A', 100_000);
+        _server.Answers[_server.ConfigPort] = $$"""
+            {"state": "success", "type": 1, "updateVer": 1, "Submit_Cha": 1, "InAdShow": 0, "TuiRate": 0, "TuiIcon": "",
+             "TuiAppId": "", "IAd_Show": 1, "IAd_Unit": null, "FlowAppInfo": "{{description}}", "FlowTuiIcon": "", "FlowTuiAppleId": ""}
+            """;
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => _updates.Count == 1);
+
+        Assert.Equal((1, "success"), _updates[0]);
+        Assert.Equal(ServerStrings.MaxDescriptionLength, Data.flowAppInfo.Length);
+        Assert.Equal(description[..ServerStrings.MaxDescriptionLength], Prefs.GetString("flowAppInfo"));
+        Assert.Single(_warnings);
+    }
+
+    [Theory]
+    [InlineData("iosid")]
+    [InlineData("TuiAppId")]
+    [InlineData("TuiIcon")]
+    [InlineData("FlowTuiIcon")]
+    [InlineData("FlowTuiAppleId")]
+    [InlineData("IAd_Unit")]
+    [InlineData("state")]
+    public void AnOverlongNameRefusesTheAnswerWithOneLogLine(string member)
+    {
+        var answer = new Dictionary<string, object?>
+        {
+            ["state"] = "success",
+            ["type"] = 1,
+            ["updateVer"] = 1,
+            ["Submit_Cha"] = 1,
+            ["InAdShow"] = 0,
+            ["TuiRate"] = 0,
+            ["TuiIcon"] = "tui",
+            ["TuiAppId"] = "com.tui",
+            ["IAd_Show"] = 1,
+            ["IAd_Unit"] = "unit",
+            ["FlowTuiIcon"] = "flow",
+            ["FlowTuiAppleId"] = "com.flow",
+            ["iosid"] = "com.rate",
+        };
+        answer[member] = new string('x', 3_000_000);
+        _server.Answers[_server.ConfigPort] = System.Text.Json.JsonSerializer.Serialize(answer);
+        Data.NetAvailable = 1;
+
+        _bridge.UpdateOnlineConfig();
+        StepUntil(() => Data.NetAvailable == 0);
+
+        Assert.Empty(_updates);
+        Assert.Equal(string.Empty, Data.tujian_icon);
+        Assert.Equal(string.Empty, Prefs.GetString("tujian_appId"));
+        Assert.Single(_warnings);
+    }
+
+    [Theory]
+    [InlineData("score")]
+    [InlineData("LevelScoreString")]
+    [InlineData("LevelStarString")]
+    public void AnOverlongResultRefusesTheGameDataAnswer(string member)
+    {
+        var answer = new Dictionary<string, object?>
+        {
+            ["state"] = "success",
+            ["type"] = 2,
+            ["score"] = "640",
+            ["LevelScoreString"] = "9|9|0|0|0|0",
+            ["LevelStarString"] = "3|1|0|0|0|0",
+        };
+        answer[member] = string.Join('|', Enumerable.Repeat("1", 100_000));
+        _server.Answers[_server.GameDataPort] = System.Text.Json.JsonSerializer.Serialize(answer);
+        Data.NetAvailable = 1;
+
+        _bridge.RequestGameData();
+        StepUntil(() => Data.NetAvailable == 0);
+
+        Assert.Equal(0, Data.HIGHSCORE[0]);
+        Assert.Equal(string.Empty, Prefs.GetString("levelStarString"));
         Assert.Single(_warnings);
     }
 

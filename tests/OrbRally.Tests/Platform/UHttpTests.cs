@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Net;
 using OrbRally.Game.Platform;
 using OrbRally.Tests.Data;
+using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Events;
 using Quenmoor.Engine;
 
@@ -111,6 +112,42 @@ public sealed class UHttpTests : GameStateFixture
 
         Assert.Equal(UHttp.EVENT_HTTP_ERROR, result.Event);
         Assert.False(File.Exists(Path.Combine(_dataDirectory, "Resources", "bad.png")));
+    }
+
+    [Theory]
+    [InlineData(513, 1)]
+    [InlineData(1, 513)]
+    [InlineData(1024, 1024)]
+    public void AnIconLargerThan512PixelsASideIsRefusedWithOneLogLineFromTheWebAndFromTheCache(int width, int height)
+    {
+        var icon = Png.Encode(new Texture2D(width, height, new byte[width * height * Texture2D.BytesPerPixel]));
+        _files["big.png"] = icon;
+        Directory.CreateDirectory(UHttp.GetLocalDataPath());
+        File.WriteAllBytes(Path.Combine(UHttp.GetLocalDataPath(), "cached.png"), icon);
+        using var log = new LogCapture();
+
+        var web = Load("big.png", UHttp.image, 1, _base);
+        var cached = Load("cached.png", UHttp.image, 1, _base);
+
+        Assert.Equal(UHttp.EVENT_HTTP_ERROR, web.Event);
+        Assert.Equal(UHttp.EVENT_HTTP_ERROR, cached.Event);
+        Assert.Null(web.Loader.texture);
+        Assert.Null(cached.Loader.texture);
+        Assert.False(File.Exists(Path.Combine(UHttp.GetLocalDataPath(), "big.png")));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.All(log.Lines, line => Assert.Contains($"{width} x {height} pixels is larger than 512 x 512", line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnIconOf512PixelsASideIsLoadedAndCached()
+    {
+        _files["edge.png"] = Png.Encode(new Texture2D(512, 512, new byte[512 * 512 * Texture2D.BytesPerPixel]));
+
+        var web = Load("edge.png", UHttp.image, 1, _base);
+
+        Assert.Equal(UHttp.EVENT_HTTP_LOCDCOMPLTE, web.Event);
+        Assert.Equal(512, web.Loader.texture!.Width);
+        Assert.True(File.Exists(Path.Combine(UHttp.GetLocalDataPath(), "edge.png")));
     }
 
     [Fact]

@@ -70,6 +70,21 @@ public sealed class SceneFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, for work that finishes off the game thread (a
+    /// download, a decode); fails after a few seconds of wall clock.
+    /// </summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the background work did not finish");
+            Scene.Step(FrameSeconds);
+            System.Threading.Thread.Sleep(1);
+        }
+    }
+
     /// <summary>The screen pixel of a stage design position.</summary>
     public Vector2 ScreenOf(float designX, float designY) =>
         Camera.WorldToScreen(new Vector2((designX - 240f) / 100f, (400f - designY) / 100f));

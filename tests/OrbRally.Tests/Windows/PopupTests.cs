@@ -59,9 +59,9 @@ public sealed class PopupTests : WindowTestBase
         Assert.Equal(197f, popup.init_y);
         Assert.Equal([-99f, -57f, 23f, 58f], popup.ObjAry!.Select(p => p.y));
 
-        Fixture.Step(2);
         var image = popup.ObjAry!.OfType<winImageload>().Single();
         var renderer = image.Images!.GetComponent<Renderer>()!;
+        Fixture.StepUntil(() => renderer.Material.MainTexture != null);
         Assert.Equal("winAd", renderer.SortingLayerName);
         Assert.NotNull(renderer.Material.MainTexture);
     }

@@ -162,10 +162,7 @@ public class ImageText : DisplayObject
             var clone = CloneGlyph(glyph.index);
             if (clone != null)
             {
-                clone.LocalPosition = new Vector3(
-                    (advance + (glyph.width / 2f)) / CoordinateSystem.DesignUnitsPerWorldUnit,
-                    -centreY / CoordinateSystem.DesignUnitsPerWorldUnit,
-                    0f);
+                clone.LocalPosition = GlyphPosition(advance, glyph.width, centreY);
             }
 
             advance += glyph.width;
@@ -189,7 +186,14 @@ public class ImageText : DisplayObject
         }
     }
 
-    private SceneObject? CloneGlyph(int index)
+    /// <summary>The local position of a glyph whose advance starts <paramref name="left"/> design units right of the node.</summary>
+    protected static Vector3 GlyphPosition(float left, float width, float centreY) => new(
+        (left + (width / 2f)) / CoordinateSystem.DesignUnitsPerWorldUnit,
+        -centreY / CoordinateSystem.DesignUnitsPerWorldUnit,
+        0f);
+
+    /// <summary>A new glyph object of <paramref name="index"/> under the node; null (logged) when the font has none.</summary>
+    protected SceneObject? CloneGlyph(int index)
     {
         var template = GetFontType(index);
         if (template == null)

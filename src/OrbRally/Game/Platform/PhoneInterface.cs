@@ -184,30 +184,10 @@ public class PhoneInterface : DisplayObject
     /// <summary>Applies one server key of the answer to the game data store.</summary>
     public void SaveKeyValue(string key, string? JsonStr, ServerAnswer data) => ServerKeys.Apply(Data, key, JsonStr, data);
 
-    private IEnumerator GameDataRoutine()
-    {
-        var data = Data;
-        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.GameData), new WebForm()
-            .AddField("synctype", "updatedata")
-            .AddField("appId", data.appId)
-            .AddField("phoneType", PhoneType())
-            .AddField("phoneId", data.Phone_UUID)
-            .AddField("Ratio", data.PhoneRatio)
-            .AddField("PName", data.Phone_Name)
-            .AddField("Emails", data.UserEmails));
-        yield return request;
-
-        var answer = ReadAnswer(request, nameof(RequestGameData));
-        if (answer == null)
+    private IEnumerator GameDataRoutine() =>
+        Exchange(nameof(RequestGameData), Ports.GameData, PlayerForm(form => form), NetworkDown, (text, answer) =>
         {
-            data.NetAvailable = 0;
-            yield break;
-        }
-
-        data.NetAvailable = 1;
-        var text = request.Text;
-        Apply(nameof(RequestGameData), () =>
-        {
+            Data.NetAvailable = 1;
             var state = answer.GetString("state");
             SaveKeyValue(ServerKeys.IosId, text, answer);
             SaveKeyValue(ServerKeys.Activate, text, answer);
@@ -218,34 +198,18 @@ public class PhoneInterface : DisplayObject
                 SaveKeyValue(ServerKeys.LevelStarString, null, answer);
             }
         });
-    }
 
     private IEnumerator ConfigRoutine()
     {
         var data = Data;
-        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.Config), new WebForm()
+        var form = new WebForm()
             .AddField("synctype", "branddata")
             .AddField("appId", data.appId)
             .AddField("phoneType", PhoneType())
-            .AddField("ver", GameData.IsDebug ? 0 : data.updateVersion));
-        yield return request;
-
-        var answer = ReadAnswer(request, nameof(UpdateOnlineConfig));
-        if (answer == null)
+            .AddField("ver", GameData.IsDebug ? 0 : data.updateVersion);
+        return Exchange(nameof(UpdateOnlineConfig), Ports.Config, form, ConfigFailed, (text, answer) =>
         {
-            if (GameData.IsDebug)
-            {
-                DispatchUpdateComplete(1, StateError);
-            }
-
-            data.NetAvailable = 0;
-            yield break;
-        }
-
-        data.NetAvailable = 1;
-        var text = request.Text;
-        Apply(nameof(UpdateOnlineConfig), () =>
-        {
+            data.NetAvailable = 1;
             var state = answer.GetString("state");
             SaveKeyValue(ServerKeys.ConfigVersion, text, answer);
             if (state == StateSuccess)
@@ -280,75 +244,101 @@ public class PhoneInterface : DisplayObject
         SaveKeyValue(ServerKeys.FlowTuiAppleId, null, answer);
     }
 
+    /// <summary>The upload changes nothing when it fails, not even the network state.</summary>
     private IEnumerator PostLeveStarAndScore(int score, string stardata, string scoredata)
     {
-        var data = Data;
-        var request = WebRequest.Post(adaptationHost(data.ServerHost, Ports.GameData), new WebForm()
-            .AddField("synctype", "updatedata")
-            .AddField("appId", data.appId)
-            .AddField("phoneType", PhoneType())
-            .AddField("phoneId", data.Phone_UUID)
+        var form = PlayerForm(fields => fields
             .AddField("gems", GameConfig.GEMNUM)
             .AddField("score", score)
             .AddField("lStarString", stardata)
-            .AddField("lScoreString", scoredata)
-            .AddField("Ratio", data.PhoneRatio)
-            .AddField("PName", data.Phone_Name)
-            .AddField("Emails", data.UserEmails));
-        yield return request;
-
-        var answer = ReadAnswer(request, nameof(SaveLeveStarAndScore));
-        if (answer != null)
+            .AddField("lScoreString", scoredata));
+        return Exchange(nameof(SaveLeveStarAndScore), Ports.GameData, form, null, (text, answer) =>
         {
-            var text = request.Text;
-            Apply(nameof(SaveLeveStarAndScore), () =>
-            {
-                _ = answer.GetString("state");
-                SaveKeyValue(ServerKeys.IosId, text, answer);
-            });
-        }
+            _ = answer.GetString("state");
+            SaveKeyValue(ServerKeys.IosId, text, answer);
+        });
     }
 
     /// <summary>
-    /// The checked answer of a finished request, or null for a transport error, an empty answer or one
-    /// that is not a JSON object of the expected member types (the last is always logged once).
+    /// One exchange: posts the form, waits for the answer, decodes and checks it off the game thread (an
+    /// answer may be megabytes long) and applies it. A transport error, an empty answer or a refused one
+    /// (logged once) runs <paramref name="failed"/>; an answer that lacks a member the exchange must read
+    /// stops there with one log line.
     /// </summary>
-    private static ServerAnswer? ReadAnswer(WebRequest request, string exchange)
+    private IEnumerator Exchange(string exchange, string port, WebForm form, Action? failed, Action<string, ServerAnswer> apply)
     {
+        var request = WebRequest.Post(adaptationHost(Data.ServerHost, port), form);
+        yield return request;
         if (request.Error != null)
         {
             DebugLog("error :" + request.Error);
-            return null;
+            failed?.Invoke();
+            yield break;
         }
 
-        var text = request.Text;
-        if (string.IsNullOrEmpty(text))
+        var reading = new BackgroundTask<(string Text, ServerAnswer? Answer, string? Problem)>(() =>
+        {
+            var text = request.Text;
+            return text.Length == 0 ? (text, null, null) : (text, ServerAnswer.Parse(text, out var problem), problem);
+        });
+        yield return reading;
+        var (text, answer, problem) = reading.Result;
+        if (text.Length == 0)
         {
             DebugLog("error============================");
-            return null;
+            failed?.Invoke();
+            yield break;
         }
 
         DebugLog(text);
-        var answer = ServerAnswer.Parse(text, out var problem);
         if (answer == null)
         {
             Log.Warning($"{exchange}: server answer refused ({problem})");
+            failed?.Invoke();
+            yield break;
         }
 
-        return answer;
-    }
+        foreach (var cut in answer.Cuts)
+        {
+            Log.Warning($"{exchange}: {cut}");
+        }
 
-    /// <summary>Applies an answer; one that lacks a member the exchange must read stops there with one log line.</summary>
-    private static void Apply(string exchange, Action apply)
-    {
         try
         {
-            apply();
+            apply(text, answer);
         }
         catch (ServerAnswerException e)
         {
             Log.Warning($"{exchange}: server answer incomplete ({e.Message})");
         }
+    }
+
+    /// <summary>The fields of the game-data exchanges: who is asking, then <paramref name="results"/>, then the device.</summary>
+    private static WebForm PlayerForm(Func<WebForm, WebForm> results)
+    {
+        var data = Data;
+        var form = results(new WebForm()
+            .AddField("synctype", "updatedata")
+            .AddField("appId", data.appId)
+            .AddField("phoneType", PhoneType())
+            .AddField("phoneId", data.Phone_UUID));
+        return form
+            .AddField("Ratio", data.PhoneRatio)
+            .AddField("PName", data.Phone_Name)
+            .AddField("Emails", data.UserEmails);
+    }
+
+    private static void NetworkDown() => Data.NetAvailable = 0;
+
+    /// <summary>Only debug mode reports a failed configuration request to the listeners.</summary>
+    private void ConfigFailed()
+    {
+        if (GameData.IsDebug)
+        {
+            DispatchUpdateComplete(1, StateError);
+        }
+
+        NetworkDown();
     }
 
     private bool Throttled(string operation)

@@ -4,38 +4,47 @@ using Quenmoor.Engine;
 namespace OrbRally.Game.Platform;
 
 /// <summary>
-/// One parsed server answer: a JSON object whose known members have been checked for their JSON type,
-/// so the protocol can read them without guarding every access.
+/// One parsed server answer: a JSON object whose known members have been checked for their JSON type, for
+/// usable text and for their length, so the protocol can read them without guarding every access. Parsing
+/// is safe on any thread; the answer is only read afterwards.
 /// </summary>
 public sealed class ServerAnswer
 {
-    private static readonly Dictionary<string, MemberKind> KnownMembers = new()
+    private static readonly Dictionary<string, MemberRule> KnownMembers = new()
     {
-        ["state"] = MemberKind.String,
-        ["type"] = MemberKind.Integer,
-        ["error_type"] = MemberKind.Integer,
-        ["CongfigVersion"] = MemberKind.Integer,
-        ["iosid"] = MemberKind.String,
-        ["Gems"] = MemberKind.Integer,
-        ["updateVer"] = MemberKind.Integer,
-        ["Submit_Cha"] = MemberKind.Integer,
-        ["InAdShow"] = MemberKind.Integer,
-        ["TuiRate"] = MemberKind.Integer,
-        ["IAd_Show"] = MemberKind.Integer,
-        ["TuiIcon"] = MemberKind.String,
-        ["TuiAppId"] = MemberKind.String,
-        ["FlowTuiIcon"] = MemberKind.String,
-        ["FlowTuiAppleId"] = MemberKind.String,
-        ["IAd_Unit"] = MemberKind.StringOrNull,
-        ["FlowAppInfo"] = MemberKind.String,
-        ["score"] = MemberKind.String,
-        ["LevelScoreString"] = MemberKind.String,
-        ["LevelStarString"] = MemberKind.String,
+        ["state"] = MemberRule.Name,
+        ["type"] = MemberRule.Integer,
+        ["error_type"] = MemberRule.Integer,
+        ["CongfigVersion"] = MemberRule.Integer,
+        ["iosid"] = MemberRule.Name,
+        ["Gems"] = MemberRule.Integer,
+        ["updateVer"] = MemberRule.Integer,
+        ["Submit_Cha"] = MemberRule.Integer,
+        ["InAdShow"] = MemberRule.Integer,
+        ["TuiRate"] = MemberRule.Integer,
+        ["IAd_Show"] = MemberRule.Integer,
+        ["TuiIcon"] = MemberRule.Name,
+        ["TuiAppId"] = MemberRule.Name,
+        ["FlowTuiIcon"] = MemberRule.Name,
+        ["FlowTuiAppleId"] = MemberRule.Name,
+        ["IAd_Unit"] = MemberRule.NameOrNull,
+        ["FlowAppInfo"] = MemberRule.Description,
+        ["score"] = MemberRule.Name,
+        ["LevelScoreString"] = MemberRule.LevelString,
+        ["LevelStarString"] = MemberRule.LevelString,
     };
 
-    private readonly Dictionary<string, JsonElement> _members;
+    private readonly Dictionary<string, int> _integers;
+    private readonly Dictionary<string, string?> _strings;
+    private readonly HashSet<string> _mentioned;
 
-    private ServerAnswer(Dictionary<string, JsonElement> members) => _members = members;
+    private ServerAnswer(Dictionary<string, int> integers, Dictionary<string, string?> strings, HashSet<string> mentioned, List<string> cuts)
+    {
+        _integers = integers;
+        _strings = strings;
+        _mentioned = mentioned;
+        Cuts = cuts;
+    }
 
     private enum MemberKind
     {
@@ -44,7 +53,10 @@ public sealed class ServerAnswer
         Integer,
     }
 
-    /// <summary>The answer, or null with the reason when it is not a JSON object of the expected member types.</summary>
+    /// <summary>One line per string member that was cut to its limit, for the caller to log.</summary>
+    public IReadOnlyList<string> Cuts { get; }
+
+    /// <summary>The answer, or null with the reason when it is not a JSON object of usable members.</summary>
     public static ServerAnswer? Parse(string text, out string? problem)
     {
         var reader = JsonObjectReader.Parse(text);
@@ -54,40 +66,115 @@ public sealed class ServerAnswer
             return null;
         }
 
-        var members = new Dictionary<string, JsonElement>();
-        foreach (var member in reader.Root.EnumerateObject())
+        var integers = new Dictionary<string, int>();
+        var strings = new Dictionary<string, string?>();
+        var cuts = new List<string>();
+        try
         {
-            if (KnownMembers.TryGetValue(member.Name, out var kind) && !Fits(member.Value, kind))
+            foreach (var member in reader.Root.EnumerateObject())
             {
-                problem = $"member \"{member.Name}\" is {member.Value.ValueKind}, expected {kind}";
-                return null;
-            }
+                if (!KnownMembers.TryGetValue(member.Name, out var rule))
+                {
+                    continue;
+                }
 
-            members[member.Name] = member.Value;
+                problem = rule.Kind == MemberKind.Integer
+                    ? ReadInteger(member, integers)
+                    : ReadString(member, rule, strings, cuts);
+                if (problem != null)
+                {
+                    return null;
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // A member name with a lone surrogate cannot be turned into a string.
+            problem = "a member name is not usable text";
+            return null;
         }
 
         problem = null;
-        return new ServerAnswer(members);
+        return new ServerAnswer(integers, strings, Mentioned(text, integers.Keys.Concat(strings.Keys)), cuts);
     }
 
-    public bool Has(string member) => _members.ContainsKey(member);
+    public bool Has(string member) => _integers.ContainsKey(member) || _strings.ContainsKey(member);
+
+    /// <summary>Whether the raw answer text holds the member's name (present by text search).</summary>
+    public bool Mentions(string member) => _mentioned.Contains(member);
 
     /// <summary>A string member; throws <see cref="ServerAnswerException"/> when it is absent.</summary>
-    public string GetString(string member) => Require(member).GetString()!;
+    public string GetString(string member) => GetNullableString(member)
+        ?? throw new ServerAnswerException($"member \"{member}\" is null");
 
     /// <summary>A string member that may be JSON null.</summary>
-    public string? GetNullableString(string member) => Require(member).GetString();
+    public string? GetNullableString(string member) =>
+        _strings.TryGetValue(member, out var value) ? value : throw Missing(member);
 
     /// <summary>An integer member; throws <see cref="ServerAnswerException"/> when it is absent.</summary>
-    public int GetInt(string member) => Require(member).GetInt32();
+    public int GetInt(string member) => _integers.TryGetValue(member, out var value) ? value : throw Missing(member);
 
-    private static bool Fits(JsonElement value, MemberKind kind) => kind switch
+    private static string? ReadInteger(JsonProperty member, Dictionary<string, int> integers)
     {
-        MemberKind.String => value.ValueKind == JsonValueKind.String,
-        MemberKind.StringOrNull => value.ValueKind is JsonValueKind.String or JsonValueKind.Null,
-        _ => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _),
-    };
+        if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
+        {
+            return $"member \"{member.Name}\" is {member.Value.ValueKind}, expected a 32-bit integer";
+        }
 
-    private JsonElement Require(string member) =>
-        _members.TryGetValue(member, out var value) ? value : throw new ServerAnswerException($"member \"{member}\" is missing");
+        integers[member.Name] = value;
+        return null;
+    }
+
+    private static string? ReadString(JsonProperty member, MemberRule rule, Dictionary<string, string?> strings, List<string> cuts)
+    {
+        var value = member.Value;
+        if (value.ValueKind == JsonValueKind.Null && rule.Kind == MemberKind.StringOrNull)
+        {
+            strings[member.Name] = null;
+            return null;
+        }
+
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return $"member \"{member.Name}\" is {value.ValueKind}, expected {rule.Kind}";
+        }
+
+        string text;
+        try
+        {
+            text = value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return $"member \"{member.Name}\" is not usable text (a lone surrogate)";
+        }
+
+        if (text.Length > rule.MaxLength)
+        {
+            if (!rule.Cut)
+            {
+                return ServerStrings.TooLongMessage($"member \"{member.Name}\"", text.Length, rule.MaxLength);
+            }
+
+            cuts.Add(ServerStrings.CutMessage($"member \"{member.Name}\"", text.Length, rule.MaxLength));
+            text = ServerStrings.Cut(text, rule.MaxLength);
+        }
+
+        strings[member.Name] = text;
+        return null;
+    }
+
+    private static HashSet<string> Mentioned(string text, IEnumerable<string> members) =>
+        [.. members.Where(member => text.Contains(member, StringComparison.Ordinal))];
+
+    private static ServerAnswerException Missing(string member) => new($"member \"{member}\" is missing");
+
+    private sealed record MemberRule(MemberKind Kind, int MaxLength = 0, bool Cut = false)
+    {
+        public static readonly MemberRule Integer = new(MemberKind.Integer);
+        public static readonly MemberRule Name = new(MemberKind.String, ServerStrings.MaxNameLength);
+        public static readonly MemberRule NameOrNull = new(MemberKind.StringOrNull, ServerStrings.MaxNameLength);
+        public static readonly MemberRule Description = new(MemberKind.String, ServerStrings.MaxDescriptionLength, Cut: true);
+        public static readonly MemberRule LevelString = new(MemberKind.String, ServerStrings.MaxLevelStringLength);
+    }
 }

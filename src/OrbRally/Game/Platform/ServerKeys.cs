@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrbRally.Game.Data;
+using Quenmoor.Engine;
 
 namespace OrbRally.Game.Platform;
 
@@ -34,24 +35,20 @@ public static class ServerKeys
     {
         switch (key)
         {
-            case ConfigVersion:
-                if (PresentByText(text, answer, ConfigVersion))
+            case ConfigVersion when PresentByText(text, answer, ConfigVersion):
+                var version = answer.GetInt(ConfigVersion);
+                if (version > 0 && version > data.web_config_version)
                 {
-                    var version = answer.GetInt(ConfigVersion);
-                    if (version > 0 && version > data.web_config_version)
-                    {
-                        data.web_config_version = version;
-                        Util.SaveIntPrefs(PrefKeys.WebConfigVersion, version);
-                    }
+                    data.web_config_version = version;
+                    Util.SaveIntPrefs(PrefKeys.WebConfigVersion, version);
                 }
 
                 break;
-            case IosId:
-                if (PresentByText(text, answer, IosId))
-                {
-                    SetIfChanged(ref data.RateAppId, answer.GetString(IosId), PrefKeys.RateAppId);
-                }
-
+            case IosId when PresentByText(text, answer, IosId):
+                SetIfChanged(ref data.RateAppId, answer.GetString(IosId), PrefKeys.RateAppId);
+                break;
+            case FlowAppInfo when PresentByText(text, answer, FlowAppInfo):
+                SetIfChanged(ref data.flowAppInfo, answer.GetString(FlowAppInfo), PrefKeys.FlowAppInfo);
                 break;
             case UpdateVersion:
                 data.updateVersion = answer.GetInt(UpdateVerMember);
@@ -72,23 +69,20 @@ public static class ServerKeys
             case TuiRate:
                 SetIfChanged(ref data.tuijian_Rate, answer.GetInt(TuiRate), PrefKeys.TuijianRate);
                 break;
+            case IAdShow:
+                SetIfChanged(ref data.IAd_Show, answer.GetInt(IAdShowMember), PrefKeys.IAdShow);
+                break;
             case TuiIcon:
                 SetIfChanged(ref data.tujian_icon, answer.GetString(TuiIcon), PrefKeys.TujianIcon);
                 break;
-            case TuiAppId:
-                var promoted = answer.GetString(TuiAppId);
-                if (promoted != data.tujian_appId)
-                {
-                    // Another app is promoted: its pop-up history starts afresh.
-                    Util.SaveIntPrefs(PrefKeys.Tui(data.tujian_appId), 0);
-                    Util.SaveIntPrefs(PrefKeys.LastPopTuiTimes, 0);
-                    data.tujian_appId = promoted;
-                    Util.SaveStringPrefs(PrefKeys.TujianAppId, promoted);
-                }
-
+            case FlowTuiIcon:
+                SetIfChanged(ref data.flowtujian_icon, answer.GetString(FlowTuiIcon), PrefKeys.FlowTujianIcon);
                 break;
-            case IAdShow:
-                SetIfChanged(ref data.IAd_Show, answer.GetInt(IAdShowMember), PrefKeys.IAdShow);
+            case TuiAppId:
+                Promote(ref data.tujian_appId, answer.GetString(TuiAppId), PrefKeys.TujianAppId, PrefKeys.Tui, PrefKeys.LastPopTuiTimes);
+                break;
+            case FlowTuiAppleId:
+                Promote(ref data.flowtui_appleId, answer.GetString(FlowTuiAppleId), PrefKeys.FlowTuiAppleId, PrefKeys.FlowTui);
                 break;
             case IAdUnit:
                 var unit = answer.GetNullableString(IAdUnitMember);
@@ -98,31 +92,10 @@ public static class ServerKeys
                 }
 
                 break;
-            case FlowAppInfo:
-                if (PresentByText(text, answer, FlowAppInfo))
-                {
-                    SetIfChanged(ref data.flowAppInfo, answer.GetString(FlowAppInfo), PrefKeys.FlowAppInfo);
-                }
-
-                break;
-            case FlowTuiIcon:
-                SetIfChanged(ref data.flowtujian_icon, answer.GetString(FlowTuiIcon), PrefKeys.FlowTujianIcon);
-                break;
-            case FlowTuiAppleId:
-                var badgeApp = answer.GetString(FlowTuiAppleId);
-                if (badgeApp != data.flowtui_appleId)
-                {
-                    Util.SaveIntPrefs(PrefKeys.FlowTui(data.flowtui_appleId), 0);
-                    data.flowtui_appleId = badgeApp;
-                    Util.SaveStringPrefs(PrefKeys.FlowTuiAppleId, badgeApp);
-                }
-
-                break;
             case Activate:
                 if (data.activate_bool == 0 && PresentByText(text, answer, GemsMember))
                 {
-                    GameConfig.GEMNUM += answer.GetInt(GemsMember);
-                    data.SaveGemNum(false);
+                    AddGems(data, answer.GetInt(GemsMember));
                 }
 
                 data.activate_bool = 1;
@@ -131,21 +104,49 @@ public static class ServerKeys
             case Score:
                 ApplyScore(data, answer.GetString(Score));
                 break;
-            case LevelScoreString:
-                if (data.HighscoreType.Contains(data.levelMode_Index))
-                {
-                    ApplyLevelString(data, answer.GetString(LevelScoreString), GameBaseData.ScoreType);
-                }
-
+            case LevelScoreString when data.HighscoreType.Contains(data.levelMode_Index):
+                ApplyLevelString(data, answer.GetString(LevelScoreString), GameBaseData.ScoreType);
                 break;
-            case LevelStarString:
-                if (data.HighscoreType.Contains(0))
-                {
-                    ApplyLevelString(data, answer.GetString(LevelStarString), GameBaseData.StarType);
-                }
-
+            case LevelStarString when data.HighscoreType.Contains(0):
+                ApplyLevelString(data, answer.GetString(LevelStarString), GameBaseData.StarType);
                 break;
         }
+    }
+
+    /// <summary>The server's welcome gift: the sum saturates, and a negative gift takes nothing away.</summary>
+    private static void AddGems(GameData data, int gift)
+    {
+        if (gift < 0)
+        {
+            Log.Warning($"a gift of {gift} gems refused; the gem count stays {GameConfig.GEMNUM}");
+        }
+        else
+        {
+            GameConfig.GEMNUM = (int)Math.Clamp((long)GameConfig.GEMNUM + gift, int.MinValue, int.MaxValue);
+        }
+
+        data.SaveGemNum(false);
+    }
+
+    /// <summary>
+    /// Another app is promoted: the old app's mark (and <paramref name="timeKey"/>, if any) start afresh
+    /// before the new id is stored.
+    /// </summary>
+    private static void Promote(ref string field, string appId, string idKey, Func<string, string> markKeyOf, string? timeKey = null)
+    {
+        if (appId == field)
+        {
+            return;
+        }
+
+        Util.SaveIntPrefs(markKeyOf(field), 0);
+        if (timeKey != null)
+        {
+            Util.SaveIntPrefs(timeKey, 0);
+        }
+
+        field = appId;
+        Util.SaveStringPrefs(idKey, appId);
     }
 
     private static void ApplyScore(GameData data, string text)
@@ -182,7 +183,7 @@ public static class ServerKeys
     /// value is not read.
     /// </summary>
     private static bool PresentByText(string? text, ServerAnswer answer, string member) =>
-        text != null && text.Contains(member, StringComparison.Ordinal) && answer.Has(member);
+        text != null && answer.Mentions(member);
 
     private static void SetIfChanged(ref int field, int value, string key)
     {

@@ -1,7 +1,7 @@
 using System.Collections;
+using OrbRally.Game.Data;
 using Quenmoor.Core.Events;
 using Quenmoor.Engine;
-using OrbRally.Game.Data;
 
 namespace OrbRally.Game.Platform;
 
@@ -16,6 +16,12 @@ public class UHttp : EventDispatcher
 
     public const int image = 1;
     public const int json = 2;
+
+    /// <summary>
+    /// The loader's pictures are promotion icons; a larger one is refused from its header, so a hostile
+    /// server cannot make the game decode megapixels.
+    /// </summary>
+    public const int MaxImageSide = 512;
 
     private const string WebMark = "http";
     private const string ImageResourceExtension = ".png";
@@ -93,15 +99,18 @@ public class UHttp : EventDispatcher
             yield break;
         }
 
-        if (!Png.TryDecode(request.Bytes, out var downloaded))
+        var decoding = new BackgroundTask<(Texture2D? Picture, string? Problem)>(() =>
         {
-            Fail($"image {FileName}: the download is not an image");
-            yield break;
-        }
+            var (picture, problem) = DecodePicture(request.Bytes);
+            if (picture != null)
+            {
+                SaveImageToLocal(FileName, Png.Encode(picture));
+            }
 
-        SaveImageToLocal(FileName, Png.Encode(downloaded));
-        texture = downloaded;
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+            return (picture, problem);
+        });
+        yield return decoding;
+        Finish(decoding.Result, $"image {FileName}");
     }
 
     public IEnumerator GetWebTxt(string? Path, string FileName)
@@ -128,16 +137,13 @@ public class UHttp : EventDispatcher
 
     public IEnumerator ReadLocalImage(string fileName)
     {
-        yield return null;
-        var bytes = ReadCached(fileName, File.ReadAllBytes);
-        if (bytes == null || !Png.TryDecode(bytes, out var cached))
+        var reading = new BackgroundTask<(Texture2D? Picture, string? Problem)>(() =>
         {
-            Fail($"cached image {fileName} is missing or unreadable");
-            yield break;
-        }
-
-        texture = cached;
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+            var bytes = ReadCached(fileName, File.ReadAllBytes);
+            return bytes == null ? (null, "missing or unreadable") : DecodePicture(bytes);
+        });
+        yield return reading;
+        Finish(reading.Result, $"cached image {fileName}");
     }
 
     public IEnumerator GetLocalTxt(string fileName)
@@ -287,6 +293,32 @@ public class UHttp : EventDispatcher
 
         Fail($"\"{name}\" is not a plain file name; nothing is loaded or cached");
         return false;
+    }
+
+    /// <summary>Decodes a picture of at most <see cref="MaxImageSide"/> pixels a side; off the game thread.</summary>
+    private static (Texture2D? Picture, string? Problem) DecodePicture(byte[] bytes)
+    {
+        try
+        {
+            return (Png.Decode(bytes, MaxImageSide), null);
+        }
+        catch (InvalidDataException e)
+        {
+            return (null, e.Message);
+        }
+    }
+
+    /// <summary>Back on the game thread: the picture is the texture and reported, or the load fails saying why.</summary>
+    private void Finish((Texture2D? Picture, string? Problem) result, string what)
+    {
+        if (result.Picture == null)
+        {
+            Fail($"{what}: {result.Problem}");
+            return;
+        }
+
+        texture = result.Picture;
+        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
     }
 
     private void Fail(string reason)
