@@ -7,7 +7,7 @@ public sealed class SettingsLoaderTests
     [Fact]
     public void The_committed_example_is_the_default_and_listens_on_the_games_ports_on_loopback()
     {
-        var settings = ServerSettingsLoader.Load([]);
+        var settings = ServerSettingsLoader.Load(ServerCommandLine.Parse([]));
 
         Assert.Equal("127.0.0.1", settings.Server.Address);
         Assert.Equal((7538, 7539, 7540), (settings.Server.GameDataPort, settings.Server.ConfigurationPort, settings.Server.StatisticsPort));
@@ -23,7 +23,7 @@ public sealed class SettingsLoaderTests
         var path = Path.Combine(folder, "server.json");
         File.WriteAllText(path, """{ "Server": { "GameDataPort": 8000, "DataDirectory": "store" }, "Online": { "AdUnit": "unit-9" } }""");
 
-        var settings = ServerSettingsLoader.Load(["--config", path, "--game-data-port", "9001", "--address", "127.0.0.2", "--files-dir", "public"]);
+        var settings = ServerSettingsLoader.Load(ServerCommandLine.Parse(["--config", path, "--game-data-port", "9001", "--address", "127.0.0.2", "--files-dir", "public"]));
 
         Assert.Equal(9001, settings.Server.GameDataPort);
         Assert.Equal(7539, settings.Server.ConfigurationPort);
@@ -43,7 +43,7 @@ public sealed class SettingsLoaderTests
               "Online": { "BadgeIcon": "../../etc/passwd" } }
             """);
 
-        var error = Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(["--config", path]));
+        var error = Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(ServerCommandLine.Parse(["--config", path])));
 
         Assert.Contains("not an IP address", error.Message, StringComparison.Ordinal);
         Assert.Contains("ports must differ", error.Message, StringComparison.Ordinal);
@@ -63,6 +63,6 @@ public sealed class SettingsLoaderTests
             File.WriteAllText(path, content);
         }
 
-        Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(["--config", path]));
+        Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(ServerCommandLine.Parse(["--config", path])));
     }
 }
