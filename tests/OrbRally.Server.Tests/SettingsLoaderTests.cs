@@ -11,9 +11,23 @@ public sealed class SettingsLoaderTests
 
         Assert.Equal("127.0.0.1", settings.Server.Address);
         Assert.Equal((7538, 7539, 7540), (settings.Server.GameDataPort, settings.Server.ConfigurationPort, settings.Server.StatisticsPort));
-        Assert.Equal(Path.Combine(settings.Server.DataDirectory, "files"), settings.Server.FilesDirectory);
+        Assert.Equal(ServerOptions.SqliteStore, settings.Server.Store);
         Assert.NotEmpty(settings.Online.BadgeAppId);
         Assert.True(settings.Online.UpdateVersion > 0);
+    }
+
+    [Fact]
+    public void The_example_ships_the_icons_of_its_promotions_in_the_files_folder_beside_it()
+    {
+        var settings = ServerSettingsLoader.Load(ServerCommandLine.Parse([]));
+
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "files"), settings.Server.FilesDirectory);
+        foreach (var icon in new[] { settings.Online.PromotedIcon, settings.Online.BadgeIcon })
+        {
+            var path = Path.Combine(settings.Server.FilesDirectory, "images", "icon", icon + ".png");
+            Assert.True(File.Exists(path), $"{path} is missing");
+            Assert.Equal((byte)0x89, File.ReadAllBytes(path)[0]);
+        }
     }
 
     [Fact]
