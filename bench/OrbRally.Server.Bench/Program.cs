@@ -8,6 +8,12 @@ using OrbRally.Server.Configuration;
 
 // Score uploads from concurrent clients on loopback. Without --postgres: the server on SQLite against the
 // reference endpoint, alternating, in fresh databases. With --postgres: two server processes on one database.
+if (args is ["--help"] or ["-h"])
+{
+    Console.WriteLine(BenchOptions.Usage);
+    return 0;
+}
+
 BenchOptions options;
 try
 {
