@@ -70,8 +70,17 @@ public sealed class SqliteGameStore : GameStore
             Pooling = true,
         }.ToString();
         _writer = Open();
-        Execute(_writer, "PRAGMA journal_mode = WAL;");
-        Upgrade(_writer, databasePath);
+        try
+        {
+            Execute(_writer, "PRAGMA journal_mode = WAL;");
+            Upgrade(_writer, databasePath);
+        }
+        catch
+        {
+            _writer.Dispose();
+            throw;
+        }
+
         _writes = new StoreCommands(_writer);
         _writerThread = new Thread(RunWriter) { IsBackground = true, Name = "SQLite writer" };
         _writerThread.Start();

@@ -120,22 +120,14 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     public async Task UpsertScoreAsync(ScoreUpload upload, long now, CancellationToken cancellation)
     {
         var command = await PreparedAsync(UpsertScore, cancellation).ConfigureAwait(false);
-        var values = command.Parameters;
-        values[0].Value = upload.Device.AppId;
-        values[1].Value = upload.Device.PhoneId;
-        values[2].Value = upload.Score;
-        values[3].Value = upload.Gems;
-        values[4].Value = upload.LevelStars;
-        values[5].Value = upload.LevelScores;
-        values[6].Value = now;
+        Bind(command, upload.Device.AppId, upload.Device.PhoneId, upload.Score, upload.Gems, upload.LevelStars, upload.LevelScores, now);
         await command.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
     }
 
     public async Task<StoredScore?> ReadScoreAsync(DeviceInfo device, CancellationToken cancellation)
     {
         var command = await PreparedAsync(SelectScore, cancellation).ConfigureAwait(false);
-        command.Parameters[0].Value = device.AppId;
-        command.Parameters[1].Value = device.PhoneId;
+        Bind(command, device.AppId, device.PhoneId);
         await using var reader = await command.ExecuteReaderAsync(cancellation).ConfigureAwait(false);
         return await reader.ReadAsync(cancellation).ConfigureAwait(false)
             ? new StoredScore(reader.GetInt32(0), reader.GetInt32(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4))
@@ -145,14 +137,7 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     public async Task InsertStatisticAsync(StatisticReport report, long now, CancellationToken cancellation)
     {
         var command = await PreparedAsync(InsertStatistic, cancellation).ConfigureAwait(false);
-        var values = command.Parameters;
-        values[0].Value = report.AppId;
-        values[1].Value = report.PhoneType;
-        values[2].Value = report.PhoneId;
-        values[3].Value = report.Package;
-        values[4].Value = report.AdType;
-        values[5].Value = report.IsValid;
-        values[6].Value = now;
+        Bind(command, report.AppId, report.PhoneType, report.PhoneId, report.Package, report.AdType, report.IsValid, now);
         await command.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
     }
 
@@ -160,7 +145,7 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     public async Task<IReadOnlyList<LeaderboardEntry>> TopScoresAsync(int limit, CancellationToken cancellation)
     {
         var command = await PreparedAsync(SelectTop, cancellation).ConfigureAwait(false);
-        command.Parameters[0].Value = limit;
+        Bind(command, limit);
         await using var reader = await command.ExecuteReaderAsync(cancellation).ConfigureAwait(false);
         var entries = new List<LeaderboardEntry>();
         while (await reader.ReadAsync(cancellation).ConfigureAwait(false))
@@ -188,16 +173,16 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         Array.Clear(_commands);
     }
 
-    private static void SetDevice(DbCommand command, DeviceInfo device, long now)
+    private static void SetDevice(DbCommand command, DeviceInfo device, long now) =>
+        Bind(command, device.AppId, device.PhoneId, device.PhoneType, device.Ratio, device.PlayerName, device.Emails, now);
+
+    /// <summary>The statement's parameter values, in the order its parameters were declared.</summary>
+    private static void Bind(DbCommand command, params ReadOnlySpan<object> values)
     {
-        var values = command.Parameters;
-        values[0].Value = device.AppId;
-        values[1].Value = device.PhoneId;
-        values[2].Value = device.PhoneType;
-        values[3].Value = device.Ratio;
-        values[4].Value = device.PlayerName;
-        values[5].Value = device.Emails;
-        values[6].Value = now;
+        for (var i = 0; i < values.Length; i++)
+        {
+            command.Parameters[i].Value = values[i];
+        }
     }
 
     /// <summary>The statement's command, created and prepared with its typed parameters the first time.</summary>
