@@ -90,14 +90,12 @@ public sealed class StoreSwitchTests
     private static async Task LosesNoConcurrentUpdateAsync(Func<StoreUnderTest> create, int servers)
     {
         using var store = create();
-        var running = new List<RunningServer>();
+
+        // Started at once, the servers also race to create the tables.
+        var starts = Enumerable.Range(0, servers).Select(_ => Task.Run(() => store.StartServerAsync())).ToArray();
         try
         {
-            for (var i = 0; i < servers; i++)
-            {
-                running.Add(await store.StartServerAsync());
-            }
-
+            var running = await Task.WhenAll(starts);
             var scores = Enumerable.Range(1, 60).Select(i => (i * 7919) % 1000).ToArray();
             var uploads = scores.Select((score, i) => running[i % servers].AnswerAsync(running[i % servers].GameDataPort, GameForms.ScoreUpload("busy", score, score)));
             var visits = Enumerable.Range(0, 20).Select(i => running[i % servers].AnswerAsync(running[i % servers].GameDataPort, GameForms.GameData("newcomer")));
@@ -111,9 +109,9 @@ public sealed class StoreSwitchTests
         }
         finally
         {
-            foreach (var server in running)
+            foreach (var started in starts.Where(start => start.IsCompletedSuccessfully))
             {
-                await server.DisposeAsync();
+                await started.Result.DisposeAsync();
             }
         }
     }
