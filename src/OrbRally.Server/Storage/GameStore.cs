@@ -2,8 +2,8 @@ namespace OrbRally.Server.Storage;
 
 /// <summary>
 /// The server's store of devices, scores and promotion statistics. Every request runs in its own
-/// transaction on prepared statements; the databases underneath differ only in how a request gets
-/// its connection.
+/// transaction on prepared statements; the databases underneath differ only in their table
+/// definitions and in how a request gets its connection.
 /// </summary>
 public abstract class GameStore(TimeProvider clock) : IDisposable
 {
