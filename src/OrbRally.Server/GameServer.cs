@@ -36,6 +36,9 @@ public sealed class GameServer : IAsyncDisposable
             ContentRootPath = settings.Server.DataDirectory,
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+
+        // A failed start (a port taken) is reported by the program in one line, not logged with its stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -46,10 +49,9 @@ public sealed class GameServer : IAsyncDisposable
             }
         });
 
-        var databasePath = Path.Combine(settings.Server.DataDirectory, ServerSettingsLoader.DatabaseFileName);
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(services => new GameStore(databasePath, services.GetRequiredService<TimeProvider>()));
+        builder.Services.AddSingleton(services => GameStoreFactory.Open(settings.Server, services.GetRequiredService<TimeProvider>()));
         builder.Services.AddSingleton<GameDataExchange>();
         builder.Services.AddSingleton<ConfigurationExchange>();
         builder.Services.AddSingleton<StatisticsExchange>();
@@ -68,7 +70,7 @@ public sealed class GameServer : IAsyncDisposable
         var protocol = app.Services.GetRequiredService<ProtocolEndpoint>();
         var leaderboard = app.Services.GetRequiredService<LeaderboardEndpoint>();
         app.MapPost("/", protocol.HandleAsync);
-        app.MapGet(LeaderboardEndpoint.Path, leaderboard.Handle);
+        app.MapGet(LeaderboardEndpoint.Path, leaderboard.HandleAsync);
         return new GameServer(app);
     }
 

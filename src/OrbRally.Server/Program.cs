@@ -1,30 +1,71 @@
+using System.Data.Common;
+using System.Net.Sockets;
 using OrbRally.Server;
 using OrbRally.Server.Configuration;
+using OrbRally.Server.Storage;
 
-const int CannotListen = 1;
-const int BadConfiguration = 2;
+const int CannotRun = 1;
+const int BadUsage = 2;
+const string Name = "orbrally-server: ";
+
+ServerCommandLine commandLine;
+try
+{
+    commandLine = ServerCommandLine.Parse(args);
+}
+catch (ServerUsageException e)
+{
+    await Console.Error.WriteLineAsync(Name + e.Message);
+    await Console.Error.WriteAsync(ServerCommandLine.Usage + Environment.NewLine);
+    return BadUsage;
+}
+
+if (commandLine.ShowHelp)
+{
+    await Console.Out.WriteAsync(ServerCommandLine.Usage + Environment.NewLine);
+    return 0;
+}
 
 ServerSettings settings;
 try
 {
-    settings = ServerSettingsLoader.Load(args);
+    settings = ServerSettingsLoader.Load(commandLine);
 }
 catch (ServerConfigurationException e)
 {
-    await Console.Error.WriteLineAsync("orbrally-server: " + e.Message);
-    return BadConfiguration;
+    await Console.Error.WriteLineAsync(Name + e.Message);
+    return BadUsage;
 }
 
-await using var server = GameServer.Create(settings);
+GameServer server;
 try
 {
-    await server.RunAsync();
+    server = GameServer.Create(settings);
 }
-catch (IOException e)
+catch (Exception e) when (e is StoreException or DbException or IOException or UnauthorizedAccessException)
 {
-    // Kestrel reports a port that is taken or an address that is not ours this way.
-    await Console.Error.WriteLineAsync("orbrally-server: cannot listen: " + e.Message);
-    return CannotListen;
+    await Console.Error.WriteLineAsync(Name + "cannot open the store: " + e.Message);
+    return CannotRun;
+}
+
+await using (server)
+{
+    try
+    {
+        await server.RunAsync();
+    }
+    catch (IOException e)
+    {
+        // Kestrel's message names the address and the port that is taken.
+        await Console.Error.WriteLineAsync(Name + "cannot listen: " + e.Message);
+        return CannotRun;
+    }
+    catch (SocketException e)
+    {
+        // An address that is not this machine's comes straight from the socket, without the address.
+        await Console.Error.WriteLineAsync($"{Name}cannot listen on {settings.Server.Address}: {e.Message}");
+        return CannotRun;
+    }
 }
 
 return 0;

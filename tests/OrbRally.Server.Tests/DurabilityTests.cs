@@ -60,7 +60,7 @@ public sealed class DurabilityTests
                 Online = new { IosId = "com.tarnwood.OrbRally" },
             }));
 
-            var process = StartServerProcess(configPath);
+            var process = ServerProgram.Start("--config", configPath);
             if (await WaitForPortAsync(ports.GameData, process))
             {
                 return (process, ports.GameData);
@@ -70,23 +70,6 @@ public sealed class DurabilityTests
             process.Dispose();
             Assert.True(attempt < RunningServer.PortAttempts, $"the server process exited with {exitCode} on every attempt");
         }
-    }
-
-    private static Process StartServerProcess(string configPath)
-    {
-        var serverDll = Path.Combine(AppContext.BaseDirectory, "OrbRally.Server.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { serverDll, "--config", configPath })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
     }
 
     /// <summary>True once the port takes connections; false if the process ended first.</summary>

@@ -7,13 +7,27 @@ public sealed class SettingsLoaderTests
     [Fact]
     public void The_committed_example_is_the_default_and_listens_on_the_games_ports_on_loopback()
     {
-        var settings = ServerSettingsLoader.Load([]);
+        var settings = ServerSettingsLoader.Load(ServerCommandLine.Parse([]));
 
         Assert.Equal("127.0.0.1", settings.Server.Address);
         Assert.Equal((7538, 7539, 7540), (settings.Server.GameDataPort, settings.Server.ConfigurationPort, settings.Server.StatisticsPort));
-        Assert.Equal(Path.Combine(settings.Server.DataDirectory, "files"), settings.Server.FilesDirectory);
+        Assert.Equal(ServerOptions.SqliteStore, settings.Server.Store);
         Assert.NotEmpty(settings.Online.BadgeAppId);
         Assert.True(settings.Online.UpdateVersion > 0);
+    }
+
+    [Fact]
+    public void The_example_ships_the_icons_of_its_promotions_in_the_files_folder_beside_it()
+    {
+        var settings = ServerSettingsLoader.Load(ServerCommandLine.Parse([]));
+
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "files"), settings.Server.FilesDirectory);
+        foreach (var icon in new[] { settings.Online.PromotedIcon, settings.Online.BadgeIcon })
+        {
+            var path = Path.Combine(settings.Server.FilesDirectory, "images", "icon", icon + ".png");
+            Assert.True(File.Exists(path), $"{path} is missing");
+            Assert.Equal((byte)0x89, File.ReadAllBytes(path)[0]);
+        }
     }
 
     [Fact]
@@ -23,7 +37,7 @@ public sealed class SettingsLoaderTests
         var path = Path.Combine(folder, "server.json");
         File.WriteAllText(path, """{ "Server": { "GameDataPort": 8000, "DataDirectory": "store" }, "Online": { "AdUnit": "unit-9" } }""");
 
-        var settings = ServerSettingsLoader.Load(["--config", path, "--game-data-port", "9001", "--address", "127.0.0.2", "--files-dir", "public"]);
+        var settings = ServerSettingsLoader.Load(ServerCommandLine.Parse(["--config", path, "--game-data-port", "9001", "--address", "127.0.0.2", "--files-dir", "public"]));
 
         Assert.Equal(9001, settings.Server.GameDataPort);
         Assert.Equal(7539, settings.Server.ConfigurationPort);
@@ -43,7 +57,7 @@ public sealed class SettingsLoaderTests
               "Online": { "BadgeIcon": "../../etc/passwd" } }
             """);
 
-        var error = Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(["--config", path]));
+        var error = Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(ServerCommandLine.Parse(["--config", path])));
 
         Assert.Contains("not an IP address", error.Message, StringComparison.Ordinal);
         Assert.Contains("ports must differ", error.Message, StringComparison.Ordinal);
@@ -63,6 +77,6 @@ public sealed class SettingsLoaderTests
             File.WriteAllText(path, content);
         }
 
-        Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(["--config", path]));
+        Assert.Throws<ServerConfigurationException>(() => ServerSettingsLoader.Load(ServerCommandLine.Parse(["--config", path])));
     }
 }

@@ -12,6 +12,24 @@ public static class AssetGenerator
 
     private static string Place(SkiaSharp.SKRect r) => FormattableString.Invariant($"x {r.Left}..{r.Right}, y {r.Top}..{r.Bottom}");
 
+    /// <summary>
+    /// The game server's sample icons go to its files folder in the same repository; an output folder
+    /// outside a repository has no server beside it, so they are left out.
+    /// </summary>
+    private static void WriteServerIcons(GeneratorOptions options, TextPainter text)
+    {
+        var repository = Path.GetDirectoryName(options.OutputDirectory);
+        if (repository == null || !File.Exists(Path.Combine(repository, "OrbRally.slnx")))
+        {
+            Console.WriteLine($"AssetGen: {options.OutputDirectory} is not the assets folder of a repository; the server's sample icons are left out");
+            return;
+        }
+
+        var files = Path.Combine(repository, PromotionIconArt.ServerFilesFolder);
+        new PromotionIconArt(text).Write(new AssetSink(files));
+        Console.WriteLine($"AssetGen: wrote the server's sample icons to {files}");
+    }
+
     public static void Run(GeneratorOptions options)
     {
         using var text = TextPainter.FromFile(options.FontPath);
@@ -35,6 +53,7 @@ public static class AssetGenerator
             Place(PlayArt.CountdownSlot), Place(PageArt.HelpBox));
         sink.Text("README.md", readme, "doc", "this file: what each asset is and how to regenerate them");
         sink.WriteManifest(ManifestFile);
+        WriteServerIcons(options, text);
         Console.WriteLine($"AssetGen: wrote assets to {options.OutputDirectory} with font {options.FontPath}");
     }
 }

@@ -9,6 +9,8 @@ public sealed class ServerOptions
     public const int DefaultMaxBodyBytes = 16 * 1024;
     public const int DefaultWelcomeGems = 5;
     public const int DefaultLeaderboardSize = 20;
+    public const string SqliteStore = "sqlite";
+    public const string PostgresStore = "postgresql";
 
     /// <summary>The IP address to listen on; loopback unless the maintainer opens it up.</summary>
     public string Address { get; set; } = "127.0.0.1";
@@ -18,6 +20,12 @@ public sealed class ServerOptions
     public int ConfigurationPort { get; set; } = DefaultConfigurationPort;
 
     public int StatisticsPort { get; set; } = DefaultStatisticsPort;
+
+    /// <summary>Where scores are kept: the embedded SQLite file, or a PostgreSQL database that several servers can share.</summary>
+    public string Store { get; set; } = SqliteStore;
+
+    /// <summary>Npgsql connection string of the PostgreSQL store; the password is better kept in PGPASSWORD or a .pgpass file.</summary>
+    public string PostgresConnection { get; set; } = "";
 
     /// <summary>Folder of the SQLite store; empty means the per-user data folder.</summary>
     public string DataDirectory { get; set; } = "";

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Npgsql;
 
 namespace OrbRally.Server.Configuration;
 
@@ -57,9 +58,37 @@ public sealed partial class ServerSettings
             problems.Add($"Server:LeaderboardSize must lie in 1..{MaxLeaderboardSize}");
         }
 
+        CheckStore(problems, Server);
         CheckIconName(problems, "Online:PromotedIcon", Online.PromotedIcon);
         CheckIconName(problems, "Online:BadgeIcon", Online.BadgeIcon);
         return problems;
+    }
+
+    private static void CheckStore(List<string> problems, ServerOptions server)
+    {
+        if (server.Store == ServerOptions.SqliteStore)
+        {
+            return;
+        }
+
+        if (server.Store != ServerOptions.PostgresStore)
+        {
+            problems.Add($"Server:Store \"{server.Store}\" must be \"{ServerOptions.SqliteStore}\" or \"{ServerOptions.PostgresStore}\"");
+            return;
+        }
+
+        try
+        {
+            var connection = new NpgsqlConnectionStringBuilder(server.PostgresConnection);
+            if (string.IsNullOrEmpty(connection.Host) || string.IsNullOrEmpty(connection.Database))
+            {
+                problems.Add("Server:PostgresConnection must name the Host and the Database of the PostgreSQL store");
+            }
+        }
+        catch (ArgumentException e)
+        {
+            problems.Add($"Server:PostgresConnection is not a connection string: {e.Message}");
+        }
     }
 
     // The game caches icons under their names, so a name must be a plain file name.

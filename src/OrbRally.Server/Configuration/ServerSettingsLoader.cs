@@ -12,30 +12,18 @@ public static class ServerSettingsLoader
     public const string EnvironmentPrefix = "ORBRALLY_SERVER_";
     public const string DatabaseFileName = "orbrally-server.db";
 
-    private const string ConfigKey = "ConfigFile";
     private const string ServerSection = "Server";
     private const string OnlineSection = "Online";
     private const string FilesFolderName = "files";
     private const string DataFolderName = "orbrally-server";
 
-    private static readonly Dictionary<string, string> Switches = new()
-    {
-        ["--config"] = ConfigKey,
-        ["--address"] = "Server:Address",
-        ["--game-data-port"] = "Server:GameDataPort",
-        ["--configuration-port"] = "Server:ConfigurationPort",
-        ["--statistics-port"] = "Server:StatisticsPort",
-        ["--data-dir"] = "Server:DataDirectory",
-        ["--files-dir"] = "Server:FilesDirectory",
-    };
-
     /// <summary>The default configuration file: the example committed with the program, copied beside it.</summary>
     public static string DefaultConfigPath => Path.Combine(AppContext.BaseDirectory, DefaultFileName);
 
-    public static ServerSettings Load(string[] args)
+    public static ServerSettings Load(ServerCommandLine commandLine)
     {
-        var commandLine = new ConfigurationBuilder().AddCommandLine(args, Switches).Build();
-        var configPath = Path.GetFullPath(commandLine[ConfigKey] ?? DefaultConfigPath);
+        ArgumentNullException.ThrowIfNull(commandLine);
+        var configPath = Path.GetFullPath(commandLine.ConfigFile ?? DefaultConfigPath);
         if (!File.Exists(configPath))
         {
             throw new ServerConfigurationException($"the configuration file {configPath} does not exist");
@@ -47,7 +35,7 @@ public static class ServerSettingsLoader
             configuration = new ConfigurationBuilder()
                 .AddJsonFile(configPath, optional: false, reloadOnChange: false)
                 .AddEnvironmentVariables(EnvironmentPrefix)
-                .AddCommandLine(args, Switches)
+                .AddInMemoryCollection(commandLine.Overrides)
                 .Build();
         }
         catch (InvalidDataException e)

@@ -14,13 +14,13 @@ public sealed class LeaderboardEndpoint(GameStore store, ServerSettings settings
     private const string HtmlType = "text/html";
     private const string FormatQuery = "format";
 
-    public IResult Handle(HttpContext context)
+    public async Task<IResult> HandleAsync(HttpRequest request, CancellationToken cancellation)
     {
-        var entries = store.TopScores(settings.Server.LeaderboardSize);
-        var format = context.Request.Query[FormatQuery].ToString();
+        var entries = await store.TopScoresAsync(settings.Server.LeaderboardSize, cancellation).ConfigureAwait(false);
+        var format = request.Query[FormatQuery].ToString();
         var wantsHtml = format.Length > 0
             ? format == "html"
-            : context.Request.Headers.Accept.ToString().Contains(HtmlType, StringComparison.OrdinalIgnoreCase);
+            : request.Headers.Accept.ToString().Contains(HtmlType, StringComparison.OrdinalIgnoreCase);
         return wantsHtml
             ? Results.Content(LeaderboardPage.Render(entries), HtmlType + "; charset=utf-8")
             : Results.Json(entries);

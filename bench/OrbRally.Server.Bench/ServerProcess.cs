@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+
+namespace OrbRally.Server.Bench;
+
+/// <summary>The server program as its own process, on free ports, with a configuration file written for it.</summary>
+public sealed class ServerProcess : IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process _process;
+    private readonly StringBuilder _errors = new();
+
+    private ServerProcess(Process process, int gameDataPort)
+    {
+        _process = process;
+        GameDataPort = gameDataPort;
+    }
+
+    public int GameDataPort { get; }
+
+    /// <summary>Starts the server with the given "Server" settings and waits until it listens.</summary>
+    public static async Task<ServerProcess> StartAsync(string folder, IReadOnlyDictionary<string, object> server)
+    {
+        Directory.CreateDirectory(folder);
+        var ports = (GameData: UploadBenchmark.FreePort(), Configuration: UploadBenchmark.FreePort(), Statistics: UploadBenchmark.FreePort());
+        var settings = new Dictionary<string, object>(server)
+        {
+            ["GameDataPort"] = ports.GameData,
+            ["ConfigurationPort"] = ports.Configuration,
+            ["StatisticsPort"] = ports.Statistics,
+            ["DataDirectory"] = folder,
+        };
+        var configPath = Path.Combine(folder, "server.json");
+        await File.WriteAllTextAsync(configPath, JsonSerializer.Serialize(new { Server = settings, Online = new { IosId = "com.tarnwood.OrbRally" } }));
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "OrbRally.Server.dll"), "--config", configPath })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var started = new ServerProcess(Process.Start(start)!, ports.GameData);
+        started._process.OutputDataReceived += (_, _) => { };
+        started._process.ErrorDataReceived += (_, line) => started._errors.AppendLine(line.Data);
+        started._process.BeginOutputReadLine();
+        started._process.BeginErrorReadLine();
+        await started.WaitUntilListeningAsync();
+        return started;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit();
+        }
+
+        _process.Dispose();
+    }
+
+    private async Task WaitUntilListeningAsync()
+    {
+        var deadline = DateTime.UtcNow + StartTimeout;
+        while (DateTime.UtcNow < deadline && !_process.HasExited)
+        {
+            try
+            {
+                using var probe = new TcpClient();
+                await probe.ConnectAsync("127.0.0.1", GameDataPort);
+                return;
+            }
+            catch (SocketException)
+            {
+                await Task.Delay(100);
+            }
+        }
+
+        Dispose();
+        throw new InvalidOperationException($"the server process did not start listening on {GameDataPort}: {_errors}");
+    }
+}
