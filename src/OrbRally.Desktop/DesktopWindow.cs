@@ -141,7 +141,7 @@ internal sealed class DesktopWindow
 
     private static void HandleKeys(Scene scene)
     {
-        GameKeys.Poll(scene);
+        GameKeys.Poll(scene.Controls);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

@@ -1,56 +1,79 @@
-using OrbRally.Game.Pages;
-using OrbRally.Game.Play;
-using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 using Raylib_cs;
 
 namespace OrbRally.Desktop;
 
 /// <summary>
-/// The game's keys. The window reads them once per drawn frame and hands them to the game thread's next
-/// step, so a press is acted on exactly once however many steps that frame runs (none, one or several).
+/// The keyboard and the first gamepad, read once per drawn frame into the scene's controls: Left/Right or
+/// A/D and the left stick or d-pad steer the aim, Space, Enter or Up and the bottom face button fire,
+/// Esc, P and Start pause or resume, M switches sound.
 /// </summary>
 internal static class GameKeys
 {
-    private const string SoundButtonHandler = "SoundBtnHandle";
+    private const int Gamepad = 0;
 
-    public static void Poll(Scene scene)
+    // A stick at rest seldom reads exactly zero; below this it holds the aim still.
+    private const float StickDeadZone = 0.25f;
+
+    private static readonly KeyboardKey[] FireKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Up];
+    private static readonly KeyboardKey[] PauseKeys = [KeyboardKey.Escape, KeyboardKey.P];
+    private static readonly KeyboardKey[] LeftKeys = [KeyboardKey.Left, KeyboardKey.A];
+    private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right, KeyboardKey.D];
+
+    public static void Poll(ControlInput controls)
     {
+        var pad = Raylib.IsGamepadAvailable(Gamepad);
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
-            scene.Post(ToggleSound);
+            controls.Press(ControlCommand.SoundSwitch);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P))
+        if (AnyPressed(PauseKeys) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight)))
         {
-            scene.Post(Pause);
+            controls.Press(ControlCommand.Pause);
         }
+
+        if (AnyPressed(FireKeys) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown)))
+        {
+            controls.Press(ControlCommand.Fire);
+        }
+
+        controls.SetAimTurn(KeyTurn() + (pad ? PadTurn() : 0f));
     }
 
-    /// <summary>M switches sound as the current page's sound button does.</summary>
-    private static void ToggleSound()
-    {
-        if (ScreenAdaptation.curPage is not { } page)
-        {
-            return;
-        }
+    private static float KeyTurn() => (AnyDown(RightKeys) ? 1f : 0f) - (AnyDown(LeftKeys) ? 1f : 0f);
 
-        try
-        {
-            ReflectionHolder.doReflection(string.Empty, page, string.Empty, SoundButtonHandler, []);
-        }
-        catch (MissingMethodException)
-        {
-            Log.Debug($"the page {page.GetType().Name} has no sound switch");
-        }
+    private static float PadTurn()
+    {
+        var dpad = (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight) ? 1f : 0f)
+            - (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft) ? 1f : 0f);
+        var stick = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
+        return dpad + (MathF.Abs(stick) < StickDeadZone ? 0f : stick);
     }
 
-    /// <summary>Esc or P pauses as the play page's pause button does, while that button takes touches.</summary>
-    private static void Pause()
+    private static bool AnyPressed(KeyboardKey[] keys)
     {
-        if (ScreenAdaptation.curPage is MainPage { CanPause: true } page)
+        foreach (var key in keys)
         {
-            page.PausedHandle();
+            if (Raylib.IsKeyPressed(key))
+            {
+                return true;
+            }
         }
+
+        return false;
+    }
+
+    private static bool AnyDown(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
