@@ -18,6 +18,7 @@ internal sealed class DesktopWindow
 
     private readonly DesktopOptions _options;
     private readonly FixedStepClock _clock = new();
+    private readonly PointerFeed _pointerFeed = new();
     private bool? _focused;
 
     private DesktopWindow(DesktopOptions options) => _options = options;
@@ -94,18 +95,8 @@ internal sealed class DesktopWindow
             // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
             // the pointer: the real mouse would move its aim away every frame.
             var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
-            if (overlay is { LeaderboardVisible: true })
-            {
-                // The leaderboard sits over the game like a dialog: a click closes it and goes no further.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-                {
-                    overlay.HideLeaderboard();
-                }
-            }
-            else if (shown is { } view && !_options.Autoplay)
-            {
-                PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
-            }
+            var screen = shown is { } view && !_options.Autoplay ? view.ToView(Raylib.GetMousePosition()) : (Vector2?)null;
+            _pointerFeed.Feed(scene.Pointer, screen, ReadLeftButton(), overlay);
 
             var steps = _clock.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++)

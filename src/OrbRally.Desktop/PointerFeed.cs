@@ -1,17 +1,38 @@
 using System.Numerics;
+using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
 
 /// <summary>
-/// Turns one frame of the mouse button into pointer calls. The end state alone would lose a click that went
+/// Turns each frame of the mouse button into pointer calls. The end state alone would lose a click that went
 /// down and up inside one frame, so both edges in one frame become two calls in the order they must have come.
+/// While the host's leaderboard is shown, a click closes it instead of reaching the game.
 /// </summary>
-internal static class PointerFeed
+internal sealed class PointerFeed
 {
-    public static void Report(PointerInput pointer, Vector2 screen, MouseButtonFrame button)
+    /// <param name="screen">The pointer in the game view's pixels, or null while no view is shown.</param>
+    public void Feed(PointerInput pointer, Vector2? screen, MouseButtonFrame button, HostOverlay? overlay)
     {
         ArgumentNullException.ThrowIfNull(pointer);
+        if (overlay is { LeaderboardVisible: true })
+        {
+            if (button.Pressed)
+            {
+                overlay.HideLeaderboard();
+            }
+
+            return;
+        }
+
+        if (screen is { } at)
+        {
+            Report(pointer, at, button);
+        }
+    }
+
+    private static void Report(PointerInput pointer, Vector2 screen, MouseButtonFrame button)
+    {
         if (button.Pressed && button.Released)
         {
             // Ending up means a quick click; ending down means a release and a new press.

@@ -10,6 +10,7 @@ public class PointerFeedTests
 
     private readonly Scene _scene = new();
     private readonly PointerLog _log;
+    private readonly PointerFeed _feed = new();
 
     public PointerFeedTests()
     {
@@ -43,7 +44,7 @@ public class PointerFeedTests
 
     private void Feed(MouseButtonFrame frame)
     {
-        PointerFeed.Report(_scene.Pointer, OnTarget, frame);
+        _feed.Feed(_scene.Pointer, OnTarget, frame, null);
         _scene.Step(FixedStepClock.StepSeconds);
     }
 
