@@ -11,6 +11,10 @@ namespace OrbRally.Desktop;
 /// </summary>
 internal sealed class PointerFeed
 {
+    // The click that closed the leaderboard, while its button is still held: neither its press nor its
+    // release may reach what lay under the board.
+    private bool _swallowing;
+
     /// <param name="screen">The pointer in the game view's pixels, or null while no view is shown.</param>
     public void Feed(PointerInput pointer, Vector2? screen, MouseButtonFrame button, HostOverlay? overlay)
     {
@@ -20,9 +24,22 @@ internal sealed class PointerFeed
             if (button.Pressed)
             {
                 overlay.HideLeaderboard();
+                _swallowing = button.Down;
             }
 
             return;
+        }
+
+        if (_swallowing)
+        {
+            if (button.Down && !button.Released)
+            {
+                return;
+            }
+
+            // Up at last; a release and a new press in one frame keeps only the new press.
+            _swallowing = false;
+            button = new MouseButtonFrame(button.Pressed && button.Down, Released: false, button.Down);
         }
 
         if (screen is { } at)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbRally.Desktop;
+using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop.Tests;
@@ -40,6 +41,51 @@ public class PointerFeedTests
 
         Assert.Equal(expected, string.Join(' ', _log.Calls));
         Assert.Equal(down, _scene.Pointer.IsDown);
+    }
+
+    /// <summary>Frames of one click, each written as its edges: P pressed, R released, D down at the end.</summary>
+    [Theory]
+    [InlineData("PD D D R")]
+    [InlineData("PR")]
+    [InlineData("PD R")]
+    public void A_click_that_closes_the_leaderboard_reaches_nothing_below_it(string click)
+    {
+        var overlay = new HostOverlay(() => 0);
+        overlay.ShowLeaderboard(["Leaderboard", "No scores yet"]);
+
+        foreach (var frame in click.Split(' '))
+        {
+            Feed(new MouseButtonFrame(frame.Contains('P'), frame.Contains('R'), frame.Contains('D')), overlay);
+        }
+
+        Feed(Frame(), overlay);
+
+        Assert.False(overlay.LeaderboardVisible);
+        Assert.Empty(_log.Calls);
+        Assert.False(_scene.Pointer.IsDown);
+    }
+
+    [Fact]
+    public void The_next_click_after_the_one_that_closed_the_leaderboard_reaches_the_game()
+    {
+        var overlay = new HostOverlay(() => 0);
+        overlay.ShowLeaderboard(["Leaderboard"]);
+        Feed(Frame(pressed: true, down: true), overlay);
+        Feed(Frame(released: true), overlay);
+
+        Feed(Frame(pressed: true, down: true), overlay);
+        Feed(Frame(released: true), overlay);
+
+        Assert.Equal("down up", string.Join(' ', _log.Calls));
+    }
+
+    private static MouseButtonFrame Frame(bool pressed = false, bool released = false, bool down = false) =>
+        new(pressed, released, down);
+
+    private void Feed(MouseButtonFrame frame, HostOverlay overlay)
+    {
+        _feed.Feed(_scene.Pointer, OnTarget, frame, overlay);
+        _scene.Step(FixedStepClock.StepSeconds);
     }
 
     private void Feed(MouseButtonFrame frame)
