@@ -56,13 +56,15 @@ internal sealed class DesktopWindow
         var audio = _options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
         Audio.Backend = audio;
         var renderer = new RaylibRenderer();
+        var clicks = X11ButtonEvents.TryOpen();
         try
         {
             var scene = createScene(_options);
-            return Loop(scene, renderer, audio);
+            return Loop(scene, renderer, audio, clicks);
         }
         finally
         {
+            clicks?.Dispose();
             renderer.Dispose();
             Audio.Backend = new SilentAudioBackend();
             (audio as IDisposable)?.Dispose();
@@ -83,7 +85,7 @@ internal sealed class DesktopWindow
         }
     }
 
-    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio)
+    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, X11ButtonEvents? clicks)
     {
         var frames = 0;
         ViewRect? shown = null;
@@ -96,7 +98,7 @@ internal sealed class DesktopWindow
             // the pointer: the real mouse would move its aim away every frame.
             var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
             var screen = shown is { } view && !_options.Autoplay ? view.ToView(Raylib.GetMousePosition()) : (Vector2?)null;
-            _pointerFeed.Feed(scene.Pointer, screen, ReadLeftButton(), overlay);
+            _pointerFeed.Feed(scene.Pointer, screen, ReadLeftButton(), CountedClicks(clicks), overlay);
 
             var steps = _clock.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++)
@@ -140,11 +142,18 @@ internal sealed class DesktopWindow
     }
 
     // Raylib 5.5 derives its edges from the button state at each event poll, so a press and release between
-    // two polls still shows neither edge here; the feed passes on whatever edges it is given.
+    // two polls shows neither edge here; the counted events fill that gap.
     private static MouseButtonFrame ReadLeftButton() => new(
         Raylib.IsMouseButtonPressed(MouseButton.Left),
         Raylib.IsMouseButtonReleased(MouseButton.Left),
         Raylib.IsMouseButtonDown(MouseButton.Left));
+
+    /// <summary>The server's count covers the whole screen: only clicks while the cursor is over the window are ours.</summary>
+    private static ButtonEvents CountedClicks(X11ButtonEvents? clicks)
+    {
+        var counted = clicks?.Take() ?? ButtonEvents.None;
+        return Raylib.IsCursorOnScreen() ? counted : ButtonEvents.None;
+    }
 
     private void ReportFocus(Scene scene)
     {

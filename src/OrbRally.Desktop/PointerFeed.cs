@@ -16,9 +16,11 @@ internal sealed class PointerFeed
     private bool _swallowing;
 
     /// <param name="screen">The pointer in the game view's pixels, or null while no view is shown.</param>
-    public void Feed(PointerInput pointer, Vector2? screen, MouseButtonFrame button, HostOverlay? overlay)
+    /// <param name="counted">The same button's events counted one by one, which also holds a click between two polls.</param>
+    public void Feed(PointerInput pointer, Vector2? screen, MouseButtonFrame button, ButtonEvents counted, HostOverlay? overlay)
     {
         ArgumentNullException.ThrowIfNull(pointer);
+        button = WithCountedClick(button, counted);
         if (overlay is { LeaderboardVisible: true })
         {
             if (button.Pressed)
@@ -47,6 +49,15 @@ internal sealed class PointerFeed
             Report(pointer, at, button);
         }
     }
+
+    /// <summary>
+    /// The poll sees the button's state only, so a press and release between two polls leaves no edge at all;
+    /// the counted events still hold that click. Where the poll saw an edge, it already has the click.
+    /// </summary>
+    private static MouseButtonFrame WithCountedClick(MouseButtonFrame polled, ButtonEvents counted) =>
+        polled is { Pressed: false, Released: false, Down: false } && counted is { Presses: > 0, Releases: > 0 }
+            ? new MouseButtonFrame(Pressed: true, Released: true, Down: false)
+            : polled;
 
     private static void Report(PointerInput pointer, Vector2 screen, MouseButtonFrame button)
     {

@@ -43,6 +43,44 @@ public class PointerFeedTests
         Assert.Equal(down, _scene.Pointer.IsDown);
     }
 
+    [Theory]
+    [InlineData(1, 1, "down up")]
+    [InlineData(2, 2, "down up")]
+    [InlineData(0, 0, "")]
+    [InlineData(1, 0, "")]
+    public void A_click_between_two_polls_that_only_the_counted_events_saw_still_reaches_the_target(int presses, int releases, string expected)
+    {
+        // The poll saw the button up before and after: no edge, not down.
+        _feed.Feed(_scene.Pointer, OnTarget, new MouseButtonFrame(false, false, false), new ButtonEvents(presses, releases), null);
+        _scene.Step(FixedStepClock.StepSeconds);
+
+        Assert.Equal(expected, string.Join(' ', _log.Calls));
+        Assert.False(_scene.Pointer.IsDown);
+    }
+
+    [Fact]
+    public void A_quick_click_that_closes_the_leaderboard_reaches_nothing_below_it()
+    {
+        var overlay = new HostOverlay(() => 0);
+        overlay.ShowLeaderboard(["Leaderboard"]);
+
+        _feed.Feed(_scene.Pointer, OnTarget, new MouseButtonFrame(false, false, false), new ButtonEvents(1, 1), overlay);
+        _scene.Step(FixedStepClock.StepSeconds);
+        Feed(Frame(), overlay);
+
+        Assert.False(overlay.LeaderboardVisible);
+        Assert.Empty(_log.Calls);
+    }
+
+    [Fact]
+    public void Counted_events_of_a_click_the_poll_saw_are_not_counted_twice()
+    {
+        _feed.Feed(_scene.Pointer, OnTarget, new MouseButtonFrame(true, true, false), new ButtonEvents(1, 1), null);
+        _scene.Step(FixedStepClock.StepSeconds);
+
+        Assert.Equal("down up", string.Join(' ', _log.Calls));
+    }
+
     /// <summary>Frames of one click, each written as its edges: P pressed, R released, D down at the end.</summary>
     [Theory]
     [InlineData("PD D D R")]
@@ -84,13 +122,13 @@ public class PointerFeedTests
 
     private void Feed(MouseButtonFrame frame, HostOverlay overlay)
     {
-        _feed.Feed(_scene.Pointer, OnTarget, frame, overlay);
+        _feed.Feed(_scene.Pointer, OnTarget, frame, ButtonEvents.None, overlay);
         _scene.Step(FixedStepClock.StepSeconds);
     }
 
     private void Feed(MouseButtonFrame frame)
     {
-        _feed.Feed(_scene.Pointer, OnTarget, frame, null);
+        _feed.Feed(_scene.Pointer, OnTarget, frame, ButtonEvents.None, null);
         _scene.Step(FixedStepClock.StepSeconds);
     }
 
