@@ -57,13 +57,15 @@ internal sealed class DesktopWindow
         Audio.Backend = audio;
         var renderer = new RaylibRenderer();
         var clicks = X11ButtonEvents.TryOpen();
+        var overlayArt = OverlayArt.Load(AssetLibrary.Current);
         try
         {
             var scene = createScene(_options);
-            return Loop(scene, renderer, audio, clicks);
+            return Loop(scene, renderer, audio, clicks, overlayArt);
         }
         finally
         {
+            overlayArt?.Dispose();
             clicks?.Dispose();
             renderer.Dispose();
             Audio.Backend = new SilentAudioBackend();
@@ -85,10 +87,12 @@ internal sealed class DesktopWindow
         }
     }
 
-    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, X11ButtonEvents? clicks)
+    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, X11ButtonEvents? clicks, OverlayArt? overlayArt)
     {
         var frames = 0;
         ViewRect? shown = null;
+        var surface = new RenderTargetSurface(renderer);
+        var painter = overlayArt != null ? new OverlayPainter(overlayArt) : null;
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
         {
             HandleKeys(scene);
@@ -109,9 +113,11 @@ internal sealed class DesktopWindow
             audio.Update();
             if (renderer.Draw(scene))
             {
-                if (overlay != null)
+                if (overlay != null && painter != null)
                 {
-                    OverlayPainter.Paint(renderer.Target, overlay);
+                    surface.Begin();
+                    painter.Paint(surface, overlay);
+                    surface.End();
                 }
 
                 shown = Present(renderer.Target.Texture);
