@@ -24,7 +24,7 @@ internal sealed class OverlayPainter(OverlayArt art)
     private const float BodyInset = 20f;
 
     // The plain font's characters stand about as tall as the game font's capitals at this share of a cell.
-    private const float PlainFontSize = 0.55f;
+    private const float PlainFontSize = 0.7f;
 
     private static readonly Color Backdrop = new(0, 0, 0, 150);
     private static readonly Color Body = new(26, 30, 86, 255);
