@@ -49,24 +49,25 @@ internal sealed class OverlayPainter(OverlayArt art)
         surface.Fill(new Rectangle(0, 0, surface.Width, surface.Height), Backdrop);
         if (board.Count > 0)
         {
-            DrawPanel(surface, Cached(ref _boardKey, ref _board, board, () => art.Layout.Board(board, surface.Width, surface.Height)));
+            if (!ReferenceEquals(_boardKey, board) || _board == null)
+            {
+                _boardKey = board;
+                _board = art.Layout.Board(board, surface.Width, surface.Height);
+            }
+
+            DrawPanel(surface, _board);
         }
 
         if (toast != null)
         {
-            DrawPanel(surface, Cached(ref _toastKey, ref _toast, toast, () => art.Layout.Toast(toast, surface.Width, surface.Height)));
-        }
-    }
+            if (!ReferenceEquals(_toastKey, toast) || _toast == null)
+            {
+                _toastKey = toast;
+                _toast = art.Layout.Toast(toast, surface.Width, surface.Height);
+            }
 
-    private static OverlayPanel Cached(ref object? key, ref OverlayPanel? panel, object message, Func<OverlayPanel> layOut)
-    {
-        if (!ReferenceEquals(key, message) || panel == null)
-        {
-            key = message;
-            panel = layOut();
+            DrawPanel(surface, _toast);
         }
-
-        return panel;
     }
 
     private void DrawPanel(IOverlaySurface surface, OverlayPanel panel)
@@ -74,9 +75,9 @@ internal sealed class OverlayPainter(OverlayArt art)
         var box = panel.Box;
         surface.Fill(new Rectangle(box.X + BodyInset, box.Y + BodyInset, box.Width - (2 * BodyInset), box.Height - (2 * BodyInset)), Body);
         DrawNineSlice(surface, box);
-        foreach (var row in panel.Rows)
+        for (var i = 0; i < panel.Rows.Count; i++)
         {
-            DrawRow(surface, row);
+            DrawRow(surface, panel.Rows[i]);
         }
     }
 
