@@ -19,6 +19,7 @@ internal sealed class DesktopWindow
     private readonly DesktopOptions _options;
     private readonly FixedStepClock _clock = new();
     private readonly PointerFeed _pointerFeed = new();
+    private readonly RaylibControlDevices _devices = new();
     private bool? _focused;
 
     private DesktopWindow(DesktopOptions options) => _options = options;
@@ -138,9 +139,9 @@ internal sealed class DesktopWindow
         return ExitCodes.Success;
     }
 
-    private static void HandleKeys(Scene scene)
+    private void HandleKeys(Scene scene)
     {
-        GameKeys.Poll(scene.Controls);
+        GameKeys.Poll(scene.Controls, _devices);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

@@ -10,52 +10,50 @@ namespace OrbRally.Desktop;
 /// </summary>
 internal static class GameKeys
 {
-    private const int Gamepad = 0;
-
     // A stick at rest seldom reads exactly zero; below this it holds the aim still.
-    private const float StickDeadZone = 0.25f;
+    public const float StickDeadZone = 0.25f;
 
     private static readonly KeyboardKey[] FireKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Up];
     private static readonly KeyboardKey[] PauseKeys = [KeyboardKey.Escape, KeyboardKey.P];
     private static readonly KeyboardKey[] LeftKeys = [KeyboardKey.Left, KeyboardKey.A];
     private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right, KeyboardKey.D];
 
-    public static void Poll(ControlInput controls)
+    public static void Poll(ControlInput controls, IControlDevices devices)
     {
-        var pad = Raylib.IsGamepadAvailable(Gamepad);
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        var pad = devices.PadAvailable;
+        if (devices.KeyPressed(KeyboardKey.M))
         {
             controls.Press(ControlCommand.SoundSwitch);
         }
 
-        if (AnyPressed(PauseKeys) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.MiddleRight)))
+        if (AnyPressed(devices, PauseKeys) || (pad && devices.PadPressed(GamepadButton.MiddleRight)))
         {
             controls.Press(ControlCommand.Pause);
         }
 
-        if (AnyPressed(FireKeys) || (pad && Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown)))
+        if (AnyPressed(devices, FireKeys) || (pad && devices.PadPressed(GamepadButton.RightFaceDown)))
         {
             controls.Press(ControlCommand.Fire);
         }
 
-        controls.SetAimTurn(KeyTurn() + (pad ? PadTurn() : 0f));
+        controls.SetAimTurn(KeyTurn(devices) + (pad ? PadTurn(devices) : 0f));
     }
 
-    private static float KeyTurn() => (AnyDown(RightKeys) ? 1f : 0f) - (AnyDown(LeftKeys) ? 1f : 0f);
+    private static float KeyTurn(IControlDevices devices) =>
+        (AnyDown(devices, RightKeys) ? 1f : 0f) - (AnyDown(devices, LeftKeys) ? 1f : 0f);
 
-    private static float PadTurn()
+    private static float PadTurn(IControlDevices devices)
     {
-        var dpad = (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight) ? 1f : 0f)
-            - (Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft) ? 1f : 0f);
-        var stick = Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX);
+        var dpad = (devices.PadDown(GamepadButton.LeftFaceRight) ? 1f : 0f) - (devices.PadDown(GamepadButton.LeftFaceLeft) ? 1f : 0f);
+        var stick = devices.PadAxis(GamepadAxis.LeftX);
         return dpad + (MathF.Abs(stick) < StickDeadZone ? 0f : stick);
     }
 
-    private static bool AnyPressed(KeyboardKey[] keys)
+    private static bool AnyPressed(IControlDevices devices, KeyboardKey[] keys)
     {
         foreach (var key in keys)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (devices.KeyPressed(key))
             {
                 return true;
             }
@@ -64,11 +62,11 @@ internal static class GameKeys
         return false;
     }
 
-    private static bool AnyDown(KeyboardKey[] keys)
+    private static bool AnyDown(IControlDevices devices, KeyboardKey[] keys)
     {
         foreach (var key in keys)
         {
-            if (Raylib.IsKeyDown(key))
+            if (devices.KeyDown(key))
             {
                 return true;
             }
