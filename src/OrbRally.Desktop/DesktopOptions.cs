@@ -7,7 +7,8 @@ namespace OrbRally.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage = """
-        usage: OrbRally.Desktop [options]
+        usage: dotnet run --project src/OrbRally.Desktop -c Release -- [options]
+           (or OrbRally.Desktop [options], the built program itself)
           --data-dir DIR       keep preferences and downloads in DIR
           --server URL         base URL of the game server (http or https)
           --debug              debug mode: verbose log, host requests logged instead of sent
@@ -19,6 +20,9 @@ internal sealed record DesktopOptions
           --autoplay           a bot plays
           --demo               show the display framework's showcase instead of the game
           --help, -h           show this text
+        keys: Left/Right or A/D aim, Space, Enter or Up fire, Esc or P pause and resume,
+              M sound on/off, F11 full screen; a gamepad aims with the left stick or d-pad,
+              fires with the bottom face button and pauses with Start
         """;
 
     public string? DataDirectory { get; init; }

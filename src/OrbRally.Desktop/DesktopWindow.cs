@@ -2,8 +2,8 @@ using System.Numerics;
 using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using RaylibColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace OrbRally.Desktop;
 
@@ -18,6 +18,8 @@ internal sealed class DesktopWindow
 
     private readonly DesktopOptions _options;
     private readonly FixedStepClock _clock = new();
+    private readonly PointerFeed _pointerFeed = new();
+    private readonly RaylibControlDevices _devices = new();
     private bool? _focused;
 
     private DesktopWindow(DesktopOptions options) => _options = options;
@@ -55,13 +57,17 @@ internal sealed class DesktopWindow
         var audio = _options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
         Audio.Backend = audio;
         var renderer = new RaylibRenderer();
+        var clicks = X11ButtonEvents.TryOpen();
+        var overlayArt = OverlayArt.Load(AssetLibrary.Current);
         try
         {
             var scene = createScene(_options);
-            return Loop(scene, renderer, audio);
+            return Loop(scene, renderer, audio, clicks, overlayArt);
         }
         finally
         {
+            overlayArt?.Dispose();
+            clicks?.Dispose();
             renderer.Dispose();
             Audio.Backend = new SilentAudioBackend();
             (audio as IDisposable)?.Dispose();
@@ -82,10 +88,12 @@ internal sealed class DesktopWindow
         }
     }
 
-    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio)
+    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, X11ButtonEvents? clicks, OverlayArt? overlayArt)
     {
         var frames = 0;
         ViewRect? shown = null;
+        var surface = new RenderTargetSurface(renderer);
+        var painter = overlayArt != null ? new OverlayPainter(overlayArt) : null;
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
         {
             HandleKeys(scene);
@@ -94,18 +102,8 @@ internal sealed class DesktopWindow
             // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
             // the pointer: the real mouse would move its aim away every frame.
             var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
-            if (overlay is { LeaderboardVisible: true })
-            {
-                // The leaderboard sits over the game like a dialog: a click closes it and goes no further.
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-                {
-                    overlay.HideLeaderboard();
-                }
-            }
-            else if (shown is { } view && !_options.Autoplay)
-            {
-                PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
-            }
+            var screen = shown is { } view && !_options.Autoplay ? view.ToView(Raylib.GetMousePosition()) : (Vector2?)null;
+            _pointerFeed.Feed(scene.Pointer, screen, ReadLeftButton(), CountedClicks(clicks), overlay);
 
             var steps = _clock.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++)
@@ -116,9 +114,11 @@ internal sealed class DesktopWindow
             audio.Update();
             if (renderer.Draw(scene))
             {
-                if (overlay != null)
+                if (overlay != null && painter != null)
                 {
-                    OverlayPainter.Paint(renderer.Target, overlay);
+                    surface.Begin();
+                    painter.Paint(surface, overlay);
+                    surface.End();
                 }
 
                 shown = Present(renderer.Target.Texture);
@@ -139,9 +139,9 @@ internal sealed class DesktopWindow
         return ExitCodes.Success;
     }
 
-    private static void HandleKeys(Scene scene)
+    private void HandleKeys(Scene scene)
     {
-        GameKeys.Poll(scene);
+        GameKeys.Poll(scene.Controls, _devices);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
@@ -149,11 +149,18 @@ internal sealed class DesktopWindow
     }
 
     // Raylib 5.5 derives its edges from the button state at each event poll, so a press and release between
-    // two polls still shows neither edge here; the feed passes on whatever edges it is given.
+    // two polls shows neither edge here; the counted events fill that gap.
     private static MouseButtonFrame ReadLeftButton() => new(
         Raylib.IsMouseButtonPressed(MouseButton.Left),
         Raylib.IsMouseButtonReleased(MouseButton.Left),
         Raylib.IsMouseButtonDown(MouseButton.Left));
+
+    /// <summary>The server's count covers the whole screen: only clicks while the cursor is over the window are ours.</summary>
+    private static ButtonEvents CountedClicks(X11ButtonEvents? clicks)
+    {
+        var counted = clicks?.Take() ?? ButtonEvents.None;
+        return Raylib.IsCursorOnScreen() ? counted : ButtonEvents.None;
+    }
 
     private void ReportFocus(Scene scene)
     {

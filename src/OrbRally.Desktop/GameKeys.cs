@@ -1,56 +1,77 @@
-using OrbRally.Game.Pages;
-using OrbRally.Game.Play;
-using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 using Raylib_cs;
 
 namespace OrbRally.Desktop;
 
 /// <summary>
-/// The game's keys. The window reads them once per drawn frame and hands them to the game thread's next
-/// step, so a press is acted on exactly once however many steps that frame runs (none, one or several).
+/// The keyboard and the first gamepad, read once per drawn frame into the scene's controls: Left/Right or
+/// A/D and the left stick or d-pad steer the aim, Space, Enter or Up and the bottom face button fire,
+/// Esc, P and Start pause or resume, M switches sound.
 /// </summary>
 internal static class GameKeys
 {
-    private const string SoundButtonHandler = "SoundBtnHandle";
+    // A stick at rest seldom reads exactly zero; below this it holds the aim still.
+    public const float StickDeadZone = 0.25f;
 
-    public static void Poll(Scene scene)
+    private static readonly KeyboardKey[] FireKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Up];
+    private static readonly KeyboardKey[] PauseKeys = [KeyboardKey.Escape, KeyboardKey.P];
+    private static readonly KeyboardKey[] LeftKeys = [KeyboardKey.Left, KeyboardKey.A];
+    private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right, KeyboardKey.D];
+
+    public static void Poll(ControlInput controls, IControlDevices devices)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        var pad = devices.PadAvailable;
+        if (devices.KeyPressed(KeyboardKey.M))
         {
-            scene.Post(ToggleSound);
+            controls.Press(ControlCommand.SoundSwitch);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P))
+        if (AnyPressed(devices, PauseKeys) || (pad && devices.PadPressed(GamepadButton.MiddleRight)))
         {
-            scene.Post(Pause);
+            controls.Press(ControlCommand.Pause);
         }
+
+        if (AnyPressed(devices, FireKeys) || (pad && devices.PadPressed(GamepadButton.RightFaceDown)))
+        {
+            controls.Press(ControlCommand.Fire);
+        }
+
+        controls.SetAimTurn(KeyTurn(devices) + (pad ? PadTurn(devices) : 0f));
     }
 
-    /// <summary>M switches sound as the current page's sound button does.</summary>
-    private static void ToggleSound()
-    {
-        if (ScreenAdaptation.curPage is not { } page)
-        {
-            return;
-        }
+    private static float KeyTurn(IControlDevices devices) =>
+        (AnyDown(devices, RightKeys) ? 1f : 0f) - (AnyDown(devices, LeftKeys) ? 1f : 0f);
 
-        try
-        {
-            ReflectionHolder.doReflection(string.Empty, page, string.Empty, SoundButtonHandler, []);
-        }
-        catch (MissingMethodException)
-        {
-            Log.Debug($"the page {page.GetType().Name} has no sound switch");
-        }
+    private static float PadTurn(IControlDevices devices)
+    {
+        var dpad = (devices.PadDown(GamepadButton.LeftFaceRight) ? 1f : 0f) - (devices.PadDown(GamepadButton.LeftFaceLeft) ? 1f : 0f);
+        var stick = devices.PadAxis(GamepadAxis.LeftX);
+        return dpad + (MathF.Abs(stick) < StickDeadZone ? 0f : stick);
     }
 
-    /// <summary>Esc or P pauses as the play page's pause button does, while that button takes touches.</summary>
-    private static void Pause()
+    private static bool AnyPressed(IControlDevices devices, KeyboardKey[] keys)
     {
-        if (ScreenAdaptation.curPage is MainPage { CanPause: true } page)
+        foreach (var key in keys)
         {
-            page.PausedHandle();
+            if (devices.KeyPressed(key))
+            {
+                return true;
+            }
         }
+
+        return false;
+    }
+
+    private static bool AnyDown(IControlDevices devices, KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (devices.KeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

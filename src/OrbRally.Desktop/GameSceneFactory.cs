@@ -9,7 +9,8 @@ namespace OrbRally.Desktop;
 /// <summary>The game's scene, as every host builds it, with the desktop host on the far side of the bridge.</summary>
 internal static class GameSceneFactory
 {
-    public static Scene Create(DesktopOptions options)
+    /// <param name="notice">A message the host's overlay opens with, or null.</param>
+    public static Scene Create(DesktopOptions options, string? notice)
     {
         var dataPath = DataDirectory.Current.Path;
         return GameSceneSetup.Create(
@@ -17,11 +18,15 @@ internal static class GameSceneFactory
             options.ServerUrl,
             options.Seed,
             options.Autoplay,
-            (scene, bridge) => new DesktopHost(
-                bridge,
-                new HostOverlay(() => scene.Time),
-                new LocalLeaderboard(dataPath),
-                () => GameData.getInstance().ServerHost,
-                ServerPorts.Default.GameData));
+            (scene, bridge) =>
+            {
+                var overlay = new HostOverlay(() => scene.Time);
+                if (notice != null)
+                {
+                    overlay.ShowToast(notice, HostOverlay.NoticeSeconds);
+                }
+
+                return new DesktopHost(bridge, overlay, new LocalLeaderboard(dataPath), () => GameData.getInstance().ServerHost, ServerPorts.Default.GameData);
+            });
     }
 }

@@ -8,8 +8,8 @@ internal static class Program
     private const string CrashReportFile = "crash.log";
 
     /// <summary>What the window shows: the game, starting on its menu page, or the framework's showcase.</summary>
-    private static Scene CreateScene(DesktopOptions options) =>
-        options.Demo ? DemoScene.Create(options) : GameSceneFactory.Create(options);
+    private static Scene CreateScene(DesktopOptions options, string? notice) =>
+        options.Demo ? DemoScene.Create(options) : GameSceneFactory.Create(options, notice);
 
     private static int Main(string[] args)
     {
@@ -41,11 +41,13 @@ internal static class Program
             return ExitCodes.Failed;
         }
 
+        // An unwritable folder is no reason to refuse to play; the window says what it means.
+        var notice = DataFolderCheck.Notice(DataDirectory.Current.Path);
         try
         {
             return options.Headless
-                ? HeadlessRunner.Run(options, CreateScene)
-                : DesktopWindow.Run(options, CreateScene);
+                ? HeadlessRunner.Run(options, o => CreateScene(o, notice))
+                : DesktopWindow.Run(options, o => CreateScene(o, notice));
         }
         catch (Exception e)
         {

@@ -14,6 +14,13 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void Help_names_the_command_a_player_types_and_the_keys()
+    {
+        Assert.StartsWith("usage: dotnet run --project src/OrbRally.Desktop -c Release -- [options]", DesktopOptions.Usage, StringComparison.Ordinal);
+        Assert.Contains("Esc or P pause and resume", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_option_is_read_in_any_order()
     {
         string[] args =

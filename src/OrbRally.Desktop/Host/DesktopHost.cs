@@ -72,7 +72,7 @@ public sealed class DesktopHost : IHostActivity
                 _overlay.ShowToast("Would open the store page of " + value);
                 break;
             case "MoreGame":
-                _overlay.ShowToast("Would open the more-games page");
+                _overlay.ShowToast("Would open the page of more games");
                 break;
             case "FeedBack":
                 _overlay.ShowToast("Would open the feedback page");

@@ -8,6 +8,9 @@ public sealed class HostOverlay
 {
     public const double ToastSeconds = 2.5;
 
+    /// <summary>How long a notice the player must read (a folder's name, say) stays.</summary>
+    public const double NoticeSeconds = 8;
+
     private readonly Func<double> _now;
     private readonly object _gate = new();
     private string? _toast;
@@ -43,12 +46,12 @@ public sealed class HostOverlay
 
     public bool LeaderboardVisible => LeaderboardLines.Count > 0;
 
-    public void ShowToast(string text)
+    public void ShowToast(string text, double seconds = ToastSeconds)
     {
         lock (_gate)
         {
             _toast = text;
-            _toastExpiry = _now() + ToastSeconds;
+            _toastExpiry = _now() + seconds;
         }
     }
 

@@ -4,7 +4,7 @@ namespace Quenmoor.Engine;
 
 /// <summary>
 /// The scene: its root objects, the game clock and the fixed frame order of <see cref="Step"/>:
-/// posted calls → pointer hooks → Start of new components → Update → coroutines → tweens → LateUpdate →
+/// posted calls → pointer hooks → key and gamepad commands → Start of new components → Update → coroutines → tweens → LateUpdate →
 /// end-of-frame destruction. An exception in one hook is logged and the frame goes on.
 /// </summary>
 public sealed class Scene
@@ -25,6 +25,7 @@ public sealed class Scene
         Coroutines = new CoroutineRunner(this);
         Tweens = new TweenEngine();
         Pointer = new PointerInput(this);
+        Controls = new ControlInput();
         Current = this;
     }
 
@@ -45,6 +46,9 @@ public sealed class Scene
     public TweenEngine Tweens { get; }
 
     public PointerInput Pointer { get; }
+
+    /// <summary>Keyboard and gamepad steering and commands, seen by the step after they came.</summary>
+    public ControlInput Controls { get; }
 
     /// <summary>The camera that draws the scene and converts pointer positions.</summary>
     public Camera? MainCamera { get; set; }
@@ -109,6 +113,7 @@ public sealed class Scene
         }
 
         Pointer.Dispatch();
+        Controls.BeginStep();
         RunStarts();
         RunHook(_updaters, static c => c.Update(), nameof(Component.Update));
         Coroutines.Step();

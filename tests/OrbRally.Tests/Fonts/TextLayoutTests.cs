@@ -39,6 +39,22 @@ public class TextLayoutTests
         Assert.Equal(expected, rows.Select(Text));
     }
 
+    [Theory]
+    [InlineData("AB CD", 30f, new[] { "AB", "CD" })]
+    [InlineData("AB CD EF", 30f, new[] { "AB", "CD", "EF" })]
+    [InlineData("ABC D", 30f, new[] { "ABC", "D" })]
+    [InlineData("ABCDEFG ABC", 30f, new[] { "ABC", "DEF", "G", "ABC" })]
+    [InlineData("A BCDEFGH", 30f, new[] { "A", "BCD", "EFG", "H" })]
+    [InlineData("AB CD@E F", 30f, new[] { "AB", "CD", "E F" })]
+    public void Rows_break_at_the_last_space_that_fits_and_long_words_by_character(string content, float rowWidth, string[] expected)
+    {
+        var max = 0f;
+        var rows = TextLayout.Rows(content, FontMode, BlankIndex, Widths(10f), rowWidth, false, ref max);
+
+        Assert.Equal(expected, rows.Select(Text));
+        Assert.Equal(rows.Max(TextLayout.RowWidth), max);
+    }
+
     [Fact]
     public void Unknown_character_is_a_scaled_blank()
     {

@@ -4,6 +4,7 @@ using OrbRally.Game.Platform;
 using OrbRally.Game.Scene;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
+using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Pages;
 
@@ -54,5 +55,23 @@ public sealed class SimplePageTests : StageFixture
         Assert.Equal(stored, number.currentScore);
         Assert.Equal(Math.Max(1, digits), number.NumList!.Count(digit => digit.visible));
         Assert.Equal(stored % 10, number.NumList![0].currentNum);
+    }
+
+    [Theory]
+    [InlineData(GameConfig.MENU_INDEX)]
+    [InlineData(GameConfig.HELP_INDEX)]
+    [InlineData(GameConfig.HIGH_INDEX)]
+    public void The_sound_command_switches_sound_and_the_cross_on_the_page_shown(int pageId)
+    {
+        Stage.GoToPage(pageId, null);
+        StepSeconds(Slide);
+        var page = Assert.IsAssignableFrom<ButtonRowPage>(Navigator.CurGameView);
+
+        Scene.Controls.Press(ControlCommand.SoundSwitch);
+        Step();
+
+        Assert.False(Data.sound);
+        Assert.True(page.SoundX!.visible);
+        Assert.True(page.Sound!.Source.Mute);
     }
 }

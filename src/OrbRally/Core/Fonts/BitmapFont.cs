@@ -11,11 +11,27 @@ namespace Quenmoor.Core.Fonts;
 /// </summary>
 public sealed class BitmapFont
 {
-    private BitmapFont(Template?[] glyphs, float[] widths)
+    private BitmapFont(string sheetName, Vector2 cell, string glyphSet, Template?[] glyphs, float[] widths, (int Column, int Row)[] cells)
     {
+        SheetName = sheetName;
+        Cell = cell;
+        GlyphSet = glyphSet;
         Glyphs = glyphs;
         Widths = widths;
+        Cells = cells;
     }
+
+    /// <summary>The glyph sheet's asset name.</summary>
+    public string SheetName { get; }
+
+    /// <summary>The size in pixels of one glyph's cell on the sheet.</summary>
+    public Vector2 Cell { get; }
+
+    /// <summary>The characters in glyph-index order.</summary>
+    public string GlyphSet { get; }
+
+    /// <summary>Each glyph's cell on the sheet, counted from the top left, by glyph index.</summary>
+    public (int Column, int Row)[] Cells { get; }
 
     /// <summary>Glyph templates by glyph index; null where the descriptor has no glyph.</summary>
     public Template?[] Glyphs { get; }
@@ -58,6 +74,7 @@ public sealed class BitmapFont
         var glyphSet = root.GetProperty("fontMode").GetString() ?? string.Empty;
         var glyphs = new Template?[glyphSet.Length];
         var widths = new float[glyphSet.Length];
+        var cells = new (int Column, int Row)[glyphSet.Length];
         foreach (var glyph in root.GetProperty("glyphs").EnumerateArray())
         {
             var index = glyph.GetProperty("index").GetInt32();
@@ -70,10 +87,11 @@ public sealed class BitmapFont
             var column = glyph.GetProperty("column").GetInt32();
             var row = glyph.GetProperty("row").GetInt32();
             widths[index] = glyph.GetProperty("width").GetSingle();
+            cells[index] = (column, row);
             glyphs[index] = GlyphTemplate($"glyph_{index}", sheet, cell, column, row);
         }
 
-        return new BitmapFont(glyphs, widths);
+        return new BitmapFont(sheetName, cell, glyphSet, glyphs, widths, cells);
     }
 
     private static Template GlyphTemplate(string name, Texture2D sheet, Vector2 cell, int column, int row)

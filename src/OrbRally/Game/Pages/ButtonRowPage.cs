@@ -2,6 +2,7 @@ using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
+using Quenmoor.Engine;
 
 namespace OrbRally.Game.Pages;
 
@@ -42,11 +43,17 @@ public class ButtonRowPage : PageInterface
 
     public void SoundBtnHandle()
     {
-        PlayClick();
-        var data = GameData.getInstance();
-        data.sound = !data.sound;
-        SoundX?.visible = !data.sound;
-        SoundSelectHandle();
+        var soundOn = SwitchSound();
+        SoundX?.visible = !soundOn;
+    }
+
+    /// <summary>M or the gamepad's sound command works as the sound button.</summary>
+    protected override void OnControls(ControlInput controls)
+    {
+        if (controls.Pressed(ControlCommand.SoundSwitch))
+        {
+            SoundBtnHandle();
+        }
     }
 
     public void RankHandle()

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
-using Quenmoor.Core.Display;
 using OrbRally.Game.Windows;
+using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Window;
+using Quenmoor.Engine;
 
 namespace OrbRally.Game.Pages;
 
@@ -79,6 +80,31 @@ public class PageInterface : AdapteInterface
 
         base.Dispose();
         SceneObject.Destroy();
+    }
+
+    /// <summary>Flips the sound switch as the page's sound button does; whether sound is now on.</summary>
+    protected bool SwitchSound()
+    {
+        PlayClick();
+        var data = GameData.getInstance();
+        data.sound = !data.sound;
+        SoundSelectHandle();
+        return data.sound;
+    }
+
+    /// <summary>Keyboard and gamepad commands reach the page that is shown, never one that is sliding away.</summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (ReferenceEquals(ScreenAdaptation.curPage, this))
+        {
+            OnControls(Scene.Controls);
+        }
+    }
+
+    /// <summary>The page's answer to this step's keyboard and gamepad commands.</summary>
+    protected virtual void OnControls(ControlInput controls)
+    {
     }
 
     /// <summary>Mutes or unmutes the sound-effect player after the sound switch.</summary>

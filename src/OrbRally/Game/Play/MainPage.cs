@@ -44,6 +44,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private const float NewRecordTipFontWidth = 16;
     private const float NewRecordTipScale = 1.1f;
 
+    /// <summary>How fast a held key or a fully pushed stick turns the arrow.</summary>
+    public const float SteerDegreesPerSecond = 90f;
+
     public const string HighScoreTipText = "you highscore ";
     public const string NewRecordTipText = "HighScore,New Record!";
 
@@ -71,6 +74,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly EventHandlerFunction _dragged;
     private readonly EventHandlerFunction _released;
     private readonly EventHandlerFunction _pause;
+    private readonly EventHandlerFunction _sound;
     private readonly EventHandlerFunction _tick;
     private readonly EventHandlerFunction _flight;
     private readonly EventHandlerFunction _contact;
@@ -84,6 +88,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         _dragged = mouseMoveHandle;
         _released = mouseUpHandle;
         _pause = PausedHandle;
+        _sound = SoundBtnHandle;
         _tick = record;
         _flight = launchEnterFrame;
         _contact = loadPPEnterFrame;
@@ -189,6 +194,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
 
         PausedBtn?.addEventListener(MouseEvent.MOUSE_UP, _pause);
+        SoundBtn?.addEventListener(MouseEvent.MOUSE_UP, _sound);
         startgame();
     }
 
@@ -288,6 +294,44 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     }
 
     public float getAngle(float x1, float y1, float x2, float y2) => ShotFlight.getAngle(x1, y1, x2, y2);
+
+    /// <summary>The sound button: switches sound as on the other pages; its picture shows frame 1 on, 2 off.</summary>
+    public void SoundBtnHandle()
+    {
+        var soundOn = SwitchSound();
+        SoundMc?.gotoAndStop(soundOn ? SoundOnFrame : SoundOffFrame);
+    }
+
+    /// <summary>Keys and gamepad: steer and fire as a drag and release would, pause and resume, switch sound.</summary>
+    protected override void OnControls(ControlInput controls)
+    {
+        if (controls.Pressed(ControlCommand.SoundSwitch))
+        {
+            SoundBtnHandle();
+        }
+
+        if (controls.Pressed(ControlCommand.Pause))
+        {
+            PauseOrResume();
+        }
+
+        // A game that is paused or over keeps its aim, as the pointer's aim does under a window.
+        if (dire == null || PausedWin_Object != null || GameOverWin_Object != null)
+        {
+            return;
+        }
+
+        if (controls.AimTurn != 0f)
+        {
+            dire.rotation = ShotFlight.Steer(dire.rotation, controls.AimTurn * SteerDegreesPerSecond * Scene.DeltaTime);
+        }
+
+        if (controls.Pressed(ControlCommand.Fire))
+        {
+            var (x, y) = ShotFlight.AimingAreaCentre;
+            _field.Fire(x, y, dire.rotation);
+        }
+    }
 
     /// <summary>A new bubble of a dealt normal colour on the page.</summary>
     public void loadP(string Pname, float x1, float y1)
@@ -408,6 +452,22 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             addChild(window, true);
             PausedWin_Object = window;
             window.init(_field.level);
+        }
+    }
+
+    /// <summary>Esc, P or Start: the pause button while the game runs, the Resume button while it is paused.</summary>
+    public void PauseOrResume()
+    {
+        if (PausedWin_Object is { } window)
+        {
+            if (window.IsOpen)
+            {
+                window.ResumeHandle();
+            }
+        }
+        else
+        {
+            PausedHandle();
         }
     }
 

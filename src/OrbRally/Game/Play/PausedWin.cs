@@ -26,6 +26,7 @@ public class PausedWin : WindowsBase
     public int levelnum;
 
     private readonly EventHandlerFunction _resume;
+    private bool _open;
     private readonly EventHandlerFunction _menu;
 
     public PausedWin()
@@ -49,8 +50,12 @@ public class PausedWin : WindowsBase
         Init(0);
     }
 
+    /// <summary>The window is open and not yet closing: its buttons, and the keys that stand for Resume, act.</summary>
+    public bool IsOpen => _open;
+
     public new void WindowsIn(string para)
     {
+        _open = true;
         Menu?.addEventListener(MouseEvent.MOUSE_UP, _menu);
         Resume?.addEventListener(MouseEvent.MOUSE_UP, _resume);
         if (Util.getRandom(0, InterstitialDraws) > InterstitialAbove)
@@ -70,12 +75,14 @@ public class PausedWin : WindowsBase
         }
 
         Sound?.PlaySound(GameConfig.ButtonClip);
+        _open = false;
         HideWindow(ResumeWord);
     }
 
     public void MenuHandle()
     {
         Sound?.PlaySound(GameConfig.ButtonClip);
+        _open = false;
         HideWindow(MenuWord);
     }
 

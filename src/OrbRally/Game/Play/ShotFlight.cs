@@ -85,11 +85,37 @@ public static class ShotFlight
         return angle > -AimLimit && angle < AimLimit ? angle : null;
     }
 
+    /// <summary>
+    /// The arrow's rotation after steering it by <paramref name="degrees"/>: it stops at the largest whole
+    /// angle a drag is allowed, so keys and gamepad never aim where the pointer cannot. A rotation read back
+    /// from a node lies in (−360, 0], so it is first taken to the turn around straight up.
+    /// </summary>
+    public static float Steer(float rotation, float degrees)
+    {
+        var fromUp = rotation % FullTurnDegrees;
+        if (fromUp > HalfTurnDegrees)
+        {
+            fromUp -= FullTurnDegrees;
+        }
+        else if (fromUp <= -HalfTurnDegrees)
+        {
+            fromUp += FullTurnDegrees;
+        }
+
+        return Math.Clamp(fromUp + degrees, -SteeredAimLimit, SteeredAimLimit);
+    }
+
+    /// <summary>A point inside the aiming area, where a shot fired without the pointer counts as released.</summary>
+    public static (float X, float Y) AimingAreaCentre => (AimMaxX / 2f, (AimMinY + AimMaxY) / 2f);
+
     /// <summary>Presses and releases count only inside this band of the screen.</summary>
     public static bool InAimingArea(float mx, float my) => mx < AimMaxX && my > AimMinY && my < AimMaxY;
 
     private const float QuarterTurnDegrees = 90f;
+    private const float HalfTurnDegrees = 180f;
+    private const float FullTurnDegrees = 360f;
     private const float AimLimit = 75f;
+    private const float SteeredAimLimit = AimLimit - 1f;
     private const float AimMaxX = 480f;
     private const float AimMinY = 65f;
     private const float AimMaxY = 620f;

@@ -1,0 +1,37 @@
+namespace Quenmoor.Engine;
+
+/// <summary>
+/// The keyboard and gamepad beside the pointer. The window (or a test) reports a held aim steering and
+/// one-press commands; each command is seen during exactly one step, the next one the scene runs, however
+/// many steps a drawn frame runs (none, one or several).
+/// </summary>
+public sealed class ControlInput
+{
+    private const float FullTurn = 1f;
+
+    private readonly bool[] _queued = new bool[Enum.GetValues<ControlCommand>().Length];
+    private readonly bool[] _thisStep = new bool[Enum.GetValues<ControlCommand>().Length];
+
+    internal ControlInput()
+    {
+    }
+
+    /// <summary>Steering of the aim while held: −1 turns fully left, 1 fully right, 0 holds it.</summary>
+    public float AimTurn { get; private set; }
+
+    public void SetAimTurn(float turn) => AimTurn = Math.Clamp(turn, -FullTurn, FullTurn);
+
+    public void Press(ControlCommand command) => _queued[(int)command] = true;
+
+    /// <summary>Whether the command was pressed for this step.</summary>
+    public bool Pressed(ControlCommand command) => _thisStep[(int)command];
+
+    internal void BeginStep()
+    {
+        for (var i = 0; i < _queued.Length; i++)
+        {
+            _thisStep[i] = _queued[i];
+            _queued[i] = false;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using OrbRally.Desktop;
+using Quenmoor.Engine;
+using Raylib_cs;
+
+namespace OrbRally.Desktop.Tests;
+
+/// <summary>Keys and gamepad as the window reads them, through to the commands the next step sees.</summary>
+public class GameKeysTests
+{
+    private readonly Scene _scene = new();
+    private readonly FakeDevices _devices = new();
+
+    [Theory]
+    [InlineData(KeyboardKey.Space, ControlCommand.Fire)]
+    [InlineData(KeyboardKey.Enter, ControlCommand.Fire)]
+    [InlineData(KeyboardKey.Up, ControlCommand.Fire)]
+    [InlineData(KeyboardKey.Escape, ControlCommand.Pause)]
+    [InlineData(KeyboardKey.P, ControlCommand.Pause)]
+    [InlineData(KeyboardKey.M, ControlCommand.SoundSwitch)]
+    public void A_pressed_key_becomes_its_command_for_one_step(KeyboardKey key, ControlCommand command)
+    {
+        _devices.Pressed.Add(key);
+
+        Poll();
+
+        Assert.Equal([command], Enum.GetValues<ControlCommand>().Where(_scene.Controls.Pressed));
+        _devices.Pressed.Clear();
+        Poll();
+        Assert.DoesNotContain(Enum.GetValues<ControlCommand>(), _scene.Controls.Pressed);
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, ControlCommand.Fire)]
+    [InlineData(GamepadButton.MiddleRight, ControlCommand.Pause)]
+    public void A_gamepad_button_becomes_its_command(GamepadButton button, ControlCommand command)
+    {
+        _devices.PadAvailable = true;
+        _devices.PadPressedButtons.Add(button);
+
+        Poll();
+
+        Assert.True(_scene.Controls.Pressed(command));
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyboardKey.Right }, 0f, 1f)]
+    [InlineData(new[] { KeyboardKey.D }, 0f, 1f)]
+    [InlineData(new[] { KeyboardKey.Left }, 0f, -1f)]
+    [InlineData(new[] { KeyboardKey.A }, 0f, -1f)]
+    [InlineData(new[] { KeyboardKey.Left, KeyboardKey.Right }, 0f, 0f)]
+    [InlineData(new KeyboardKey[0], 0.6f, 0.6f)]
+    [InlineData(new KeyboardKey[0], -0.2f, 0f)]
+    [InlineData(new[] { KeyboardKey.Right }, 0.8f, 1f)]
+    public void Held_keys_and_the_stick_steer_the_aim(KeyboardKey[] held, float stick, float turn)
+    {
+        _devices.PadAvailable = true;
+        _devices.Down.UnionWith(held);
+        _devices.Stick = stick;
+
+        Poll();
+
+        Assert.Equal(turn, _scene.Controls.AimTurn, 3);
+    }
+
+    [Fact]
+    public void The_d_pad_steers_and_an_absent_gamepad_is_not_read()
+    {
+        _devices.PadAvailable = true;
+        _devices.PadDownButtons.Add(GamepadButton.LeftFaceLeft);
+        Poll();
+        Assert.Equal(-1f, _scene.Controls.AimTurn);
+
+        _devices.PadAvailable = false;
+        Poll();
+        Assert.Equal(0f, _scene.Controls.AimTurn);
+    }
+
+    private void Poll()
+    {
+        GameKeys.Poll(_scene.Controls, _devices);
+        _scene.Step(FixedStepClock.StepSeconds);
+    }
+
+    private sealed class FakeDevices : IControlDevices
+    {
+        public HashSet<KeyboardKey> Pressed { get; } = [];
+
+        public HashSet<KeyboardKey> Down { get; } = [];
+
+        public HashSet<GamepadButton> PadPressedButtons { get; } = [];
+
+        public HashSet<GamepadButton> PadDownButtons { get; } = [];
+
+        public float Stick { get; set; }
+
+        public bool PadAvailable { get; set; }
+
+        public bool KeyPressed(KeyboardKey key) => Pressed.Contains(key);
+
+        public bool KeyDown(KeyboardKey key) => Down.Contains(key);
+
+        public bool PadPressed(GamepadButton button) => PadPressedButtons.Contains(button);
+
+        public bool PadDown(GamepadButton button) => PadDownButtons.Contains(button);
+
+        public float PadAxis(GamepadAxis axis) => axis == GamepadAxis.LeftX ? Stick : 0f;
+    }
+}

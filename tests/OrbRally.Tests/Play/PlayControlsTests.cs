@@ -1,0 +1,119 @@
+using OrbRally.Game.Play;
+using OrbRally.Tests.Data;
+using Quenmoor.Engine;
+
+namespace OrbRally.Tests.Play;
+
+/// <summary>The play page's sound button, and the keys and gamepad as the window reports them to the scene.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class PlayControlsTests : IDisposable
+{
+    private const float SoundButtonX = 40;
+    private const float CornerButtonY = 760;
+    private const float PauseButtonX = 440;
+    private const float WindowSeconds = 1f;
+
+    private readonly PlayPageFixture _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    private MainPage Page => _play.Page;
+
+    private ControlInput Controls => _play.Scene.Scene.Controls;
+
+    /// <summary>The arrow's aim right of straight up; a node reads its rotation back in (−360, 0].</summary>
+    private float Aim => ((Page.dire!.rotation % 360f) + 540f) % 360f - 180f;
+
+    [Fact]
+    public void The_sound_button_and_m_switch_sound_and_the_picture_shows_frame_one_on_and_two_off()
+    {
+        Assert.Equal(1, Page.SoundMc!.currentFrame);
+
+        _play.Click(SoundButtonX, CornerButtonY);
+        Assert.False(_play.Data.sound);
+        Assert.True(Page.Sound!.Source.Mute);
+        Assert.Equal(2, Page.SoundMc.currentFrame);
+
+        Press(ControlCommand.SoundSwitch);
+        Assert.True(_play.Data.sound);
+        Assert.False(Page.Sound.Source.Mute);
+        Assert.Equal(1, Page.SoundMc.currentFrame);
+    }
+
+    [Fact]
+    public void Pause_key_pauses_and_pressed_again_on_the_open_window_resumes_as_its_resume_button()
+    {
+        Press(ControlCommand.Pause);
+        Assert.NotNull(Page.PausedWin_Object);
+        Assert.True(Page.Field.stopFire);
+
+        _play.StepSeconds(WindowSeconds);
+        Press(ControlCommand.Pause);
+        _play.StepSeconds(WindowSeconds);
+
+        Assert.Null(Page.PausedWin_Object);
+        Assert.False(Page.Field.stopFire);
+        Assert.True(Page.CanPause);
+    }
+
+    [Fact]
+    public void A_second_pause_key_before_the_window_is_open_leaves_it_opening()
+    {
+        _play.Click(PauseButtonX, CornerButtonY);
+        Press(ControlCommand.Pause);
+        _play.StepSeconds(WindowSeconds);
+
+        Assert.NotNull(Page.PausedWin_Object);
+        Assert.True(Page.PausedWin_Object.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1f, 30, 45f)]
+    [InlineData(-1f, 30, -45f)]
+    [InlineData(0.5f, 20, 15f)]
+    [InlineData(1f, 120, 74f)]
+    [InlineData(-1f, 120, -74f)]
+    public void Held_steering_turns_the_arrow_at_a_steady_rate_up_to_the_pointer_limit(float turn, int steps, float expected)
+    {
+        Controls.SetAimTurn(turn);
+        _play.Scene.Step(steps);
+
+        Assert.Equal(expected, Aim, 3);
+    }
+
+    [Fact]
+    public void Fire_shoots_along_the_steered_aim_and_is_refused_while_paused()
+    {
+        Controls.SetAimTurn(1f);
+        _play.Scene.Step(20);
+        Controls.SetAimTurn(0f);
+
+        Press(ControlCommand.Fire);
+
+        Assert.True(Page.Field.movfire);
+        var (vx, vy) = ShotFlight.Launch(30f, Page.Field.v_bubbler);
+        Assert.Equal(vx, Page.Field.vx_bubbler, 3);
+        Assert.Equal(vy, Page.Field.vy_bubbler, 3);
+
+        _play.StepUntilLanded();
+        Press(ControlCommand.Pause);
+        Press(ControlCommand.Fire);
+        Assert.False(Page.Field.movfire);
+    }
+
+    [Fact]
+    public void Steering_holds_still_while_the_game_is_paused()
+    {
+        Press(ControlCommand.Pause);
+        Controls.SetAimTurn(1f);
+        _play.Scene.Step(30);
+
+        Assert.Equal(0f, Aim, 3);
+    }
+
+    private void Press(ControlCommand command)
+    {
+        Controls.Press(command);
+        _play.Scene.Step();
+    }
+}
