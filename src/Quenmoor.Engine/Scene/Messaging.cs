@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -19,13 +20,21 @@ public static class Messaging
     /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
     public static bool SendMessage(SceneObject target, string methodName)
     {
+        var (components, count) = Snapshot(target);
         var called = false;
-        foreach (var component in target.Components.ToArray())
+        try
         {
-            if (!component.IsDestroyed && TryInvoke(component, methodName))
+            for (int i = 0; i < count; i++)
             {
-                called = true;
+                if (!components[i].IsDestroyed && TryInvoke(components[i], methodName))
+                {
+                    called = true;
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         return called;
@@ -37,16 +46,40 @@ public static class Messaging
     /// </summary>
     public static bool SendMessage(SceneObject target, string methodName, object? argument)
     {
+        var (components, count) = Snapshot(target);
         var called = false;
-        foreach (var component in target.Components.ToArray())
+        try
         {
-            if (!component.IsDestroyed && TryInvoke(component, methodName, argument))
+            for (int i = 0; i < count; i++)
             {
-                called = true;
+                if (!components[i].IsDestroyed && TryInvoke(components[i], methodName, argument))
+                {
+                    called = true;
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         return called;
+    }
+
+    /// <summary>
+    /// The object's components as they are before any call, so a call that adds or removes components does
+    /// not change who is called; the array is rented, since calls by name run on every tween's completion.
+    /// </summary>
+    private static (Component[] Components, int Count) Snapshot(SceneObject target)
+    {
+        var list = target.Components;
+        var components = ArrayPool<Component>.Shared.Rent(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            components[i] = list[i];
+        }
+
+        return (components, list.Count);
     }
 
     /// <summary>Calls a parameterless method by name on any object. False when it has none.</summary>
