@@ -1,5 +1,6 @@
 using OrbRally.Game.Play;
 using OrbRally.Game.Scene;
+using OrbRally.Game.SceneTemplates;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Assets;
@@ -18,6 +19,16 @@ public sealed class PlayPagePreloadTests
         Assert.Equal("play/background.png", queued[0]);
         Assert.Contains("effects/colour_clear.png", queued);
         Assert.Contains("windows/gameover_panel.png", queued);
+    }
+
+    [Fact]
+    public void The_tip_window_which_the_play_page_opens_at_the_start_of_a_game_queues_its_pictures()
+    {
+        WindowTemplates.Tip(_library);
+
+        Assert.Contains("tip/pointer.png", _library.BackgroundPictures);
+        Assert.Contains("tip/frame_center_center.png", _library.BackgroundPictures);
+        Assert.Equal(11, _library.BackgroundPictures.Count);
     }
 
     [Fact]
