@@ -14,7 +14,8 @@ public static class Messaging
     private const BindingFlags DeclaredInstance =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> ByOneArgument = new();
+    // With each method found, whether it takes the argument: asking the method each call would copy its parameters.
+    private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodInfo? Method, bool TakesArgument)> ByOneArgument = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> ByNoArgument = new();
 
     /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
@@ -97,13 +98,17 @@ public static class Messaging
     public static bool TryInvoke(object target, string methodName, object? argument)
     {
         var key = (target.GetType(), methodName, argument?.GetType());
-        var method = ByOneArgument.GetOrAdd(key, static k => FindNearest(k.Item1, k.Item2, k.Item3));
+        var (method, takesArgument) = ByOneArgument.GetOrAdd(key, static k =>
+        {
+            var found = FindNearest(k.Item1, k.Item2, k.Item3);
+            return (found, found?.GetParameters().Length == 1);
+        });
         if (method == null)
         {
             return false;
         }
 
-        return Call(target, method, method.GetParameters().Length == 0 ? [] : [argument]);
+        return Call(target, method, takesArgument ? [argument] : []);
     }
 
     /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>
