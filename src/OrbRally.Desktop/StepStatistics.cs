@@ -21,6 +21,7 @@ internal sealed class StepStatistics(long? budget)
     private Longest _afterStartUp;
     private long _secondHalfSteps;
     private long _secondHalfBytes;
+    private long _secondHalfAllocatingSteps;
     private long _secondHalfCollections;
 
     /// <summary>Adds one step: how long it took, what it allocated and how many collections ran in it.</summary>
@@ -40,6 +41,10 @@ internal sealed class StepStatistics(long? budget)
         {
             _secondHalfSteps++;
             _secondHalfBytes += allocatedBytes;
+            if (allocatedBytes > 0)
+            {
+                _secondHalfAllocatingSteps++;
+            }
             _secondHalfCollections += collections;
         }
     }
@@ -54,7 +59,7 @@ internal sealed class StepStatistics(long? budget)
             ? "second half not measured (it needs --frames)"
             : string.Create(
                 culture,
-                $"second half ({_secondHalfSteps} steps): {(double)_secondHalfBytes / _secondHalfSteps:F2} bytes allocated per step ({_secondHalfBytes} in all), {_secondHalfCollections} garbage collections");
+                $"second half ({_secondHalfSteps} steps): {(double)_secondHalfBytes / _secondHalfSteps:F2} bytes allocated per step ({_secondHalfBytes} in all, in {_secondHalfAllocatingSteps} steps), {_secondHalfCollections} garbage collections");
         return $"{longest}; {secondHalf}";
     }
 

@@ -24,7 +24,7 @@ public class StepStatisticsTests
         var summary = statistics.ToString();
 
         Assert.Contains("longest step 6.50 ms (step 700) after start-up (90.00 ms (step 1) in the first 600 steps)", summary, StringComparison.Ordinal);
-        Assert.Contains("second half (1000 steps): 0.30 bytes allocated per step (300 in all), 1 garbage collections", summary, StringComparison.Ordinal);
+        Assert.Contains("second half (1000 steps): 0.30 bytes allocated per step (300 in all, in 1 steps), 1 garbage collections", summary, StringComparison.Ordinal);
     }
 
     [Fact]
