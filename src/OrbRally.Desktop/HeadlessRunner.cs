@@ -3,7 +3,10 @@ using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
 
-/// <summary>Steps the scene without a window, as fast as the machine allows, and reports the step rate.</summary>
+/// <summary>
+/// Steps the scene without a window, as fast as the machine allows, and reports the step rate, the longest
+/// step and what the second half of the run allocated.
+/// </summary>
 internal static class HeadlessRunner
 {
     public static int Run(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
@@ -25,13 +28,19 @@ internal static class HeadlessRunner
         long steps = 0;
         var objects = new SceneCensus();
         long steppedBytes = 0;
+        var statistics = new StepStatistics(options.Frames);
         try
         {
             while (!Volatile.Read(ref interrupted) && (options.Frames is not { } budget || steps < budget))
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
+                var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                var collectionsBefore = GC.CollectionCount(0);
+                var started = Stopwatch.GetTimestamp();
                 scene.Step(FixedStepClock.StepSeconds);
-                steppedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                statistics.Record(milliseconds, bytes, GC.CollectionCount(0) - collectionsBefore);
+                steppedBytes += bytes;
                 steps++;
                 objects.Sample(scene, steps);
             }
@@ -46,6 +55,7 @@ internal static class HeadlessRunner
         var seconds = Math.Max(watch.Elapsed.TotalSeconds, double.Epsilon);
         Console.WriteLine($"{steps} steps in {seconds:F3} s: {steps / seconds:F0} steps/s, game clock {scene.Time:F2} s");
         Console.WriteLine($"{steppedBytes / Math.Max(steps, 1)} bytes allocated per step on average; {objects}");
+        Console.WriteLine(statistics);
         return ExitCodes.Success;
     }
 }

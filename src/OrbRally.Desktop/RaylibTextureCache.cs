@@ -10,9 +10,17 @@ internal sealed class RaylibTextureCache : IDisposable
 {
     private readonly List<Uploaded> _uploaded = [];
 
-    /// <summary>The GPU copy of <paramref name="texture"/>, or null when it could not be uploaded.</summary>
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/>, or null when it could not be uploaded or its pixels are
+    /// still being decoded (the sprite is skipped until they arrive).
+    /// </summary>
     public GpuTexture? Get(EngineTexture texture)
     {
+        if (texture.IsPending)
+        {
+            return null;
+        }
+
         if (texture.BackendHandle is not Uploaded uploaded)
         {
             uploaded = Upload(texture);

@@ -3,7 +3,8 @@ namespace Quenmoor.Engine;
 /// <summary>
 /// The pictures, sounds and small text files shipped with the application, loaded by file name relative to
 /// the assets folder and cached. A missing or damaged file is logged once and gives null from then on.
-/// Names that would leave the assets folder are refused. Used from the game thread.
+/// Names that would leave the assets folder are refused. Used from the game thread; pictures queued with
+/// <see cref="Preload"/> are decoded on a background thread instead, so the game thread never decodes them.
 /// </summary>
 public sealed class AssetLibrary
 {
@@ -12,6 +13,7 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
+    private readonly BackgroundPictures _background = new();
     private readonly string _rootWithSeparator;
 
     public AssetLibrary(string root)
@@ -29,9 +31,43 @@ public sealed class AssetLibrary
 
     public string Root { get; }
 
-    /// <summary>A PNG picture, for example "bubbles/red.png".</summary>
-    public Texture2D? LoadTexture(string relativeName) =>
-        Load(_textures, relativeName, "picture", static (path, name) => Png.Decode(File.ReadAllBytes(path), name));
+    /// <summary>The pictures queued for the background so far, in order.</summary>
+    public IReadOnlyList<string> BackgroundPictures => _background.QueuedNames();
+
+    /// <summary>
+    /// A PNG picture, for example "bubbles/red.png". A picture queued for the background comes from there:
+    /// decoded, or pending (its size known, its pixels still to come) when its decode has not finished.
+    /// </summary>
+    public Texture2D? LoadTexture(string relativeName)
+    {
+        ArgumentNullException.ThrowIfNull(relativeName);
+        if (!_textures.ContainsKey(relativeName) && _background.IsQueued(relativeName) && FullPath(relativeName) is { } path)
+        {
+            _textures[relativeName] = _background.Collect(relativeName, path, Path.ChangeExtension(relativeName, null));
+        }
+
+        return Load(_textures, relativeName, "picture", static (path, name) => Png.Decode(File.ReadAllBytes(path), name));
+    }
+
+    /// <summary>
+    /// Queues a picture to be decoded in the background once <see cref="StartBackgroundLoading"/> has been
+    /// called, so it is ready when first shown. Names that cannot be loaded are left to <see cref="LoadTexture"/>,
+    /// which says why when the picture is asked for.
+    /// </summary>
+    public void Preload(string relativeName)
+    {
+        ArgumentNullException.ThrowIfNull(relativeName);
+        if (!_textures.ContainsKey(relativeName) && FullPath(relativeName) is { } path && File.Exists(path))
+        {
+            _background.Queue(relativeName, path);
+        }
+    }
+
+    /// <summary>Lets the background thread decode what is queued and what is queued from now on.</summary>
+    public void StartBackgroundLoading() => _background.Start();
+
+    /// <summary>Waits until every picture queued so far is decoded; false when the time ran out first.</summary>
+    public bool WaitForBackgroundLoading(TimeSpan timeout) => _background.WaitUntilDone(timeout);
 
     /// <summary>A PCM WAV sound with its length read from the header.</summary>
     public AudioClip? LoadClip(string relativeName) =>

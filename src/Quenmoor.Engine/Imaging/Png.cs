@@ -28,25 +28,9 @@ public static class Png
     public static Texture2D Decode(byte[] bytes, int maxSide, string name = "")
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        ImageInfo? info;
-        try
+        using (var header = new MemoryStream(bytes, writable: false))
         {
-            using var header = new MemoryStream(bytes, writable: false);
-            info = ImageInfo.FromStream(header);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new InvalidDataException($"unreadable picture header: {e.Message}", e);
-        }
-
-        if (info is not { } size)
-        {
-            throw new InvalidDataException("not a picture in a known format");
-        }
-
-        if (size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
-        {
-            throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is outside the allowed size");
+            ReadSize(header);
         }
 
         if (size.Width > maxSide || size.Height > maxSide)
@@ -71,6 +55,36 @@ public static class Png
         }
 
         return new Texture2D(image.Width, image.Height, image.Data, name);
+    }
+
+    /// <summary>
+    /// The size of the picture whose file starts at the stream's position, read from its header alone;
+    /// throws <see cref="InvalidDataException"/> for anything that is not a picture of an allowed size.
+    /// </summary>
+    public static (int Width, int Height) ReadSize(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ImageInfo? info;
+        try
+        {
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"unreadable picture header: {e.Message}", e);
+        }
+
+        if (info is not { } size)
+        {
+            throw new InvalidDataException("not a picture in a known format");
+        }
+
+        if (size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
+        {
+            throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is outside the allowed size");
+        }
+
+        return (size.Width, size.Height);
     }
 
     /// <summary>Decodes a picture, or returns false for anything that is not one.</summary>

@@ -15,9 +15,10 @@ public static class Physics2D
         BoxCollider2D? best = null;
         var bestKey = (Layer: -1, Order: int.MinValue, Index: -1);
         var index = 0;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Visit(root, world, (0, 0), ref index, ref best, ref bestKey, null);
+            Visit(roots[i], world, (0, 0), ref index, ref best, ref bestKey, null);
         }
 
         return best;
@@ -30,9 +31,10 @@ public static class Physics2D
         BoxCollider2D? unused = null;
         var unusedKey = (-1, int.MinValue, -1);
         var index = 0;
-        foreach (var root in scene.Roots)
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            Visit(root, world, (0, 0), ref index, ref unused, ref unusedKey, hits);
+            Visit(roots[i], world, (0, 0), ref index, ref unused, ref unusedKey, hits);
         }
 
         hits.Sort(static (a, b) => b.Key.CompareTo(a.Key));
@@ -60,10 +62,12 @@ public static class Physics2D
             sorting = (renderer.SortingLayerIndex, renderer.SortingOrder);
         }
 
+        // Indexed loops: a foreach over the read-only views would box an enumerator per object and query.
         var key = (sorting.Layer, sorting.Order, index++);
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is BoxCollider2D { Enabled: true, IsDestroyed: false } collider && collider.OverlapPoint(world))
+            if (components[i] is BoxCollider2D { Enabled: true, IsDestroyed: false } collider && collider.OverlapPoint(world))
             {
                 all?.Add((key, collider));
                 if (key.CompareTo(bestKey) > 0)
@@ -74,9 +78,10 @@ public static class Physics2D
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child, world, sorting, ref index, ref best, ref bestKey, all);
+            Visit(children[i], world, sorting, ref index, ref best, ref bestKey, all);
         }
     }
 }

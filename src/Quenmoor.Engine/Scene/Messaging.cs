@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -13,19 +14,28 @@ public static class Messaging
     private const BindingFlags DeclaredInstance =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> ByOneArgument = new();
+    // With each method found, whether it takes the argument: asking the method each call would copy its parameters.
+    private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodInfo? Method, bool TakesArgument)> ByOneArgument = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> ByNoArgument = new();
 
     /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
     public static bool SendMessage(SceneObject target, string methodName)
     {
+        var (components, count) = Snapshot(target);
         var called = false;
-        foreach (var component in target.Components.ToArray())
+        try
         {
-            if (!component.IsDestroyed && TryInvoke(component, methodName))
+            for (int i = 0; i < count; i++)
             {
-                called = true;
+                if (!components[i].IsDestroyed && TryInvoke(components[i], methodName))
+                {
+                    called = true;
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         return called;
@@ -37,16 +47,40 @@ public static class Messaging
     /// </summary>
     public static bool SendMessage(SceneObject target, string methodName, object? argument)
     {
+        var (components, count) = Snapshot(target);
         var called = false;
-        foreach (var component in target.Components.ToArray())
+        try
         {
-            if (!component.IsDestroyed && TryInvoke(component, methodName, argument))
+            for (int i = 0; i < count; i++)
             {
-                called = true;
+                if (!components[i].IsDestroyed && TryInvoke(components[i], methodName, argument))
+                {
+                    called = true;
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         return called;
+    }
+
+    /// <summary>
+    /// The object's components as they are before any call, so a call that adds or removes components does
+    /// not change who is called; the array is rented, since calls by name run on every tween's completion.
+    /// </summary>
+    private static (Component[] Components, int Count) Snapshot(SceneObject target)
+    {
+        var list = target.Components;
+        var components = ArrayPool<Component>.Shared.Rent(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            components[i] = list[i];
+        }
+
+        return (components, list.Count);
     }
 
     /// <summary>Calls a parameterless method by name on any object. False when it has none.</summary>
@@ -64,13 +98,17 @@ public static class Messaging
     public static bool TryInvoke(object target, string methodName, object? argument)
     {
         var key = (target.GetType(), methodName, argument?.GetType());
-        var method = ByOneArgument.GetOrAdd(key, static k => FindNearest(k.Item1, k.Item2, k.Item3));
+        var (method, takesArgument) = ByOneArgument.GetOrAdd(key, static k =>
+        {
+            var found = FindNearest(k.Item1, k.Item2, k.Item3);
+            return (found, found?.GetParameters().Length == 1);
+        });
         if (method == null)
         {
             return false;
         }
 
-        return Call(target, method, method.GetParameters().Length == 0 ? [] : [argument]);
+        return Call(target, method, takesArgument ? [argument] : []);
     }
 
     /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>

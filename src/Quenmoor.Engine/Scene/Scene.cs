@@ -232,9 +232,11 @@ public sealed class Scene
             return node;
         }
 
-        foreach (var child in node.Children)
+        // Indexed: a foreach over the read-only view would box an enumerator per object searched.
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindActive(child, name);
+            var found = FindActive(children[i], name);
             if (found != null)
             {
                 return found;

@@ -35,6 +35,76 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_preloaded_picture_is_decoded_in_the_background_and_handed_over_whole()
+    {
+        _library.Preload("pictures/red.png");
+        _library.StartBackgroundLoading();
+        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+
+        var red = _library.LoadTexture("pictures/red.png");
+
+        Assert.NotNull(red);
+        Assert.False(red.IsPending);
+        Assert.Equal(128, red.Pixels[7]);
+        Assert.Equal("pictures/red", red.Name);
+        Assert.Same(red, _library.LoadTexture("pictures/red.png"));
+        Assert.Equal(["pictures/red.png"], _library.BackgroundPictures);
+    }
+
+    [Fact]
+    public void A_picture_asked_for_before_its_background_decode_is_pending_with_its_size_and_filled_in_later()
+    {
+        _library.Preload("pictures/red.png");
+
+        var red = _library.LoadTexture("pictures/red.png");
+
+        Assert.NotNull(red);
+        Assert.True(red.IsPending);
+        Assert.Equal((2, 1), (red.Width, red.Height));
+        Assert.Throws<InvalidOperationException>(() => red.Pixels);
+
+        _library.StartBackgroundLoading();
+        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Assert.False(red.IsPending);
+        Assert.Equal(128, red.Pixels[7]);
+        Assert.Same(red, _library.LoadTexture("pictures/red.png"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_preloaded_picture_gives_null_and_is_logged_once(bool askedBeforeDecode)
+    {
+        using var log = new LogCapture();
+        _library.Preload("pictures/broken.png");
+        if (!askedBeforeDecode)
+        {
+            _library.StartBackgroundLoading();
+            Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        }
+
+        Assert.Null(_library.LoadTexture("pictures/broken.png"));
+        _library.StartBackgroundLoading();
+        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Assert.Null(_library.LoadTexture("pictures/broken.png"));
+
+        var line = Assert.Single(log.Lines(LogLevel.Error, "'pictures/broken.png'"));
+        Assert.Contains("could not be loaded", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Names_that_cannot_be_loaded_are_not_queued_and_are_reported_when_asked_for()
+    {
+        using var log = new LogCapture();
+        _library.Preload("pictures/none.png");
+        _library.Preload("../outside.png");
+
+        Assert.Empty(_library.BackgroundPictures);
+        Assert.Null(_library.LoadTexture("pictures/none.png"));
+        Assert.Single(log.Lines(LogLevel.Error, "'pictures/none.png'"));
+    }
+
+    [Fact]
     public void A_sound_knows_its_file_and_its_length()
     {
         var clip = _library.LoadClip("pop.wav");

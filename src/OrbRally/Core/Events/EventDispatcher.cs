@@ -57,8 +57,8 @@ public class EventDispatcher : Component, IDispatcher
 
     public virtual void clearEvents()
     {
-        listners.Clear();
-        dataListners.Clear();
+        ListenerLists.Empty(listners);
+        ListenerLists.Empty(dataListners);
     }
 
     public bool hasListener(int eventID, EventHandlerFunction handler) => ListenerLists.Contains(listners, eventID, handler);

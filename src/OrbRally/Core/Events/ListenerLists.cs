@@ -38,6 +38,16 @@ internal static class ListenerLists
         }
     }
 
+    /// <summary>Drops every handler but keeps the emptied lists, so a pooled node listening again allocates nothing.</summary>
+    public static void Empty<T>(Dictionary<int, List<T>> map)
+        where T : Delegate
+    {
+        foreach (var list in map.Values)
+        {
+            list.Clear();
+        }
+    }
+
     /// <summary>Data handlers first, then plain ones; the plain list is looked up only after the data pass.</summary>
     public static void Dispatch(
         Event e,

@@ -1,112 +1,57 @@
-using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
-using Quenmoor.Core.Events;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Effects;
 
 /// <summary>A prepared message picture that grows, rises, flickers and shrinks away.</summary>
-public class PopMsgView : DisplayObjectContainer
+public class PopMsgView : RisingPopup
 {
     public static string POP_MESSAGE_END = "pop_message_end";
 
-    public const string EndEventKey = "endEvent";
-
     public Template?[] msgs_link = [];
     public DisplayObject? msgObject;
-    public bool endEvent;
 
-    private readonly EventHandlerFunction _tick;
+    private int _shownIndex = -1;
 
-    public PopMsgView() => _tick = updateFrame;
+    protected override string ShowMethod => nameof(MessageShow);
 
-    public PopRise Rise { get; } = new();
+    protected override string CompletedMethod => nameof(PopMessageCompleted);
+
+    protected override string EndEventName => POP_MESSAGE_END;
 
     public void init(int index, float initx, float inity, Dictionary<string, object?>? Para = null)
     {
-        if (initx != 0)
-        {
-            x = initx;
-        }
-
-        if (inity != 0)
-        {
-            y = inity;
-        }
-
-        if (Para.TryRead<bool>(EndEventKey, out var announce))
-        {
-            endEvent = announce;
-        }
-
-        if (index >= 0 && index < msgs_link.Length && msgs_link[index] is { } template)
-        {
-            msgObject = Scene.Instantiate(template).GetComponent<DisplayObject>();
-            if (msgObject != null)
-            {
-                addChild(msgObject, true);
-                msgObject.SetFlashPostion(0, 0);
-            }
-        }
-        else
-        {
-            Log.Error($"message pop-up has no picture {index}");
-        }
-
-        Rise.Begin(this);
-        framespeed = PopRise.TickSeconds;
-        PopRise.Grow(this, nameof(MessageShow));
+        ShowPicture(index);
+        Start(initx, inity, Para);
     }
 
     public void MessageShow() => play();
 
-    public void updateFrame()
+    public void PopMessageCompleted() => End();
+
+    /// <summary>A pop-up started again with the same message keeps the picture it has.</summary>
+    private void ShowPicture(int index)
     {
-        if (Rise.Tick(this, nameof(PopMessageCompleted)))
-        {
-            stop();
-        }
-    }
-
-    public void stop() => removeEventListener(Event.ENTER_FRAME, _tick);
-
-    public void play() => addEventListener(Event.ENTER_FRAME, _tick);
-
-    public new void SetFlashPostion(float x, float y)
-    {
-        base.SetFlashPostion(x, y);
-        Rise.Begin(this);
-    }
-
-    public void PopMessageCompleted()
-    {
-        if (endEvent)
-        {
-            dispatchEvent(POP_MESSAGE_END, new EventData(this));
-        }
-        else
-        {
-            Dispose();
-        }
-    }
-
-    public new void Dispose()
-    {
-        if (deleted)
+        if (msgObject != null && index == _shownIndex)
         {
             return;
         }
 
-        clearEvents();
-        base.Dispose();
-        SceneObject.Destroy();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!deleted)
+        msgObject?.Dispose();
+        msgObject = null;
+        _shownIndex = -1;
+        if (index < 0 || index >= msgs_link.Length || msgs_link[index] is not { } template)
         {
-            Dispose();
+            Log.Error($"message pop-up has no picture {index}");
+            return;
+        }
+
+        msgObject = Scene.Instantiate(template).GetComponent<DisplayObject>();
+        if (msgObject != null)
+        {
+            addChild(msgObject, true, template.Name);
+            msgObject.SetFlashPostion(0, 0);
+            _shownIndex = index;
         }
     }
 }

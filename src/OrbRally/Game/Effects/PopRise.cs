@@ -22,14 +22,23 @@ public sealed class PopRise
     private const float ScaleJitterDown = -0.05f;
     private const float ScaleJitterUp = 0.1f;
     private const float TweenSeconds = 0.3f;
+    private const float FirstRise = 0.015f;
 
     public float y1;
     public int frame;
-    public float yJian = 0.015f;
+    public float yJian = FirstRise;
     public float Jian_add = 0.0004f;
 
     /// <summary>Takes the node's current world y as the start of the rise.</summary>
     public void Begin(DisplayObject node) => y1 = node.SceneObject.Position.Y;
+
+    /// <summary>A rise from the start: no ticks yet, the first rise per tick, from the node's current height.</summary>
+    public void Restart(DisplayObject node)
+    {
+        frame = 0;
+        yJian = FirstRise;
+        Begin(node);
+    }
 
     /// <summary>Grows the node from nothing; showMethod is called on it at the end.</summary>
     public static void Grow(DisplayObject node, string showMethod) =>

@@ -40,6 +40,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
         new(1.51f, 0.46f, 2.26f, 1f),
     ];
 
+    // Read only by the pop-up; one table serves every time message.
+    private static readonly Dictionary<string, object?> AnnounceEnd = new() { [RisingPopup.EndEventKey] = true };
+
     public Template?[] Bubbles_link = new Template?[BubbleCode.Mystery];
     public Template? PopMsgView_link;
     public Template? Bomb_link;
@@ -258,7 +261,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
         tmpMsg = message;
         message.addEventListener(PopMsgView.POP_MESSAGE_END, _messageEnded);
-        message.init(TimeMessage, 0, 0, new Dictionary<string, object?> { [PopMsgView.EndEventKey] = true });
+        message.init(TimeMessage, 0, 0, AnnounceEnd);
     }
 
     private void BurstWithFlash(int clipId)
@@ -329,18 +332,48 @@ public class Bubble : DisplayObjectContainer, IGridCell
         });
     }
 
+    /// <summary>
+    /// Puts the bubble back as its template made it, its picture and effects given back, ready to be parked
+    /// in the page's pool and reused for another cell or shot.
+    /// </summary>
+    public void PrepareForReuse()
+    {
+        DisposePicture();
+        DisposeClip(ref BubbleBombObject);
+        DisposeClip(ref tmpBomb);
+        DisposeNode(ref LighBombObject);
+        DisposeMessage();
+        _color = BubbleCode.Empty;
+        i = 0;
+        j = 0;
+        checkColor = false;
+        _checkTop = false;
+        SetSourceWidth(0);
+        SetSourceHeight(0);
+    }
+
+    /// <summary>A part made from a template, from the play page's pool when there is one, at the bubble's origin.</summary>
     private T? Instantiate<T>(Template template)
         where T : DisplayObject
     {
-        var made = Scene.Instantiate(template).GetComponent<T>();
-        if (made == null)
+        T? made;
+        if (Page?.Pool is { } pool)
         {
-            Log.Error($"bubble template '{template.Name}' has no {typeof(T).Name}");
-            return null;
+            made = pool.Take<T>(template, this);
+        }
+        else
+        {
+            made = Scene.Instantiate(template).GetComponent<T>();
+            if (made == null)
+            {
+                Log.Error($"bubble template '{template.Name}' has no {typeof(T).Name}");
+                return null;
+            }
+
+            addChild(made, true);
         }
 
-        addChild(made, true);
-        made.SetFlashPostion(0, 0);
+        made?.SetFlashPostion(0, 0);
         return made;
     }
 
@@ -351,24 +384,42 @@ public class Bubble : DisplayObjectContainer, IGridCell
         if (tmpMsg != null)
         {
             tmpMsg.removeEventListener(PopMsgView.POP_MESSAGE_END, _messageEnded);
-            tmpMsg.Dispose();
+            if (!GiveBack(tmpMsg))
+            {
+                tmpMsg.Dispose();
+            }
+
             tmpMsg = null;
         }
     }
 
-    private static void DisposeNode(ref DisplayObject? node)
+    private void DisposeNode(ref DisplayObject? node)
     {
         if (node != null)
         {
-            Tween.Stop(node.SceneObject);
-            node.Dispose();
+            if (!GiveBack(node))
+            {
+                Tween.Stop(node.SceneObject);
+                node.Dispose();
+            }
+
             node = null;
         }
     }
 
-    private static void DisposeClip(ref MovieClip? clip)
+    private void DisposeClip(ref MovieClip? clip)
     {
-        clip?.Dispose();
-        clip = null;
+        if (clip != null)
+        {
+            if (!GiveBack(clip))
+            {
+                clip.Dispose();
+            }
+
+            clip = null;
+        }
     }
+
+    /// <summary>Gives a part back to the page's pool; false when it did not come from there.</summary>
+    private bool GiveBack(DisplayObject node) => Page?.Pool is { } pool && pool.Give(node);
 }

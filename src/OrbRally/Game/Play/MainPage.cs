@@ -81,6 +81,8 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly EventHandlerFunction _lostAnimEnded;
     private readonly BubbleLattice<Bubble> _grid = new(Rows, Columns);
     private readonly PlayField<Bubble> _field;
+    private readonly string[,] _cellNames = new string[Rows, Columns];
+    private TemplatePool? _pool;
 
     public MainPage()
     {
@@ -100,6 +102,12 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     public PlayField<Bubble> Field => _field;
 
     public BubbleLattice<Bubble> Grid => _grid;
+
+    /// <summary>
+    /// The bubbles, pictures and effects of the page kept for reuse, so shots, bursts and new games make no
+    /// new objects once the first ones are made.
+    /// </summary>
+    public TemplatePool Pool => _pool ??= new TemplatePool(SceneObject);
 
     /// <summary>The base picture whose cup holds the loaded bubble.</summary>
     public DisplayObject? LauncherBase { get; private set; }
@@ -203,9 +211,10 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         SetPauseButton(true);
         ScoreNum?.ReInit(0);
 
-        launch?.Dispose();
+        Recycle(launch);
         launch = null;
-        (getChildByName(NextName) as Bubble)?.Dispose();
+        Recycle(getChildByName(NextName) as Bubble);
+        RecycleCells();
         loadPP?.Dispose();
         mytime?.Dispose();
         var data = GameData.getInstance();
@@ -252,7 +261,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         {
             for (int column = 0; column < bubbler_array.Count; column++)
             {
-                var cell = NewBubble(loadPP!, GridLayout.CellName(row, column));
+                var cell = NewBubble(loadPP!, CellName(row, column));
                 int code = row < showline ? _field.DealColour() : BubbleCode.Empty;
                 cell.SetFlashPostion(GridLayout.CellX(row, column, _field.gridSide), GridLayout.CellY(row, _field.gridSide));
                 cell._color = code;
@@ -426,14 +435,14 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>Replaces the flying bubble by the next one and loads a new next bubble.</summary>
     public void Reload()
     {
-        launch?.Dispose();
+        Recycle(launch);
         launch = null;
         var next = getChildByName(NextName) as Bubble;
         var loaded = NewBubble(this, LaunchName);
         loaded.SetFlashPostion(dire?.x ?? 0, dire?.y ?? 0);
         loaded._color = next?._color ?? _field.LoadColour();
         loaded.gotoAndStop(loaded._color);
-        next?.Dispose();
+        Recycle(next);
         attachLaunch();
     }
 
@@ -617,13 +626,37 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     private Bubble NewBubble(DisplayObjectContainer parent, string cellName)
     {
-        var made = Bubble_link != null ? Scene.Instantiate(Bubble_link).GetComponent<Bubble>() : null;
-        if (made == null)
+        var made = Bubble_link != null ? Pool.Take<Bubble>(Bubble_link, parent, cellName) : null;
+        return made ?? throw new InvalidOperationException("the play page has no bubble template");
+    }
+
+    /// <summary>A bubble leaving play goes back to the pool.</summary>
+    private void Recycle(Bubble? bubble)
+    {
+        if (bubble == null)
         {
-            throw new InvalidOperationException("the play page has no bubble template");
+            return;
         }
 
-        parent.addChild(made, true, cellName);
-        return made;
+        bubble.PrepareForReuse();
+        if (!Pool.Give(bubble))
+        {
+            bubble.Dispose();
+        }
     }
+
+    /// <summary>The cells of the game that ends go back to the pool before their container is disposed.</summary>
+    private void RecycleCells()
+    {
+        for (int row = 0; row < _grid.Rows; row++)
+        {
+            for (int column = 0; column < _grid.Columns; column++)
+            {
+                Recycle(_grid.CellAt(row, column));
+            }
+        }
+    }
+
+    /// <summary>Cell names are made once per page, not once per cell and game.</summary>
+    private string CellName(int row, int column) => _cellNames[row, column] ??= GridLayout.CellName(row, column);
 }

@@ -23,7 +23,7 @@ public static class BubbleTemplate
         var codes = new Template?[BubbleCode.Mystery];
         for (int code = BubbleCode.FirstNormal; code <= BubbleCode.Mystery; code++)
         {
-            string picture = $"bubbles/bubble_{code}.png";
+            string picture = pictures.Preload($"bubbles/bubble_{code}.png");
             codes[code - 1] = new Template($"bubble_{code}", scene =>
             {
                 var node = pictures.Node<Quenmoor.Core.Display.DisplayObject>(scene, $"bubble_{code}", picture, Diameter, Diameter);

@@ -7,7 +7,8 @@ namespace OrbRally.Game.Scene;
 
 /// <summary>
 /// Builds the game's whole scene for any host program: settings from the data directory, the seed, the
-/// screen, the bridge to the host, then the camera and the stage, which opens the menu page on the first step.
+/// screen, the bridge to the host, then the camera and the stage, which opens the menu page on the first step;
+/// after it the pictures of the other pages are decoded in the background.
 /// </summary>
 public static class GameSceneSetup
 {
@@ -40,6 +41,7 @@ public static class GameSceneSetup
         bridge.Activity = createHost(scene, bridge);
 
         StageTemplate.CreateScene(scene);
+        new SceneObject(scene, nameof(BackgroundLoadingStart)).AddComponent<BackgroundLoadingStart>();
         if (autoplay)
         {
             new SceneObject(scene, "AutoPlayer").AddComponent<AutoPlayer>();

@@ -39,6 +39,14 @@ public static class PlayPageTemplate
     {
         ArgumentNullException.ThrowIfNull(library);
         var pictures = new PlayPictures(library);
+
+        // The page's own pictures first: they are the first needed when the player presses Play.
+        var background = pictures.Preload("play/background.png");
+        var arrowPicture = pictures.Preload("play/arrow.png");
+        var basePicture = pictures.Preload("play/launcher_base.png");
+        var pausePicture = pictures.Preload("play/pause_button.png");
+        var soundPicture = pictures.Preload("play/sound_button.png");
+        var soundStatePicture = pictures.Preload("play/sound_state.png");
         var displays = new ScoreDisplayTemplates(pictures);
         var bubble = BubbleTemplate.Create(pictures);
         var paused = PlayWindowTemplates.Paused(pictures);
@@ -48,21 +56,21 @@ public static class PlayPageTemplate
         // The base sits under the loaded bubble: the cup's centre is 40 above the place the page gives it.
         var launcherBase = new Template("cao", scene =>
         {
-            var node = pictures.Node<DisplayObject>(scene, "cao", "play/launcher_base.png", 140, 90, new Vector2(70, 80));
+            var node = pictures.Node<DisplayObject>(scene, "cao", basePicture, 140, 90, new Vector2(70, 80));
             node.rendererLayer(Layer, BaseOrder);
             return node.SceneObject;
         });
 
         return new Template(nameof(MainPage), scene =>
         {
-            var page = pictures.Node<MainPage>(scene, nameof(MainPage), "play/background.png", 480, 800, Vector2.Zero);
+            var page = pictures.Node<MainPage>(scene, nameof(MainPage), background, 480, 800, Vector2.Zero);
             page.Bubble_link = bubble;
             page.cao_link = launcherBase;
             page.LostAnim_link = lostAnim;
             page.PausedWin_link = paused;
             page.GameOverWin_link = gameOver;
 
-            var arrow = pictures.Node<DisplayObject>(scene, "dire", "play/arrow.png", 40, 140, new Vector2(20, 118));
+            var arrow = pictures.Node<DisplayObject>(scene, "dire", arrowPicture, 40, 140, new Vector2(20, 118));
             arrow.rendererLayer(Layer, ArrowOrder);
             PlayPictures.Place(arrow, page, LaunchX, LaunchY);
             page.dire = arrow;
@@ -71,17 +79,17 @@ public static class PlayPageTemplate
             page.LevelNum = Display(displays, scene, page, "LevelNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 278);
             page.LineNum = Display(displays, scene, page, "LineNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 372);
 
-            var pause = pictures.Button<TweenButton>(scene, "PausedBtn", "play/pause_button.png", CornerButtonSide, CornerButtonSide, Layer, ButtonOrder);
+            var pause = pictures.Button<TweenButton>(scene, "PausedBtn", pausePicture, CornerButtonSide, CornerButtonSide, Layer, ButtonOrder);
             PlayPictures.Place(pause, page, PauseButtonX, CornerButtonY);
             page.PausedBtn = pause;
 
-            var sound = pictures.Button<TweenButton>(scene, "SoundBtn", "play/sound_button.png", CornerButtonSide, CornerButtonSide, Layer, ButtonOrder);
+            var sound = pictures.Button<TweenButton>(scene, "SoundBtn", soundPicture, CornerButtonSide, CornerButtonSide, Layer, ButtonOrder);
             PlayPictures.Place(sound, page, SoundButtonX, CornerButtonY);
             page.SoundBtn = sound;
 
-            var soundPicture = pictures.Node<MovieClip>(scene, "SoundMc", "play/sound_state.png", SoundStateSide, SoundStateSide);
-            PlayPictures.Place(soundPicture, page, SoundButtonX, CornerButtonY);
-            page.SoundMc = soundPicture;
+            var soundState = pictures.Node<MovieClip>(scene, "SoundMc", soundStatePicture, SoundStateSide, SoundStateSide);
+            PlayPictures.Place(soundState, page, SoundButtonX, CornerButtonY);
+            page.SoundMc = soundState;
             return page.SceneObject;
         });
     }

@@ -5,7 +5,11 @@ using EngineScene = Quenmoor.Engine.Scene;
 
 namespace OrbRally.Game.Scene;
 
-/// <summary>Builds the scene objects of the game's templates from the pictures of the assets folder.</summary>
+/// <summary>
+/// Builds the scene objects of the game's templates from the pictures of the assets folder. Every picture a
+/// template is built on is queued for the background as the template is made, so it is decoded off the game
+/// thread before the template is first instantiated.
+/// </summary>
 public sealed class PlayPictures(AssetLibrary library)
 {
     private const float DesignUnitsPerWorldUnit = 100;
@@ -37,13 +41,26 @@ public sealed class PlayPictures(AssetLibrary library)
         return node;
     }
 
+    /// <summary>Queues a picture that a template will show for the background; returns its name.</summary>
+    public string Preload(string picture)
+    {
+        Library.Preload(picture);
+        return picture;
+    }
+
     /// <summary>A template of a plain picture node.</summary>
-    public Template Picture(string name, string picture, float width, float height, Vector2? pivot = null) =>
-        new(name, scene => Node<DisplayObject>(scene, name, picture, width, height, pivot).SceneObject);
+    public Template Picture(string name, string picture, float width, float height, Vector2? pivot = null)
+    {
+        Preload(picture);
+        return new(name, scene => Node<DisplayObject>(scene, name, picture, width, height, pivot).SceneObject);
+    }
 
     /// <summary>A template of a sprite-sheet movie clip; the clip's owner sets rows and columns with init.</summary>
-    public Template Sheet(string name, string picture, float frameWidth, float frameHeight) =>
-        new(name, scene => Node<MovieClip>(scene, name, picture, frameWidth, frameHeight).SceneObject);
+    public Template Sheet(string name, string picture, float frameWidth, float frameHeight)
+    {
+        Preload(picture);
+        return new(name, scene => Node<MovieClip>(scene, name, picture, frameWidth, frameHeight).SceneObject);
+    }
 
     /// <summary>Places a template part below its parent at a design position of the parent's frame.</summary>
     public static void Place(DisplayObject part, DisplayObject parent, float x, float y)

@@ -22,13 +22,16 @@ public static class PlayWindowTemplates
     public static Template Paused(PlayPictures pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
+        var panel = pictures.Preload("windows/pause_panel.png");
+        var resume = pictures.Preload("windows/button_resume.png");
+        var menu = pictures.Preload("windows/button_menu.png");
         return new Template(nameof(PausedWin), scene =>
         {
-            var window = Panel<PausedWin>(pictures, scene, "windows/pause_panel.png", 340);
+            var window = Panel<PausedWin>(pictures, scene, panel, 340);
             window.ShowMoreTxt = Holder(scene, window, "ShowMoreTxt", 0, -110);
-            window.Resume = Button(pictures, scene, window, "Resume", "windows/button_resume.png", -20);
+            window.Resume = Button(pictures, scene, window, "Resume", resume, -20);
             window.ResumeTxt = Holder(scene, window, "ResumeTxt", 0, -20);
-            window.Menu = Button(pictures, scene, window, "Menu", "windows/button_menu.png", 70);
+            window.Menu = Button(pictures, scene, window, "Menu", menu, 70);
             window.MenuTxt = Holder(scene, window, "MenuTxt", 0, 70);
             return window.SceneObject;
         });
@@ -38,16 +41,19 @@ public static class PlayWindowTemplates
     {
         ArgumentNullException.ThrowIfNull(pictures);
         ArgumentNullException.ThrowIfNull(displays);
+        var panel = pictures.Preload("windows/gameover_panel.png");
+        var again = pictures.Preload("windows/button_again.png");
+        var rank = pictures.Preload("windows/button_rank.png");
         return new Template(nameof(GameOverWin), scene =>
         {
-            var window = Panel<GameOverWin>(pictures, scene, "windows/gameover_panel.png", 380);
+            var window = Panel<GameOverWin>(pictures, scene, panel, 380);
             window.HighTxt = Holder(scene, window, "HighTxt", 0, -114);
             var high = displays.Display(scene, "HighNum", Num.HighStyle, 6, 30, ScoreDisplayTemplates.Effect.None, Layer, 2);
             PlayPictures.Place(high, window, 0, -60);
             window.HighNum = high;
-            window.Again = Button(pictures, scene, window, "Again", "windows/button_again.png", 20);
+            window.Again = Button(pictures, scene, window, "Again", again, 20);
             window.AgainTxt = Holder(scene, window, "AgainTxt", 0, 20);
-            window.Rank = Button(pictures, scene, window, "Rank", "windows/button_rank.png", 100);
+            window.Rank = Button(pictures, scene, window, "Rank", rank, 100);
             window.RankTxt = Holder(scene, window, "RankTxt", 0, 100);
             return window.SceneObject;
         });

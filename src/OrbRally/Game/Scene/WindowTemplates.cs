@@ -32,18 +32,44 @@ public static class WindowTemplates
     private const float BadgeTextX = 0.36f;
     private const float BadgeIconSize = 0.5f;
 
-    public static Template Tip(AssetLibrary assets) => new("Tip", scene =>
+    private const string TipPointer = "tip/pointer.png";
+    private const string TipClose = "tip/close.png";
+
+    private static readonly string[] TipFrameColumns = ["left", "center", "right"];
+    private static readonly string[] TipFrameRows = ["top", "center", "bottom"];
+
+    /// <summary>
+    /// The tip window. Its pictures are decoded in the background: a tip is the first thing the play page
+    /// opens when a high score is stored.
+    /// </summary>
+    public static Template Tip(AssetLibrary assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.Preload(TipPointer);
+        assets.Preload(TipClose);
+        foreach (var column in TipFrameColumns)
+        {
+            foreach (var row in TipFrameRows)
+            {
+                assets.Preload(TipFramePicture(column, row));
+            }
+        }
+
+        return new("Tip", scene => BuildTip(scene, assets));
+    }
+
+    private static SceneObject BuildTip(Quenmoor.Engine.Scene scene, AssetLibrary assets)
     {
         var tip = new SceneObject(scene, "Tip").AddComponent<Tip>();
         tip.tipHandle_link = new Template("TipHandle", s =>
         {
-            var pointer = Picture(s, assets, "tip/pointer.png", "TipHandle", WindowLayer, FrameOrder, new Vector2(0.64f, 0.64f));
+            var pointer = Picture(s, assets, TipPointer, "TipHandle", WindowLayer, FrameOrder, new Vector2(0.64f, 0.64f));
             pointer.AddComponent<MovieClip>();
             return pointer;
         });
         var frame = Node<Sprite>(scene, tip.SceneObject, "Figure9Hoot");
         tip.Figure9Hoot = frame;
-        tip.closeBtn = Child<SimpleButton>(Picture(scene, assets, "tip/close.png", "closeBtn", WindowLayer, CloseOrder), frame.SceneObject);
+        tip.closeBtn = Child<SimpleButton>(Picture(scene, assets, TipClose, "closeBtn", WindowLayer, CloseOrder), frame.SceneObject);
         tip.closeBtn.InteractiveRect = new Rectangle(0f, 0f, 0.4f, 0.4f);
         tip.Text = Node<DisplayObjectContainer>(scene, frame.SceneObject, "Text");
         tip.Figure9_left_top = Piece(scene, assets, frame, "left", "top");
@@ -56,7 +82,7 @@ public static class WindowTemplates
         tip.Figure9_right_center = Piece(scene, assets, frame, "right", "center");
         tip.Figure9_right_bottom = Piece(scene, assets, frame, "right", "bottom");
         return tip.SceneObject;
-    });
+    }
 
     public static Template PopAd(AssetLibrary assets) => new("PopAd", scene =>
     {
@@ -150,7 +176,9 @@ public static class WindowTemplates
     ];
 
     private static DisplayObject Piece(Quenmoor.Engine.Scene scene, AssetLibrary assets, Sprite frame, string column, string row) =>
-        Child<DisplayObject>(Picture(scene, assets, $"tip/frame_{column}_{row}.png", $"{column}_{row}", WindowLayer, FrameOrder), frame.SceneObject);
+        Child<DisplayObject>(Picture(scene, assets, TipFramePicture(column, row), $"{column}_{row}", WindowLayer, FrameOrder), frame.SceneObject);
+
+    private static string TipFramePicture(string column, string row) => $"tip/frame_{column}_{row}.png";
 
     /// <summary>A picture at its pixel size; a missing file leaves an untextured sprite and is logged by the library.</summary>
     private static SceneObject Picture(
