@@ -28,9 +28,10 @@ public static class Png
     public static Texture2D Decode(byte[] bytes, int maxSide, string name = "")
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        (int Width, int Height) size;
         using (var header = new MemoryStream(bytes, writable: false))
         {
-            ReadSize(header);
+            size = ReadSize(header);
         }
 
         if (size.Width > maxSide || size.Height > maxSide)
