@@ -23,7 +23,14 @@ internal sealed class FakeCell : IGridCell
 
     public List<(int Code, string Frame)> Bursts { get; } = [];
 
+    /// <summary>Runs on every burst, as a real bubble adds its points on the play page.</summary>
+    public Action? OnBurst { get; set; }
+
     public void gotoAndStop(int code) => Shown = code;
 
-    public void gotoAndStop(int code, string frameName) => Bursts.Add((code, frameName));
+    public void gotoAndStop(int code, string frameName)
+    {
+        Bursts.Add((code, frameName));
+        OnBurst?.Invoke();
+    }
 }

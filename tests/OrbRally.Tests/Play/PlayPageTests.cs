@@ -440,13 +440,16 @@ public sealed class AutoPlayerOnThePageTests
         Assert.True(bot.Shots >= 1);
         Assert.Equal(0, bot.Taps);
 
+        // A shot holds the countdown, and its landing would let the lone bubble fall: wait for the launcher.
+        play.StepUntilLanded();
         play.SetCell(12, 0, 2);
         play.Field.downPP_i = 2;
         play.StepSeconds(0.2f);
         Assert.NotNull(play.Page.GameOverWin_Object);
         play.StepSeconds(2.5f);
 
-        Assert.Equal(1, bot.Taps);
+        // A tap before the window has opened finds no handler yet; the next one closes it.
+        Assert.InRange(bot.Taps, 1, 2);
         Assert.Null(play.Page.GameOverWin_Object);
         Assert.True(play.Page.mytime!.running);
     }

@@ -30,6 +30,9 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     // Points can still come in after the end-of-game test fired (the falls of the same landing).
     private bool _ended;
 
+    // Glide steps taken towards the chosen cell.
+    private int _glideSteps;
+
     public PlayField(BubbleLattice<TCell> grid, IPlayView<TCell> view, GameRandom random, float left, float top)
     {
         Grid = grid;
@@ -159,7 +162,9 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     /// <summary>One play-timer tick of the push-down countdown.</summary>
     public void record()
     {
-        if (stopDown || !downtime)
+        // A shot holds the countdown whatever turned the flag back on (a burst ending, resume): a push-down
+        // would move the cell it glides to.
+        if (stopDown || !downtime || movfire)
         {
             return;
         }
@@ -186,7 +191,16 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         }
     }
 
-    public void bubblerMove() => Grid.PushDown(bubblerSide, this);
+    /// <summary>One push-down; a bubble in the bottom row would leave the grid, so it ends the game first.</summary>
+    public void bubblerMove()
+    {
+        if (!_ended)
+        {
+            checkOver(lineT - 1);
+        }
+
+        Grid.PushDown(bubblerSide, this);
+    }
 
     public void checkOver(int lineNUM)
     {
@@ -342,6 +356,7 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
             goldMc.j = n_2;
             ballx = _view.launch!.x;
             bally = _view.launch.y;
+            _glideSteps = 0;
         }
     }
 
@@ -351,12 +366,12 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         var flyer = _view.launch!;
         float x = flyer.x;
         float y = flyer.y;
-        bool arrived = ShotFlight.Glide(ref x, ref y, x1, y1, x2, y2);
+        bool arrived = ShotFlight.Glide(ref x, ref y, x1, y1, x2, y2, ++_glideSteps);
         flyer.x = x;
         flyer.y = y;
         if (arrived)
         {
-            Land(goldMc!, flyer._color);
+            Land(flyer);
         }
     }
 
@@ -367,17 +382,35 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     /// </summary>
     private void EnsureLandingCell(TCell flyer)
     {
+        if (!TakeEmptyCellNear(flyer.x - _left, flyer.y - _top))
+        {
+            DropShot();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the chosen cell while it is empty, else chooses the empty cell nearest to (x, y) in container
+    /// coordinates. False when every cell is occupied.
+    /// </summary>
+    private bool TakeEmptyCellNear(float x, float y)
+    {
         if (goldMc != null && !BubbleCode.IsOccupied(goldMc._color))
         {
-            return;
+            return true;
         }
 
-        if (Grid.NearestEmptyCell(flyer.x - _left, flyer.y - _top) is { } nearest)
+        if (Grid.NearestEmptyCell(x, y) is not { } nearest)
         {
-            goldPP(nearest.Row, nearest.Column);
-            return;
+            return false;
         }
 
+        goldPP(nearest.Row, nearest.Column);
+        return true;
+    }
+
+    /// <summary>With every cell full the bubble is dropped, and the bottom-row test ends the game.</summary>
+    private void DropShot()
+    {
         goldMc = null;
         dingW = false;
         movfire = false;
@@ -385,9 +418,21 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         _view.Reload();
     }
 
-    private void Land(TCell cell, int launchedColour)
+    /// <summary>
+    /// Lands in the chosen cell, or, when a bubble came into it during the glide, in the empty cell
+    /// nearest to it: a landing never replaces a bubble.
+    /// </summary>
+    private void Land(TCell flyer)
     {
-        Resolver.Resolve(cell, cell.i, cell.j, launchedColour);
+        var target = goldMc!;
+        if (!TakeEmptyCellNear(target.x, target.y))
+        {
+            DropShot();
+            return;
+        }
+
+        var cell = goldMc!;
+        Resolver.Resolve(cell, cell.i, cell.j, flyer._color);
         dingW = false;
         _view.Reload();
     }
