@@ -7,6 +7,8 @@ internal sealed class FakeCell : IGridCell
 {
     public int _color { get; set; } = BubbleCode.Empty;
 
+    public int CarriedCode => _color;
+
     public bool checkColor { get; set; }
 
     public bool _checkTop { get; set; }

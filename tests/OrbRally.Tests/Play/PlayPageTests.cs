@@ -311,6 +311,32 @@ public sealed class PlayPageTests : IDisposable
         Assert.Null(cell.tmpMsg);
     }
 
+    [Theory]
+    [InlineData(X)]
+    [InlineData(BubbleCode.Bomb)]
+    public void A_push_down_carries_no_exploding_bomb_and_keeps_the_bubble_it_moves_into_its_cell(int codeAbove)
+    {
+        // A bomb holds its code while it explodes, as it does after a landing beside it.
+        _play.SetCell(0, 5, codeAbove);
+        _play.SetCell(1, 5, BubbleCode.Bomb);
+        var exploding = _play.Cell(1, 5);
+        exploding.gotoAndStop(BubbleCode.Bomb, "lose_1");
+        Assert.NotNull(exploding.tmpBomb);
+
+        Field.bubblerMove();
+
+        var below = _play.Cell(2, 5);
+        Assert.Equal(BubbleCode.Empty, below._color);
+        Assert.Null(below.bubbleObject);
+        Assert.Equal(codeAbove, exploding._color);
+
+        _play.StepSeconds(1f);
+        Assert.Null(exploding.tmpBomb);
+        Assert.Equal(codeAbove, exploding._color);
+        Assert.NotNull(exploding.bubbleObject);
+        Assert.Equal(BubbleCode.Empty, below._color);
+    }
+
     [Fact]
     public void A_bubble_in_row_12_ends_the_game_when_the_countdown_runs_out_and_the_push_down_still_happens()
     {

@@ -62,7 +62,22 @@ public class Bubble : DisplayObjectContainer, IGridCell
         _messageEnded = popMesEndHandle;
     }
 
-    public int _color { get; set; } = BubbleCode.Empty;
+    private int _code = BubbleCode.Empty;
+
+    // A bomb keeps its code while it explodes; a code written into the cell afterwards is a new bubble's.
+    private bool _explosionHoldsCode;
+
+    public int _color
+    {
+        get => _code;
+        set
+        {
+            _code = value;
+            _explosionHoldsCode = false;
+        }
+    }
+
+    public int CarriedCode => _explosionHoldsCode ? BubbleCode.Empty : _code;
 
     public int i { get; set; }
 
@@ -142,13 +157,13 @@ public class Bubble : DisplayObjectContainer, IGridCell
     public void BubbleBombCompleted()
     {
         DisposeClip(ref BubbleBombObject);
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public void LighBombCompleted()
     {
         DisposeNode(ref LighBombObject);
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public void FadeToCompleted()
@@ -156,19 +171,19 @@ public class Bubble : DisplayObjectContainer, IGridCell
         DisposeNode(ref LighBombObject);
         DisposeClip(ref tmpBomb);
         DisposeMessage();
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public void BombEndHandle()
     {
         DisposeClip(ref tmpBomb);
-        EndBurst(BubbleCode.Bomb);
+        EndBurst();
     }
 
     public void popMesEndHandle(Event e)
     {
         DisposeMessage();
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public new void Dispose()
@@ -220,12 +235,11 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
     /// <summary>
     /// Ends a burst: the cell becomes empty unless a push-down or a landing put a new bubble into it
-    /// while the burst played (its code is then neither empty nor the one kept while bursting); that
-    /// bubble stays, and the countdown may run again either way.
+    /// while the burst played; that bubble stays, and the countdown may run again either way.
     /// </summary>
-    private void EndBurst(int codeWhileBursting)
+    private void EndBurst()
     {
-        if (_color == BubbleCode.Empty || _color == codeWhileBursting)
+        if (_code == BubbleCode.Empty || _explosionHoldsCode)
         {
             gotoAndStop(BubbleCode.Empty);
         }
@@ -290,6 +304,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
     private void BurstBomb()
     {
+        _explosionHoldsCode = _code == BubbleCode.Bomb;
         DisposePicture();
         Sound?.PlaySound(GameConfig.BombClip);
         Page?.downtime = false;

@@ -105,7 +105,7 @@ public sealed class BubbleLattice<TCell>
             for (int column = Columns - 1; column >= 0; column--)
             {
                 var cell = _cells[row, column]!;
-                cell._color = _cells[row - 1, column]!._color;
+                cell._color = _cells[row - 1, column]!.CarriedCode;
                 cell.gotoAndStop(cell._color);
                 cell.x += row % 2 == 0 ? halfShift : -halfShift;
             }
