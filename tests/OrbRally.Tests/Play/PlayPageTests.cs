@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
+using Quenmoor.Core.Display;
 using OrbRally.Tests.Data;
 using Quenmoor.Engine;
 
@@ -362,6 +363,36 @@ public sealed class PlayPageTests : IDisposable
 
         Assert.NotNull(Page.GameOverWin_Object);
         Assert.Equal(1, _play.Sounds.Count("gameover"));
+    }
+
+    private static float AlphaOf(DisplayObject picture) =>
+        picture.SceneObject.GetComponent<SpriteRenderer>()!.Material.EffectiveColor.A;
+
+    [Fact]
+    public void The_push_down_after_a_countdown_game_over_draws_its_pictures_dimmed_like_the_grid()
+    {
+        _play.SetCell(12, 3, X);
+        Field.downPP_i = 2;
+        _play.StepSeconds(0.2f);
+
+        Assert.NotNull(Page.GameOverWin_Object);
+        Assert.Equal(0.5f, Page.loadPP!.alpha);
+        var pictures = Page.Grid.ArrayPP.Select(cell => cell.bubbleObject).OfType<DisplayObject>().ToList();
+        Assert.Equal(31, pictures.Count); // rows 0 to 2, and the bubble pushed into row 13
+        Assert.All(pictures, picture => Assert.Equal(0.5f, AlphaOf(picture)));
+    }
+
+    [Fact]
+    public void A_shot_landing_during_the_pause_is_hidden_with_the_grid()
+    {
+        PrepareTwoAboveTheLanding(X, X);
+        _play.Shoot(0);
+        _play.Click(440, 760);
+        Assert.Equal(0f, Page.loadPP!.alpha);
+
+        _play.StepUntilLanded();
+
+        Assert.Equal(0f, AlphaOf(_play.Cell(2, 5).bubbleObject!));
     }
 
     [Fact]

@@ -28,6 +28,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
     private const float FadeSeconds = 0.6f;
     private const float FadeAlpha = 0.1f;
     private const int TimeMessage = 0;
+    private const float Opaque = 1f;
 
     // Red, green and blue multipliers of the burst sheet, by normal colour code.
     private static readonly Color[] BurstTints =
@@ -88,6 +89,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
     public bool _checkTop { get; set; }
 
     private MainPage? Page => root as MainPage;
+
+    /// <summary>The alpha the grid holding this bubble was given (dimmed, or hidden while paused): new pictures take it.</summary>
+    private float HolderAlpha => parent?.alpha ?? Opaque;
 
     /// <summary>Shows code Num; only 18 (empty) is stored, every other code the caller stores itself.</summary>
     public void gotoAndStop(int Num)
@@ -228,7 +232,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         clip.framerate = BurstFramerate;
         clip.rendererLayer(EffectLayer, BurstOrder);
         clip.init(1, BurstFrames, false, false);
-        clip.colorEffect = BurstTints[code - 1];
+        clip.colorEffect = BurstTints[code - 1].WithAlpha(HolderAlpha);
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, _burstEnded);
         clip.play();
     }
@@ -356,6 +360,11 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
         addChild(made, true);
         made.SetFlashPostion(0, 0);
+        if (HolderAlpha is var shown && shown < Opaque)
+        {
+            made.alpha = shown;
+        }
+
         return made;
     }
 
