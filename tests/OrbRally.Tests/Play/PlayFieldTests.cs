@@ -18,7 +18,7 @@ public class PlayFieldTests
 
         public List<(int Increase, int Step)> Rolls { get; } = [];
 
-        public List<int> Saved { get; } = [];
+        public List<(int Score, bool Submit)> Saved { get; } = [];
 
         public int NewRecordTips { get; private set; }
 
@@ -42,7 +42,7 @@ public class PlayFieldTests
 
         public void showNewRecord() => NewRecordTips++;
 
-        public void SaveHighScore(int score) => Saved.Add(score);
+        public void SaveHighScore(int score, bool submit) => Saved.Add((score, submit));
 
         public void ShowLostAnim()
         {
@@ -384,7 +384,7 @@ public class PlayFieldTests
         Assert.Equal(levels, view.Levels);
         Assert.Equal(downT, field.downT);
         Assert.Equal(1, view.Sounds.Count(s => s == PlaySound.Level));
-        Assert.Equal([scores.Max()], view.Saved);
+        Assert.Equal([(scores.Max(), true)], view.Saved);
     }
 
     [Fact]
@@ -401,11 +401,37 @@ public class PlayFieldTests
         field.score = 120;
 
         Assert.Equal(1, view.GameOvers);
-        Assert.Equal(120, view.Saved.Last());
+        Assert.Equal((120, false), view.Saved.Last());
 
         field.NewGame(120);
         field.score = 10;
-        Assert.Equal(120, view.Saved.Last());
+        Assert.Equal((120, false), view.Saved.Last());
+    }
+
+    [Fact]
+    public void Points_of_the_landing_that_ends_the_game_are_stored_as_they_come_and_submitted_once()
+    {
+        // Columns 3 to 7 reach row 12, so a shot straight up lands in row 13 without a match; the two
+        // bubbles at the left hang from nothing and fall in the same landing, 10 points each.
+        var grid = GridFixture.Empty();
+        for (int r = 0; r <= 12; r++)
+        {
+            for (int c = 3; c <= 7; c++)
+            {
+                grid.At(r, c)._color = 2 + ((r + c) % 2);
+            }
+        }
+
+        grid.At(11, 0)._color = 4;
+        grid.At(11, 1)._color = 4;
+        var (field, view) = NewGame(grid);
+        grid.At(11, 0).OnBurst = grid.At(11, 1).OnBurst = () => field.score += field.score_1;
+
+        field.Fire(240, 300, 0);
+        FlyUntilLanded(field, view);
+
+        Assert.Equal(1, view.GameOvers);
+        Assert.Equal([(10, false), (20, false), (20, true)], view.Saved);
     }
 
     [Fact]

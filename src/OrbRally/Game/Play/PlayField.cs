@@ -30,6 +30,9 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     // Points can still come in after the end-of-game test fired (the falls of the same landing).
     private bool _ended;
 
+    // Such points are stored as they come and handed to the leaderboard once the landing is resolved.
+    private bool _lateScoreUnsubmitted;
+
     // Glide steps taken towards the chosen cell.
     private int _glideSteps;
 
@@ -156,6 +159,7 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         stopDown = false;
         stopFire = false;
         _ended = false;
+        _lateScoreUnsubmitted = false;
         highScores = storedHighScore;
     }
 
@@ -433,6 +437,12 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
 
         var cell = goldMc!;
         Resolver.Resolve(cell, cell.i, cell.j, flyer._color);
+        if (_lateScoreUnsubmitted)
+        {
+            _lateScoreUnsubmitted = false;
+            _view.SaveHighScore(_score, true);
+        }
+
         dingW = false;
         _view.Reload();
     }
@@ -474,18 +484,24 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         }
 
         var row = LevelTable.RowFor(value);
-        if (_level < row.Level)
+        bool levelUp = _level < row.Level;
+        if (levelUp)
         {
             _view.Play(PlaySound.Level);
             downT = row.DownT;
             level = row.Level;
             random_N = row.RandomN;
             blank_n = row.BlankN;
-            _view.SaveHighScore(value);
         }
-        else if (_ended)
+
+        if (_ended)
         {
-            _view.SaveHighScore(value);
+            _view.SaveHighScore(value, false);
+            _lateScoreUnsubmitted = true;
+        }
+        else if (levelUp)
+        {
+            _view.SaveHighScore(value, true);
         }
     }
 }
