@@ -88,6 +88,15 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
+    public void AnInitialWaitGivenAsADoubleCountsToo()
+    {
+        _timer.init(Timer.TIMER_ONELOOP_UPDATE, 0.5f, 1, new Dictionary<string, object?> { ["delay"] = 0.25 });
+        _timer.start();
+        _fixture.Step(10, Frame);
+        Assert.Equal(("tick", 0.5), _events[0]);
+    }
+
+    [Fact]
     public void PauseKeepsTheRestOfTheInterval()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.5f);
