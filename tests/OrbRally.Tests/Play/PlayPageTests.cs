@@ -339,7 +339,7 @@ public sealed class PlayPageTests : IDisposable
     }
 
     [Fact]
-    public void A_bubble_in_row_12_ends_the_game_when_the_countdown_runs_out_and_the_push_down_still_happens()
+    public void A_bubble_in_row_12_ends_the_game_when_the_countdown_runs_out_and_the_push_down_still_happens_on_the_dimmed_grid()
     {
         _play.SetCell(12, 3, X);
         Field.downPP_i = 2;
@@ -351,6 +351,11 @@ public sealed class PlayPageTests : IDisposable
         Assert.False(Page.mytime!.running);
         Assert.False(Page.mouse_layer!.mouseEnabled);
         Assert.Equal(0.5f, Page.loadPP!.alpha);
+
+        // The push-down drew every picture anew after the grid was dimmed: they are dimmed too.
+        var pictures = Page.Grid.ArrayPP.Select(cell => cell.bubbleObject).OfType<DisplayObject>().ToList();
+        Assert.Equal(31, pictures.Count); // rows 0 to 2, and the bubble pushed into row 13
+        Assert.All(pictures, picture => Assert.Equal(0.5f, AlphaOf(picture)));
     }
 
     [Fact]
@@ -367,20 +372,6 @@ public sealed class PlayPageTests : IDisposable
 
     private static float AlphaOf(DisplayObject picture) =>
         picture.SceneObject.GetComponent<SpriteRenderer>()!.Material.EffectiveColor.A;
-
-    [Fact]
-    public void The_push_down_after_a_countdown_game_over_draws_its_pictures_dimmed_like_the_grid()
-    {
-        _play.SetCell(12, 3, X);
-        Field.downPP_i = 2;
-        _play.StepSeconds(0.2f);
-
-        Assert.NotNull(Page.GameOverWin_Object);
-        Assert.Equal(0.5f, Page.loadPP!.alpha);
-        var pictures = Page.Grid.ArrayPP.Select(cell => cell.bubbleObject).OfType<DisplayObject>().ToList();
-        Assert.Equal(31, pictures.Count); // rows 0 to 2, and the bubble pushed into row 13
-        Assert.All(pictures, picture => Assert.Equal(0.5f, AlphaOf(picture)));
-    }
 
     [Fact]
     public void A_shot_landing_during_the_pause_is_hidden_with_the_grid()
