@@ -3,8 +3,9 @@ namespace Quenmoor.Engine;
 /// <summary>
 /// Runs the scene's tweens once per frame on game-clock time. A tween waits while its object is inactive,
 /// ends silently once its object (or an ancestor) is destroyed or waits for destruction at the end of the
-/// frame, and calls its completion by method name when it reaches its end. When a tween begins it replaces a running tween of the same kind on the same object, so that
-/// two moves never fight over one transform. Tweens started during the tween phase begin next frame.
+/// frame, and calls its completion by method name when it reaches its end. When a tween begins it
+/// replaces a running tween of the same kind on the same object, so that two moves never fight over one
+/// transform. Tweens started during the tween phase begin next frame.
 /// </summary>
 public sealed class TweenEngine
 {
@@ -113,7 +114,7 @@ public sealed class TweenEngine
         var receiver = tween.Settings.CompleteTarget ?? tween.Target;
         if (IsLeaving(receiver))
         {
-            Log.Debug($"tween completion '{method}' dropped: '{receiver.Name}' is destroyed");
+            Log.Debug($"tween completion '{method}' dropped: '{receiver.Name}' is destroyed or being destroyed");
             return;
         }
 

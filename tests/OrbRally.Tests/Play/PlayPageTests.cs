@@ -1,7 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
-using Quenmoor.Core.Display;
 using OrbRally.Tests.Data;
+using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Play;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
-using Quenmoor.Core.Display;
 using OrbRally.Game.Windows;
+using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;

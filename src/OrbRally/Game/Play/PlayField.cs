@@ -381,8 +381,7 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
 
     /// <summary>
     /// The contact rules can name no cell, a cell outside the grid, or an occupied one. Then the shot
-    /// takes the empty cell nearest to it, so it neither freezes nor overwrites a bubble. With every
-    /// cell full the bubble is dropped and the bottom-row test ends the game.
+    /// takes the empty cell nearest to it, so it neither freezes nor overwrites a bubble.
     /// </summary>
     private void EnsureLandingCell(TCell flyer)
     {
@@ -437,6 +436,8 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
 
         var cell = goldMc!;
         Resolver.Resolve(cell, cell.i, cell.j, flyer._color);
+
+        // The falls of a landing that ended the game stored their points one by one; submit them once.
         if (_lateScoreUnsubmitted)
         {
             _lateScoreUnsubmitted = false;
