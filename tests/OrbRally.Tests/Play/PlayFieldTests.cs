@@ -339,29 +339,20 @@ public class PlayFieldTests
     }
 
     [Theory]
-    [InlineData(false, 800)] // row 1 empty: the push-down of the same tick
-    [InlineData(true, 1)] // the countdown runs out with row 12 empty
-    public void A_bubble_in_row_13_never_leaves_the_grid_without_ending_the_game(bool rowOneFilled, int countdown)
+    [InlineData(false, 800, false)] // row 1 empty: the push-down of the same tick
+    [InlineData(true, 1, false)] // the countdown runs out with row 12 empty
+    [InlineData(true, 1, true)] // rows 12 and 13 both hold a bubble: the game ends once
+    public void A_bubble_in_row_13_never_leaves_the_grid_without_ending_the_game(bool rowOneFilled, int countdown, bool rowTwelveToo)
     {
         var grid = GridFixture.From("1231231231", rowOneFilled ? "3213213213" : "..........");
         grid.At(13, 4)._color = 2;
+        if (rowTwelveToo)
+        {
+            grid.At(12, 1)._color = 3;
+        }
+
         var (field, view) = NewGame(grid);
         field.downPP_i = countdown;
-
-        field.record();
-
-        Assert.Equal(1, view.GameOvers);
-        Assert.Equal(1, view.Sounds.Count(s => s == PlaySound.GameOver));
-    }
-
-    [Fact]
-    public void Bubbles_in_rows_12_and_13_end_the_game_once()
-    {
-        var grid = GridFixture.From("1231231231", "3213213213");
-        grid.At(12, 1)._color = 3;
-        grid.At(13, 4)._color = 2;
-        var (field, view) = NewGame(grid);
-        field.downPP_i = 1;
 
         field.record();
 
