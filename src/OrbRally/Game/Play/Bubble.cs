@@ -360,11 +360,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
         addChild(made, true);
         made.SetFlashPostion(0, 0);
-        if (HolderAlpha is var shown && shown < Opaque)
-        {
-            made.alpha = shown;
-        }
-
+        made.alpha = HolderAlpha;
         return made;
     }
 
