@@ -29,6 +29,26 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
+    public void AnEventKeptByItsHandlerStillReadsItsNameDataAndSenderAfterLaterDispatches()
+    {
+        var payload = new EventData(3, "three");
+        Event? kept = null;
+        _dispatcher.addEventListener("first", (DataEventHandlerFunction)(e => kept = e));
+        _dispatcher.addEventListener("second", (DataEventHandlerFunction)(_ => { }));
+        _dispatcher.addEventListener("third", () => _calls.Add("third"));
+
+        _dispatcher.dispatchEvent("first", payload);
+        _dispatcher.dispatchEvent("second", "other");
+        _dispatcher.dispatchEvent("third");
+
+        Assert.Equal(["third"], _calls);
+        Assert.Equal("first", kept!.name);
+        Assert.Equal(NameHash.Of("first"), kept.id);
+        Assert.Same(payload, kept.data);
+        Assert.Same(_dispatcher, kept.dispatcher);
+    }
+
+    [Fact]
     public void IdFormsCarryEmptyNameAndDecimalDuplicateMessage()
     {
         using var log = new LogCapture();

@@ -102,7 +102,14 @@ public class EventDispatcher : Component, IDispatcher
 
     public void dispatch(int eventID, object? data, string eventName)
     {
-        if (!ListenerLists.Any(dataListners, eventID) && !ListenerLists.Any(listners, eventID))
+        if (ListenerLists.Any(dataListners, eventID))
+        {
+            // A data handler is given the record and may keep it, so it gets one of its own.
+            ListenerLists.Dispatch(new Event(eventID, eventName, data, this), dataListners, listners);
+            return;
+        }
+
+        if (!ListenerLists.Any(listners, eventID))
         {
             return;
         }

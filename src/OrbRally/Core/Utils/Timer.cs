@@ -70,7 +70,7 @@ public class Timer : Sprite
             return;
         }
 
-        if (Para.TryGetValue(InitialWaitKey, out var wait) && wait is float waitSeconds)
+        if (Para.TryRead(InitialWaitKey, out float waitSeconds))
         {
             timer_beginDelayTime = waitSeconds;
             if (waitSeconds > 0f)
@@ -79,17 +79,9 @@ public class Timer : Sprite
             }
         }
 
-        if (Para.TryGetValue(UpdateTableKey, out var update) && update is Dictionary<string, object?> updateTable)
-        {
-            updatePara = updateTable;
-        }
-
-        if (Para.TryGetValue(CompleteTableKey, out var complete) && complete is Dictionary<string, object?> completeTable)
-        {
-            completePara = completeTable;
-        }
-
-        if (Para.TryGetValue(EaseKey, out var ease) && ease is EaseType easeType)
+        Para.Read(UpdateTableKey, ref updatePara);
+        Para.Read(CompleteTableKey, ref completePara);
+        if (Para.TryRead(EaseKey, out EaseType easeType))
         {
             easetype = easeType;
         }

@@ -21,6 +21,8 @@ public class BaseAnim : DisplayObjectContainer
     protected bool _isInit;
     protected bool _autoStart;
 
+    private static readonly Dictionary<string, object?> NoSettings = [];
+
     private readonly EventHandlerFunction _update;
 
     public BaseAnim() => _update = UpdateAnim;
@@ -66,17 +68,13 @@ public class BaseAnim : DisplayObjectContainer
         _isRunAnim = false;
         _isPause = false;
         _isLoop = false;
-        if (Para != null)
-        {
-            ReadCommonPara(Para);
-        }
 
+        // Without a table every setting keeps its default, and what follows from the settings still runs.
+        var settings = Para ?? NoSettings;
+        ReadCommonPara(settings);
         SetFrameTime(AnimFrameTime);
         ReadRest();
-        if (Para != null)
-        {
-            ReadOwnPara(Para);
-        }
+        ReadOwnPara(settings);
 
         if (_autoStart)
         {
