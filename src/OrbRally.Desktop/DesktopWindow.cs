@@ -1,8 +1,6 @@
-using System.Numerics;
 using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using RaylibColor = Raylib_cs.Color;
 
 namespace OrbRally.Desktop;
@@ -93,7 +91,7 @@ internal sealed class DesktopWindow
 
             // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
             // the pointer: the real mouse would move its aim away every frame.
-            var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
+            var overlay = CurrentOverlay();
             if (overlay is { LeaderboardVisible: true })
             {
                 // The leaderboard sits over the game like a dialog: a click closes it and goes no further.
@@ -114,29 +112,29 @@ internal sealed class DesktopWindow
             }
 
             audio.Update();
-            if (renderer.Draw(scene))
-            {
-                if (overlay != null)
-                {
-                    OverlayPainter.Paint(renderer.Target, overlay);
-                }
-
-                shown = Present(renderer.Target.Texture);
-            }
-            else
-            {
-                shown = PresentNothing();
-            }
+            shown = Present(scene, renderer, overlay);
             frames++;
         }
 
+        // The screenshot is the last frame drawn once more, into a picture of the game view alone.
+        var saved = _options.ScreenshotPath is not { } path || SaveScreenshot(scene, renderer, CurrentOverlay(), path);
         scene.NotifyQuit();
-        if (_options.ScreenshotPath is { } path && !renderer.SavePng(path))
+        return saved ? ExitCodes.Success : ExitCodes.Failed;
+    }
+
+    private static HostOverlay? CurrentOverlay() => (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
+
+    private static bool SaveScreenshot(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, string path)
+    {
+        if (renderer.DrawToTarget(scene) && overlay != null)
         {
-            return ExitCodes.Failed;
+            var target = renderer.Target.Texture;
+            Raylib.BeginTextureMode(renderer.Target);
+            OverlayPainter.Paint(new ViewRect(0f, 0f, target.Width, target.Height, 1f), overlay);
+            Raylib.EndTextureMode();
         }
 
-        return ExitCodes.Success;
+        return renderer.SavePng(path);
     }
 
     private static void HandleKeys(Scene scene)
@@ -166,30 +164,19 @@ internal sealed class DesktopWindow
         _focused = focused;
     }
 
-    /// <summary>Shows the game view letterboxed in the window; where it landed.</summary>
-    private static ViewRect Present(Texture2D view)
+    /// <summary>Draws the game view straight into the window, letterboxed; where it landed, or null when nothing was drawn.</summary>
+    private static ViewRect? Present(Scene scene, RaylibRenderer renderer, HostOverlay? overlay)
     {
-        var rect = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), view.Width, view.Height);
+        var rect = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
+        var drawn = renderer.Draw(scene, rect);
+        if (drawn && overlay != null)
+        {
+            OverlayPainter.Paint(rect, overlay);
+        }
 
-        // A negative source height turns the bottom-up render texture the right way round.
-        Raylib.DrawTexturePro(
-            view,
-            new Rectangle(0, 0, view.Width, -view.Height),
-            new Rectangle(rect.X, rect.Y, rect.Width, rect.Height),
-            Vector2.Zero,
-            0f,
-            RaylibColor.White);
         Raylib.EndDrawing();
-        return rect;
-    }
-
-    private static ViewRect? PresentNothing()
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibColor.Black);
-        Raylib.EndDrawing();
-        return null;
+        return drawn ? rect : null;
     }
 }

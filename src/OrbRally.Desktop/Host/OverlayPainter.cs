@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace OrbRally.Desktop.Host;
 
-/// <summary>Draws the host's toast and leaderboard into the game view, above everything the game drew.</summary>
+/// <summary>
+/// Draws the host's toast and leaderboard into the game view, above everything the game drew, in game-view
+/// pixels moved and scaled onto the view's place in the frame.
+/// </summary>
 internal static class OverlayPainter
 {
     private const int ToastFontSize = 18;
@@ -29,7 +32,7 @@ internal static class OverlayPainter
     private static readonly Color Text = new(245, 245, 255, 255);
     private static readonly Color Hint = new(150, 170, 210, 255);
 
-    public static void Paint(RenderTexture2D target, HostOverlay overlay)
+    public static void Paint(ViewRect view, HostOverlay overlay)
     {
         var toast = overlay.Toast;
         var board = overlay.LeaderboardLines;
@@ -38,9 +41,11 @@ internal static class OverlayPainter
             return;
         }
 
-        var width = target.Texture.Width;
-        var height = target.Texture.Height;
-        Raylib.BeginTextureMode(target);
+        const int width = GameView.Width;
+        const int height = GameView.Height;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(view.X, view.Y, 0f);
+        Rlgl.Scalef(view.Width / width, view.Height / height, 1f);
         if (board.Count > 0)
         {
             DrawBoard(board, width, height);
@@ -51,7 +56,8 @@ internal static class OverlayPainter
             DrawToast(toast, width, height);
         }
 
-        Raylib.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
     }
 
     private static void DrawToast(string toast, int width, int height)
