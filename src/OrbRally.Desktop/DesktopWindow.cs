@@ -1,4 +1,5 @@
 using OrbRally.Desktop.Host;
+using OrbRally.Desktop.Measuring;
 using Quenmoor.Engine;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -33,7 +34,8 @@ internal sealed class DesktopWindow
         }
 
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A measuring run draws as fast as it can: no wait for the display, no frame cap.
+        Raylib.SetConfigFlags(_options.Measure ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -43,7 +45,7 @@ internal sealed class DesktopWindow
 
         // Esc belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FramesPerSecond);
+        Raylib.SetTargetFPS(_options.Measure ? 0 : FramesPerSecond);
         FitToScreen();
 
         // The game sees the letterboxed view, not the window, as its screen.
@@ -56,7 +58,13 @@ internal sealed class DesktopWindow
         try
         {
             var scene = createScene(_options);
-            return Loop(scene, renderer, audio);
+            var measurement = _options.Measure ? new FrameMeasurement(renderer, Console.Out, _options.MeasureLogPath) : null;
+            if (measurement != null)
+            {
+                FrameMeasurement.Prepare(scene);
+            }
+
+            return Loop(scene, renderer, audio, measurement);
         }
         finally
         {
@@ -80,10 +88,13 @@ internal sealed class DesktopWindow
         }
     }
 
-    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio)
+    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, FrameMeasurement? measurement)
     {
         var frames = 0;
         ViewRect? shown = null;
+
+        // The first frame shows the page the first step builds, not an empty scene.
+        scene.Step(FixedStepClock.StepSeconds);
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
         {
             HandleKeys(scene);
@@ -100,12 +111,13 @@ internal sealed class DesktopWindow
                     overlay.HideLeaderboard();
                 }
             }
-            else if (shown is { } view && !_options.Autoplay)
+            else if (shown is { } view && !_options.BotPlays)
             {
                 PointerFeed.Report(scene.Pointer, view.ToView(Raylib.GetMousePosition()), ReadLeftButton());
             }
 
-            var steps = _clock.Advance(Raylib.GetFrameTime());
+            // A measuring run steps once a frame, so every run draws the same frames.
+            var steps = measurement != null ? 1 : _clock.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++)
             {
                 scene.Step(FixedStepClock.StepSeconds);
@@ -114,6 +126,10 @@ internal sealed class DesktopWindow
             audio.Update();
             shown = Present(scene, renderer, overlay);
             frames++;
+            if (measurement != null && !measurement.AfterFrame(scene))
+            {
+                break;
+            }
         }
 
         // The screenshot is the last frame drawn once more, into a picture of the game view alone.

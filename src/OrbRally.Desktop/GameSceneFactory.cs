@@ -2,6 +2,7 @@ using OrbRally.Desktop.Host;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Scene;
+using OrbRally.Desktop.Measuring;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
@@ -15,8 +16,8 @@ internal static class GameSceneFactory
         return GameSceneSetup.Create(
             options.Debug,
             options.ServerUrl,
-            options.Seed,
-            options.Autoplay,
+            options.Seed ?? (options.Measure ? FrameMeasurement.Seed : null),
+            options.BotPlays,
             (scene, bridge) => new DesktopHost(
                 bridge,
                 new HostOverlay(() => scene.Time),

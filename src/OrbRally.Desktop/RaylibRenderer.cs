@@ -40,6 +40,12 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     /// <summary>The last game view drawn by <see cref="DrawToTarget"/>.</summary>
     public RenderTexture2D Target => _target;
 
+    /// <summary>When set, every sprite drawn adds its four corners (frame pixels) here; for measuring.</summary>
+    public List<Vector2>? QuadCorners { get; set; }
+
+    /// <summary>The names of the pictures on the GPU, in upload order.</summary>
+    public IReadOnlyList<string> PictureNames => _textures.Names;
+
     /// <summary>What the last <see cref="Draw"/> asked of the GPU.</summary>
     public DrawCounts LastCounts => new(_quads, _textureChanges, _drawCalls);
 
@@ -271,16 +277,21 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         Bind(picture.TextureId, DrawMode.Quads);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var topLeft = Vector2.Transform(new Vector2(min.X, max.Y), transform);
+        var bottomLeft = Vector2.Transform(min, transform);
+        var bottomRight = Vector2.Transform(new Vector2(max.X, min.Y), transform);
+        var topRight = Vector2.Transform(max, transform);
         Rlgl.TexCoord2f(u0, vTop);
-        Vertex(Vector2.Transform(new Vector2(min.X, max.Y), transform));
+        Vertex(topLeft);
         Rlgl.TexCoord2f(u0, vBottom);
-        Vertex(Vector2.Transform(min, transform));
+        Vertex(bottomLeft);
         Rlgl.TexCoord2f(u1, vBottom);
-        Vertex(Vector2.Transform(new Vector2(max.X, min.Y), transform));
+        Vertex(bottomRight);
         Rlgl.TexCoord2f(u1, vTop);
-        Vertex(Vector2.Transform(max, transform));
+        Vertex(topRight);
         Rlgl.End();
         _quads++;
+        QuadCorners?.AddRange([topLeft, bottomLeft, bottomRight, topRight]);
     }
 
     private void DrawLine(LineRenderer line, Matrix3x2 toPixels)

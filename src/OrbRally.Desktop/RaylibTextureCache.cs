@@ -15,6 +15,10 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
 {
     private readonly TextureAtlas _atlas = new();
     private readonly List<GpuTexture> _ownTextures = [];
+    private readonly List<string> _names = [];
+
+    /// <summary>The names of the pictures uploaded, in upload order.</summary>
+    public IReadOnlyList<string> Names => _names;
 
     /// <summary>Where untextured shapes take their white from: the atlas when it has a page, else the default texture.</summary>
     public AtlasRegion White => _atlas.White ?? AtlasRegion.Whole(Rlgl.GetTextureIdDefault());
@@ -76,9 +80,13 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
             // Marked as failed so the upload is not retried (and logged) every frame.
             Log.Error($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded to the GPU");
         }
-        else if (releasePixels)
+        else
         {
-            texture.ReleasePixels();
+            _names.Add(texture.Name);
+            if (releasePixels)
+            {
+                texture.ReleasePixels();
+            }
         }
 
         return new Uploaded(this, region, texture.Version);
