@@ -31,16 +31,15 @@ internal static class BareLoop
         }
 
         Raylib.SetTargetFPS(0);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
 
+        // Its first frame, like the game's, shows the first stretch's quads from pictures loaded for it.
         var textures = LoadPictures(log.Pictures);
         try
         {
             var texture = textures.Count > 0 ? textures[0] : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
+            DrawFrame(log.Phases.Count > 0 ? log.Phases[0].Corners : [], texture);
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
             foreach (var (name, corners) in log.Phases)
             {
                 Console.WriteLine(Measure(name, corners, texture));
@@ -82,10 +81,7 @@ internal static class BareLoop
         var last = Stopwatch.GetTimestamp();
         for (var frame = -WarmupFrames; frame < MeasuredFrames; frame++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            DrawQuads(corners, texture);
-            Raylib.EndDrawing();
+            DrawFrame(corners, texture);
             var now = Stopwatch.GetTimestamp();
             if (frame >= 0)
             {
@@ -104,8 +100,10 @@ internal static class BareLoop
             $"{name}: {MeasuredFrames} frames, mean {mean:F3} ms, p99 {p99:F3} ms; per frame {quads:F1} quads, 1.0 texture changes, 1.0 draw calls");
     }
 
-    private static void DrawQuads(Vector2[] corners, Texture2D texture)
+    private static void DrawFrame(Vector2[] corners, Texture2D texture)
     {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -124,6 +122,7 @@ internal static class BareLoop
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Raylib.EndDrawing();
     }
 
     private static double PeakMebibytes()

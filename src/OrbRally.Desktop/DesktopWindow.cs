@@ -34,12 +34,15 @@ internal sealed class DesktopWindow
         }
 
         Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        var start = SceneStart.Begin(_options, createScene);
+
         // A measuring run draws as fast as it can: no wait for the display, no frame cap.
         Raylib.SetConfigFlags(_options.Measure ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(GameView.Width, GameView.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display?)");
+            start.Abandon();
             return ExitCodes.Failed;
         }
 
@@ -48,16 +51,11 @@ internal sealed class DesktopWindow
         Raylib.SetTargetFPS(_options.Measure ? 0 : FramesPerSecond);
         FitToScreen();
 
-        // The game sees the letterboxed view, not the window, as its screen.
-        Device.ScreenWidth = GameView.Width;
-        Device.ScreenHeight = GameView.Height;
-
-        var audio = _options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
-        Audio.Backend = audio;
         var renderer = new RaylibRenderer();
+        IAudioBackend? audio = null;
         try
         {
-            var scene = createScene(_options);
+            (var scene, audio) = start.Wait();
             var measurement = _options.Measure ? new FrameMeasurement(renderer, Console.Out, _options.MeasureLogPath) : null;
             if (measurement != null)
             {
@@ -92,9 +90,6 @@ internal sealed class DesktopWindow
     {
         var frames = 0;
         ViewRect? shown = null;
-
-        // The first frame shows the page the first step builds, not an empty scene.
-        scene.Step(FixedStepClock.StepSeconds);
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
         {
             HandleKeys(scene);

@@ -12,13 +12,19 @@ namespace OrbRally.Desktop.Atlas;
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
+    /// <summary>
+    /// The first page is small: the driver clears a whole page when it is made, and the first pictures are
+    /// those of the menu, which should not pay for room the play page fills later.
+    /// </summary>
+    public const int FirstPageSize = 1024;
+
     public const int PageSize = 2048;
 
     /// <summary>Wide enough for bilinear filtering, which reads one pixel beyond a picture's edge.</summary>
     public const int Border = 2;
 
     /// <summary>Pictures with a longer side take a texture of their own: a few of them would fill a page.</summary>
-    public const int MaxPackedSide = 1024;
+    public const int MaxPackedSide = 1280;
 
     // A plain white block whose middle texel colours shapes and meshes without leaving the atlas.
     private const int WhiteSide = 4;
@@ -63,10 +69,10 @@ internal sealed class TextureAtlas : IDisposable
 
     private static AtlasRegion RegionOf(Page page, int x, int y, int width, int height) => new(
         page.Texture.Id,
-        x / (float)PageSize,
-        y / (float)PageSize,
-        width / (float)PageSize,
-        height / (float)PageSize);
+        x / (float)page.Texture.Width,
+        y / (float)page.Texture.Height,
+        width / (float)page.Texture.Width,
+        height / (float)page.Texture.Height);
 
     private AtlasRegion? AddWhite()
     {
@@ -85,15 +91,18 @@ internal sealed class TextureAtlas : IDisposable
 
     private (Page Page, int X, int Y)? Place(int width, int height)
     {
-        foreach (var page in _pages)
+        // Newest page first: pictures first drawn together (one page of the game) stay together, and the
+        // gaps of an older page do not pull single pictures away from their companions.
+        for (var i = _pages.Count - 1; i >= 0; i--)
         {
-            if (page.Packer.TryPlace(width, height, out var x, out var y))
+            if (_pages[i].Packer.TryPlace(width, height, out var x, out var y))
             {
-                return (page, x, y);
+                return (_pages[i], x, y);
             }
         }
 
-        if (NewPage() is not { } fresh || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
+        var size = _pages.Count == 0 && width <= FirstPageSize && height <= FirstPageSize ? FirstPageSize : PageSize;
+        if (NewPage(size) is not { } fresh || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
         {
             return null;
         }
@@ -101,26 +110,26 @@ internal sealed class TextureAtlas : IDisposable
         return (fresh, freshX, freshY);
     }
 
-    private unsafe Page? NewPage()
+    private unsafe Page? NewPage(int size)
     {
-        // No pixels are given: the driver reserves the page, and only the parts written take memory.
-        var id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        // No pixels are given: every part that is ever sampled is written when a picture is placed.
+        var id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
-            Log.Error($"an atlas page of {PageSize}x{PageSize} could not be made on the GPU");
+            Log.Error($"an atlas page of {size}x{size} could not be made on the GPU");
             return null;
         }
 
         var texture = new GpuTexture
         {
             Id = id,
-            Width = PageSize,
-            Height = PageSize,
+            Width = size,
+            Height = size,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var page = new Page(texture, new ShelfPacker(PageSize, PageSize));
+        var page = new Page(texture, new ShelfPacker(size, size));
         _pages.Add(page);
         return page;
     }
@@ -139,8 +148,8 @@ internal sealed class TextureAtlas : IDisposable
         {
             var target = new Span<byte>(scratch, (int)bytes);
             WrapBorder.Copy(pixels, width, height, Border, target);
-            var x = (int)MathF.Round(region.Left * PageSize) - Border;
-            var y = (int)MathF.Round(region.Top * PageSize) - Border;
+            var x = (int)MathF.Round(region.Left * page.Texture.Width) - Border;
+            var y = (int)MathF.Round(region.Top * page.Texture.Height) - Border;
             Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, paddedWidth, paddedHeight), scratch);
         }
         finally
