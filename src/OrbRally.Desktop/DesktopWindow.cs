@@ -56,6 +56,7 @@ internal sealed class DesktopWindow
         try
         {
             (var scene, audio) = start.Wait();
+            NativeHeap.Trim();
             var measurement = _options.Measure ? new FrameMeasurement(renderer, Console.Out, _options.MeasureLogPath) : null;
             if (measurement != null)
             {
