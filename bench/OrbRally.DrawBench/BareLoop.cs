@@ -37,12 +37,12 @@ internal static class BareLoop
         try
         {
             var texture = textures.Count > 0 ? textures[0] : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
-            DrawFrame(log.Phases.Count > 0 ? log.Phases[0].Corners : [], texture);
+            DrawFrame(log.Phases.Count > 0 ? log.Phases[0].Frames[0] : [], texture);
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
-            foreach (var (name, corners) in log.Phases)
+            foreach (var (name, frames) in log.Phases)
             {
-                Console.WriteLine(Measure(name, corners, texture));
+                Console.WriteLine(Measure(name, frames, texture));
                 if (name == MenuPhase)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {PeakMebibytes():F1} MiB"));
@@ -75,17 +75,21 @@ internal static class BareLoop
         return textures;
     }
 
-    private static string Measure(string name, Vector2[] corners, Texture2D texture)
+    // The game's logged frames in turn, so the loop draws the same mix of quads the game drew.
+    private static string Measure(string name, Vector2[][] frames, Texture2D texture)
     {
         var times = new double[MeasuredFrames];
+        long quads = 0;
         var last = Stopwatch.GetTimestamp();
         for (var frame = -WarmupFrames; frame < MeasuredFrames; frame++)
         {
+            var corners = frames[(frame + WarmupFrames) % frames.Length];
             DrawFrame(corners, texture);
             var now = Stopwatch.GetTimestamp();
             if (frame >= 0)
             {
                 times[frame] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                quads += corners.Length / QuadCorners;
             }
 
             last = now;
@@ -94,10 +98,9 @@ internal static class BareLoop
         var mean = times.Average();
         Array.Sort(times);
         var p99 = times[(int)Math.Ceiling(Percentile * MeasuredFrames) - 1];
-        var quads = corners.Length / QuadCorners;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{name}: {MeasuredFrames} frames, mean {mean:F3} ms, p99 {p99:F3} ms; per frame {quads:F1} quads, 1.0 texture changes, 1.0 draw calls");
+            $"{name}: {MeasuredFrames} frames, mean {mean:F3} ms, p99 {p99:F3} ms; per frame {quads / (double)MeasuredFrames:F1} quads, 1.0 texture changes, 1.0 draw calls");
     }
 
     private static void DrawFrame(Vector2[] corners, Texture2D texture)

@@ -3,14 +3,15 @@ using System.Numerics;
 
 namespace OrbRally.DrawBench;
 
-/// <summary>The game's measure log: the pictures it had on the GPU and, per stretch, one frame's quad corners.</summary>
-internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(string Name, Vector2[] Corners)> Phases)
+/// <summary>The game's measure log: the pictures it had on the GPU and, per stretch, a few frames' quad corners.</summary>
+internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(string Name, Vector2[][] Frames)> Phases)
 {
     public static QuadLog Read(string path)
     {
         var pictures = new List<string>();
-        var phases = new List<(string, Vector2[])>();
+        var phases = new List<(string, Vector2[][])>();
         string? phase = null;
+        var frames = new List<Vector2[]>();
         var corners = new List<Vector2>();
         foreach (var line in File.ReadLines(path))
         {
@@ -21,8 +22,11 @@ internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(st
                     pictures.Add(name);
                     break;
                 case ["phase", var name]:
-                    Close();
+                    ClosePhase();
                     phase = name;
+                    break;
+                case ["frame"]:
+                    CloseFrame();
                     break;
                 case ["quad", ..] when words.Length == 9:
                     for (var i = 1; i < words.Length; i += 2)
@@ -36,16 +40,27 @@ internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(st
             }
         }
 
-        Close();
+        ClosePhase();
         return new QuadLog(pictures, phases);
 
-        void Close()
+        void CloseFrame()
         {
-            if (phase != null)
+            if (corners.Count > 0)
             {
-                phases.Add((phase, corners.ToArray()));
+                frames.Add([.. corners]);
                 corners.Clear();
             }
+        }
+
+        void ClosePhase()
+        {
+            CloseFrame();
+            if (phase != null && frames.Count > 0)
+            {
+                phases.Add((phase, [.. frames]));
+            }
+
+            frames.Clear();
         }
     }
 

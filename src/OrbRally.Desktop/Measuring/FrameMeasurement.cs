@@ -23,6 +23,9 @@ internal sealed class FrameMeasurement
 
     private const int MeasuredFrames = 600;
 
+    // Every so many measured frames one goes into the log, so the bare loop draws a fair mix of them.
+    private const int LoggedFrameSpacing = 60;
+
     // The menu's intro has finished after two seconds; ten seconds of play leave a grid with shots landed.
     private const int MenuSettleFrames = 120;
     private const int PlaySettleFrames = 600;
@@ -70,9 +73,13 @@ internal sealed class FrameMeasurement
         }
 
         var phase = _phases[_phase];
-        if (_frame == 0 && !phase.Enter(scene))
+        if (_frame == 0)
         {
-            return false;
+            _log?.Phase(phase.Name);
+            if (!phase.Enter(scene))
+            {
+                return false;
+            }
         }
 
         if (_frame == phase.SettleFrames && !phase.Ready(scene))
@@ -85,21 +92,26 @@ internal sealed class FrameMeasurement
             _sample.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds, _renderer.LastCounts);
         }
 
+        if (_renderer.QuadCorners != null)
+        {
+            _log?.Frame(_corners);
+            _corners.Clear();
+        }
+
         KeepCountdown(scene);
         _frame++;
-        _lastFrameEnd = Stopwatch.GetTimestamp();
 
-        // The frame before the last measured one asks the renderer for its quads, for the bare loop.
-        _renderer.QuadCorners = _log != null && _sample.Count == MeasuredFrames - 1 ? _corners : null;
+        // The next frame hands the renderer a list for its quads when it is one the log keeps.
+        _renderer.QuadCorners = _log != null && _frame > phase.SettleFrames && _sample.Count % LoggedFrameSpacing == 0 ? _corners : null;
+        _lastFrameEnd = Stopwatch.GetTimestamp();
         if (!_sample.IsFull)
         {
             return true;
         }
 
+        _renderer.QuadCorners = null;
         _output.WriteLine(_sample.Describe(phase.Name));
         phase.Done(scene);
-        _log?.Phase(phase.Name, _corners);
-        _corners.Clear();
         _sample = new FrameSample(MeasuredFrames);
         _frame = 0;
         _phase++;

@@ -5,8 +5,8 @@ namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
 /// What the bare reference loop needs to draw what the game drew: the pictures the game has on the GPU
-/// ("picture NAME") and, per stretch, the corners of every quad of one frame in window pixels
-/// ("phase NAME", then "quad x0 y0 x1 y1 x2 y2 x3 y3").
+/// ("picture NAME") and, per stretch ("phase NAME"), frames taken at even spacing ("frame"), each with the
+/// corners of its quads in window pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3").
 /// </summary>
 internal sealed class MeasureLog(string path)
 {
@@ -20,9 +20,11 @@ internal sealed class MeasureLog(string path)
         }
     }
 
-    public void Phase(string name, IReadOnlyList<Vector2> corners)
+    public void Phase(string name) => _lines.Add($"phase {name}");
+
+    public void Frame(IReadOnlyList<Vector2> corners)
     {
-        _lines.Add($"phase {name}");
+        _lines.Add("frame");
         for (var i = 0; i + 3 < corners.Count; i += 4)
         {
             _lines.Add(string.Create(
