@@ -1,8 +1,8 @@
 using OrbRally.Desktop.Host;
+using OrbRally.Desktop.Measuring;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Scene;
-using OrbRally.Desktop.Measuring;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
