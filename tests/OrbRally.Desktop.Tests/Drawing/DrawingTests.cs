@@ -89,6 +89,21 @@ public sealed class DrawingTests : IDisposable
         Assert.True(frame.HasDetail());
     }
 
+    [Fact]
+    public void The_scene_built_while_the_window_opens_draws_the_menu_in_its_first_frame()
+    {
+        var start = SceneStart.Begin(
+            new DesktopOptions { Mute = true },
+            _ => GameSceneSetup.Create(debug: false, serverUrl: null, Seed, autoplay: false, (_, _) => new SilentHost()));
+        var (scene, _) = start.Wait();
+        using var renderer = new RaylibRenderer(releasePixels: false);
+
+        Assert.IsType<MenuPage>(ScreenAdaptation.curPage);
+        Assert.True(renderer.DrawToTarget(scene));
+        Assert.True(FramePixels.Of(renderer.Target).HasDetail(), "the first frame is blank");
+        scene.NotifyQuit();
+    }
+
     [Theory]
     [MemberData(nameof(Pages))]
     public void The_atlas_draws_every_pixel_as_separate_textures_do(string page)
