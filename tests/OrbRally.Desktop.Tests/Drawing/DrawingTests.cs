@@ -92,6 +92,8 @@ public sealed class DrawingTests : IDisposable
     [Fact]
     public void The_scene_built_while_the_window_opens_draws_the_menu_in_its_first_frame()
     {
+        // The page of this class's own scene must not count.
+        ScreenAdaptation.curPage = null;
         var start = SceneStart.Begin(
             new DesktopOptions { Mute = true },
             _ => GameSceneSetup.Create(debug: false, serverUrl: null, Seed, autoplay: false, (_, _) => new SilentHost()));
