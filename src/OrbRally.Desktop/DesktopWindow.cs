@@ -131,7 +131,7 @@ internal sealed class DesktopWindow
         // The screenshot is the last frame drawn once more, into a picture of the game view alone.
         var saved = _options.ScreenshotPath is not { } path || SaveScreenshot(scene, renderer, CurrentOverlay(), path);
         scene.NotifyQuit();
-        return saved ? ExitCodes.Success : ExitCodes.Failed;
+        return saved && measurement is not { Failed: true } ? ExitCodes.Success : ExitCodes.Failed;
     }
 
     private static HostOverlay? CurrentOverlay() => (HostBridge.Current?.Activity as DesktopHost)?.Overlay;

@@ -58,6 +58,9 @@ internal sealed class FrameMeasurement
         ];
     }
 
+    /// <summary>True when the run stopped before its end, or its log could not be written.</summary>
+    public bool Failed { get; private set; }
+
     /// <summary>Sets the scene up for the run: the bot waits until the game is measured.</summary>
     public static void Prepare(Scene scene) => SetBot(scene, false);
 
@@ -78,13 +81,13 @@ internal sealed class FrameMeasurement
             _log?.Phase(phase.Name);
             if (!phase.Enter(scene))
             {
-                return false;
+                return Stop();
             }
         }
 
         if (_frame == phase.SettleFrames && !phase.Ready(scene))
         {
-            return false;
+            return Stop();
         }
 
         if (_frame > phase.SettleFrames)
@@ -98,7 +101,7 @@ internal sealed class FrameMeasurement
             _corners.Clear();
         }
 
-        KeepCountdown(scene);
+        KeepCountdown();
         _frame++;
 
         // The next frame hands the renderer a list for its quads when it is one the log keeps.
@@ -120,7 +123,7 @@ internal sealed class FrameMeasurement
             return true;
         }
 
-        _log?.Save();
+        Failed = _log?.Save() == false;
         return false;
     }
 
@@ -133,6 +136,12 @@ internal sealed class FrameMeasurement
     }
 
     private static MainPage? PlayPage() => ScreenAdaptation.curPage as MainPage;
+
+    private bool Stop()
+    {
+        Failed = true;
+        return false;
+    }
 
     private void ReportMenuMemory(Scene scene)
     {
@@ -189,7 +198,7 @@ internal sealed class FrameMeasurement
     }
 
     // A full grid must stay full: its countdown is kept from pushing the rows down.
-    private void KeepCountdown(Scene scene)
+    private void KeepCountdown()
     {
         if (_fullCountdown > 0 && PlayPage() is { } page)
         {
