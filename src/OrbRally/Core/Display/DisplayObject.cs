@@ -595,7 +595,7 @@ public class DisplayObject : EventDispatcher, IAdapte
 
     /// <summary>
     /// A node carries at most one enter-frame listener: a second one is dropped while the clock runs. The clock
-    /// follows the name forms, which pass the event's name here; the id forms pass no name.
+    /// goes by the event's name, which only the name forms pass here.
     /// </summary>
     public override void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {

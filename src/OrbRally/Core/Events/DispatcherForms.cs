@@ -34,25 +34,33 @@ public static class DispatcherForms
     public static void removeEventListener(this IDispatcher dispatcher, int eventID, DataEventHandlerFunction handler) =>
         dispatcher.removeEventListener(eventID, handler, string.Empty);
 
-    public static void dispatchEvent(this IDispatcher dispatcher, int eventID) => dispatcher.dispatch(eventID, null, string.Empty);
+    public static void dispatchEvent(this IDispatcher dispatcher, int eventID) =>
+        dispatcher.dispatch(eventID, null, string.Empty);
 
-    public static void dispatchEvent(this IDispatcher dispatcher, int eventID, object? data) => dispatcher.dispatch(eventID, data, string.Empty);
+    public static void dispatchEvent(this IDispatcher dispatcher, int eventID, object? data) =>
+        dispatcher.dispatch(eventID, data, string.Empty);
 
-    public static void dispatchEvent(this IDispatcher dispatcher, string eventName) => dispatcher.dispatch(NameHash.Of(eventName), null, eventName);
+    public static void dispatchEvent(this IDispatcher dispatcher, string eventName) =>
+        dispatcher.dispatch(NameHash.Of(eventName), null, eventName);
 
     public static void dispatchEvent(this IDispatcher dispatcher, string eventName, object? data) =>
         dispatcher.dispatch(NameHash.Of(eventName), data, eventName);
 
-    public static void dispatch(this IDispatcher dispatcher, int eventID) => dispatcher.dispatch(eventID, null, string.Empty);
+    public static void dispatch(this IDispatcher dispatcher, int eventID) =>
+        dispatcher.dispatch(eventID, null, string.Empty);
 
-    public static void dispatch(this IDispatcher dispatcher, int eventID, object? data) => dispatcher.dispatch(eventID, data, string.Empty);
+    public static void dispatch(this IDispatcher dispatcher, int eventID, object? data) =>
+        dispatcher.dispatch(eventID, data, string.Empty);
 
-    public static void dispatch(this IDispatcher dispatcher, string eventName) => dispatcher.dispatch(NameHash.Of(eventName), null, eventName);
+    public static void dispatch(this IDispatcher dispatcher, string eventName) =>
+        dispatcher.dispatch(NameHash.Of(eventName), null, eventName);
 
     public static void dispatch(this IDispatcher dispatcher, string eventName, object? data) =>
         dispatcher.dispatch(NameHash.Of(eventName), data, eventName);
 
-    public static List<EventHandlerFunction> cloenArray(this IDispatcher dispatcher, List<EventHandlerFunction> list) => [.. list];
+    public static List<EventHandlerFunction> cloenArray(this IDispatcher dispatcher, List<EventHandlerFunction> list) =>
+        [.. list];
 
-    public static List<DataEventHandlerFunction> cloenArray(this IDispatcher dispatcher, List<DataEventHandlerFunction> list) => [.. list];
+    public static List<DataEventHandlerFunction> cloenArray(this IDispatcher dispatcher, List<DataEventHandlerFunction> list) =>
+        [.. list];
 }
