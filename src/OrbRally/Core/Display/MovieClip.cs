@@ -280,7 +280,7 @@ public class MovieClip : Sprite
         _movie_currentFrame = frame;
         if (_movie_frameing_event)
         {
-            dispatchEvent(MOVIE_FRAMEIING);
+            this.dispatchEvent(MOVIE_FRAMEIING);
         }
 
         if (frameScript != null)
@@ -394,11 +394,11 @@ public class MovieClip : Sprite
 
         if (_moviecompletedata != null)
         {
-            dispatchEvent(MOVIE_COMPLETED, new EventData(_moviecompletedata));
+            this.dispatchEvent(MOVIE_COMPLETED, new EventData(_moviecompletedata));
         }
         else
         {
-            dispatchEvent(MOVIE_COMPLETED);
+            this.dispatchEvent(MOVIE_COMPLETED);
         }
     }
 

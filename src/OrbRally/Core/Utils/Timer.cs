@@ -1,4 +1,5 @@
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
 
 namespace Quenmoor.Core.Utils;
 
@@ -214,11 +215,11 @@ public class Timer : Sprite
 
         if (updatePara != null)
         {
-            dispatch(TimerEvent.TIMER, udateEventData ??= new TimerEvent(updatePara));
+            this.dispatch(TimerEvent.TIMER, udateEventData ??= new TimerEvent(updatePara));
         }
         else
         {
-            dispatch(TimerEvent.TIMER);
+            this.dispatch(TimerEvent.TIMER);
         }
     }
 
@@ -240,7 +241,7 @@ public class Timer : Sprite
         updatePara ??= [];
         udateEventData ??= new TimerEvent(updatePara);
         updatePara[PercentKey] = progress;
-        dispatch(TimerEvent.TIMER, udateEventData);
+        this.dispatch(TimerEvent.TIMER, udateEventData);
     }
 
     private void Complete()
@@ -248,11 +249,11 @@ public class Timer : Sprite
         stop();
         if (completePara != null)
         {
-            dispatch(TimerEvent.TIMER_COMPLETE, completedEventData ??= new TimerEvent(completePara));
+            this.dispatch(TimerEvent.TIMER_COMPLETE, completedEventData ??= new TimerEvent(completePara));
         }
         else
         {
-            dispatch(TimerEvent.TIMER_COMPLETE);
+            this.dispatch(TimerEvent.TIMER_COMPLETE);
         }
     }
 

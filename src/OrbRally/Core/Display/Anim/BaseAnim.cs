@@ -102,13 +102,13 @@ public class BaseAnim : DisplayObjectContainer
 
         _isRunAnim = true;
         isTime = GameTime;
-        addEventListener(Event.ENTER_FRAME, _update);
+        this.addEventListener(Event.ENTER_FRAME, _update);
     }
 
     /// <summary>Stops and puts the node back at rest.</summary>
     public virtual void StopAnim()
     {
-        removeEventListener(Event.ENTER_FRAME, _update);
+        this.removeEventListener(Event.ENTER_FRAME, _update);
         _isRunAnim = false;
         isTime = 0f;
     }
@@ -134,7 +134,7 @@ public class BaseAnim : DisplayObjectContainer
             return;
         }
 
-        removeEventListener(Event.ENTER_FRAME, _update);
+        this.removeEventListener(Event.ENTER_FRAME, _update);
         base.Dispose();
         SceneObject.Destroy();
     }
