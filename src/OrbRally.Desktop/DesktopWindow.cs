@@ -2,8 +2,8 @@ using System.Numerics;
 using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 using Raylib_cs;
-using Texture2D = Raylib_cs.Texture2D;
 using RaylibColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace OrbRally.Desktop;
 
@@ -28,18 +28,9 @@ internal sealed class DesktopWindow
 
     private int Run(Func<DesktopOptions, Scene> createScene)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Log.Error($"the window cannot be opened: {problem}");
-            return ExitCodes.Failed;
-        }
-
-        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.TryOpen(GameView.Width, GameView.Height, Title, _options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error))
         {
-            Log.Error("the window could not be opened (is there a display?)");
             return ExitCodes.Failed;
         }
 
