@@ -1,7 +1,5 @@
 using System.Net;
 using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.FileProviders;
-using Microsoft.Extensions.FileProviders.Physical;
 using OrbRally.Server.Configuration;
 using OrbRally.Server.Protocol;
 using OrbRally.Server.Storage;
@@ -58,10 +56,10 @@ public sealed class GameServer : IAsyncDisposable
 
         var app = builder.Build();
 
-        // The provider refuses paths outside its root and hidden or dot files; only the kinds the game loads are served.
+        // Only the kinds of file the game loads are served.
         app.UseStaticFiles(new StaticFileOptions
         {
-            FileProvider = new PhysicalFileProvider(settings.Server.FilesDirectory, ExclusionFilters.Sensitive),
+            FileProvider = new FilesFolder(settings.Server.FilesDirectory),
             ContentTypeProvider = new FileExtensionContentTypeProvider(ServedFileTypes),
             ServeUnknownFileTypes = false,
         });
