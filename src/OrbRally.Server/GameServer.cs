@@ -24,7 +24,8 @@ public sealed class GameServer : IAsyncDisposable
 
     private GameServer(WebApplication app) => _app = app;
 
-    public static GameServer Create(ServerSettings settings)
+    /// <summary>The server for these settings; <paramref name="logs"/>, when given, also receives every log entry.</summary>
+    public static GameServer Create(ServerSettings settings, ILoggerProvider? logs = null)
     {
         Directory.CreateDirectory(settings.Server.DataDirectory);
         Directory.CreateDirectory(settings.Server.FilesDirectory);
@@ -34,6 +35,11 @@ public sealed class GameServer : IAsyncDisposable
             ContentRootPath = settings.Server.DataDirectory,
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        if (logs != null)
+        {
+            builder.Logging.AddProvider(logs);
+        }
+
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
