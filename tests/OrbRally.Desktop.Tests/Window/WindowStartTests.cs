@@ -7,7 +7,7 @@ public class WindowStartTests
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
 
-    [Fact]
+    [LinuxFact]
     public async Task A_display_that_refuses_the_window_ends_the_program_with_one_line_and_status_1()
     {
         using var display = VirtualDisplay.Start();
