@@ -2,8 +2,8 @@ using System.Numerics;
 using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 using Raylib_cs;
-using RaylibColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
+using RaylibColor = Raylib_cs.Color;
 
 namespace OrbRally.Desktop;
 

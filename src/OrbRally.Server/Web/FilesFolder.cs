@@ -33,7 +33,7 @@ public sealed class FilesFolder : IFileProvider
         }
 
         var file = new FileInfo(real);
-        return file.Exists && !file.Attributes.HasFlag(FileAttributes.Hidden)
+        return file.Exists && (file.Attributes & (FileAttributes.Hidden | FileAttributes.System)) == 0
             ? new PhysicalFileInfo(file)
             : new NotFoundFileInfo(subpath);
     }
