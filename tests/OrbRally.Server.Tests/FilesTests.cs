@@ -88,11 +88,12 @@ public sealed class FilesTests
     }
 
     [Fact]
-    public async Task A_files_folder_that_is_itself_a_link_is_served()
+    public async Task A_files_folder_that_is_a_link_into_a_hidden_folder_is_served()
     {
+        // As the default folder under ~/.local is, through a link an operator may well make.
         await using var server = await RunningServer.StartAsync((options, _) =>
         {
-            var real = Directory.CreateDirectory(Path.Combine(options.DataDirectory, "real-files"));
+            var real = Directory.CreateDirectory(Path.Combine(options.DataDirectory, ".local", "files"));
             File.WriteAllText(Path.Combine(real.FullName, "levels.txt"), Levels);
             options.FilesDirectory = Path.Combine(options.DataDirectory, "files-link");
             Directory.CreateSymbolicLink(options.FilesDirectory, real.FullName);
