@@ -27,6 +27,11 @@ internal static unsafe class WindowStart
             return false;
         }
 
+        if (OperatingSystem.IsLinux())
+        {
+            X11LostConnection.Install();
+        }
+
         using (connection)
         {
             _watch = new WindowStartWatch();

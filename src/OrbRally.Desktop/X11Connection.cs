@@ -5,7 +5,7 @@ namespace OrbRally.Desktop;
 /// <summary>An open client connection to the X display named by DISPLAY; disposing closes it.</summary>
 internal sealed unsafe class X11Connection : IDisposable
 {
-    private const string Library = "libX11.so.6";
+    public const string Library = "libX11.so.6";
 
     private readonly IntPtr _library;
     private readonly delegate* unmanaged<IntPtr, int> _close;
