@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Opens the game window COUNT times under one Xvfb and tallies how each start ended (status 0, status 1,
-# killed by a signal), then starts it once more behind an X proxy that lets only the first connection
+# Opens the game window COUNT times under one Xvfb and tallies how each start ended (status 0, any
+# other status, killed by a signal), then starts it once more behind an X proxy that lets only the first connection
 # through and checks that this refused display ends with status 1 and one line saying why.
 #
 #   tools/window-starts.sh DISPLAY_NUMBER [COUNT]
@@ -27,6 +27,8 @@ cleanup() {
 }
 trap cleanup EXIT
 
+# Without -noreset, as xvfb-run starts it: the server resets whenever its last client leaves, and a start that
+# connects during that reset is refused.
 Xvfb ":$display" -screen 0 480x800x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
 pids+=($!)
 for _ in $(seq 50); do
@@ -50,7 +52,7 @@ for i in $(seq "$count"); do
         echo "start $i: status $status: $(tail -n 1 "$work/out")" >&2
     fi
 done
-echo "$count window starts on :$display: $ok status 0, $failed status 1, $signalled signal"
+echo "$count window starts on :$display: $ok status 0, $failed other status, $signalled signal"
 
 # The proxy forwards one connection to the real display and exits, so every later connection is refused.
 socat "UNIX-LISTEN:/tmp/.X11-unix/X$proxy_display" "UNIX-CONNECT:/tmp/.X11-unix/X$display" &
