@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# Opens the game window COUNT times under one Xvfb and tallies how each start ended (status 0, any
-# other status, killed by a signal), then starts it once more behind an X proxy that lets only the first connection
-# through and checks that this refused display ends with status 1 and one line saying why.
+# Opens the game window COUNT times under one Xvfb and tallies how each start ended (status 0, any other
+# status, killed by a signal), then starts it once more behind an X proxy that lets only the first
+# connection through and checks that this refused display ends with status 1 and one line saying why.
 #
 #   tools/window-starts.sh DISPLAY_NUMBER [COUNT]
 #
