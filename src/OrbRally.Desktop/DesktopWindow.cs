@@ -32,21 +32,15 @@ internal sealed class DesktopWindow
 
     private int Run(Func<DesktopOptions, Scene> createScene)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Log.Error($"the window cannot be opened: {problem}");
-            return ExitCodes.Failed;
-        }
-
-        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
+        // Raylib's own lines stay quiet from the start: the worker below starts the sound through it.
+        var logLevel = _options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error;
+        Raylib.SetTraceLogLevel(logLevel);
         var start = SceneStart.Begin(_options, createScene);
 
         // A measuring run draws as fast as it can: no wait for the display, no frame cap.
         Raylib.SetConfigFlags(_options.Measure ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!WindowStart.TryOpen(GameView.Width, GameView.Height, Title, logLevel))
         {
-            Log.Error("the window could not be opened (is there a display?)");
             start.Abandon();
             return ExitCodes.Failed;
         }
