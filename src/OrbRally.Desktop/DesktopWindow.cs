@@ -148,8 +148,9 @@ internal sealed class DesktopWindow
 
     private void HandleKeys(Scene scene)
     {
+        _devices.BeginFrame();
         GameKeys.Poll(scene.Controls, _devices);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_devices.KeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
