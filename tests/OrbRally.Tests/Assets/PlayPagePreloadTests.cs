@@ -11,14 +11,18 @@ public sealed class PlayPagePreloadTests
     private readonly AssetLibrary _library = new(AssetFolder.Root);
 
     [Fact]
-    public void Making_the_play_page_template_queues_its_background_first_and_the_colour_clear_sheet()
+    public void Making_the_play_page_template_queues_its_background_first_and_leaves_the_colour_clear_sheet_to_the_page()
     {
-        PlayPageTemplate.Create(_library);
+        var template = PlayPageTemplate.Create(_library);
 
         var queued = _library.BackgroundPictures;
         Assert.Equal("play/background.png", queued[0]);
-        Assert.Contains("effects/colour_clear.png", queued);
         Assert.Contains("windows/gameover_panel.png", queued);
+        Assert.DoesNotContain(PlayPageTemplate.ColourClearSheet, queued);
+
+        new Scene().Instantiate(template);
+
+        Assert.Equal(PlayPageTemplate.ColourClearSheet, _library.BackgroundPictures[^1]);
     }
 
     [Fact]
