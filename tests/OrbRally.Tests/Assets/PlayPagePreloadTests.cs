@@ -5,7 +5,7 @@ using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Assets;
 
-/// <summary>The play page's pictures are decoded off the game thread, queued as soon as its template is made.</summary>
+/// <summary>The play page's pictures are decoded off the game thread: queued as its template is made, the colour-clear sheet as the page is first built.</summary>
 public sealed class PlayPagePreloadTests
 {
     private readonly AssetLibrary _library = new(AssetFolder.Root);

@@ -64,11 +64,17 @@ public static class PlayPageTemplate
             return node.SceneObject;
         });
 
+        // Queued when the first game's page is built rather than while the menu shows, which needs none of its
+        // 13 MiB of pixels; it is decoded in the background long before the first colour-clear bubble can act.
+        var colourClearQueued = false;
         return new Template(nameof(MainPage), scene =>
         {
-            // Queued once a game starts rather than while the menu shows, which needs none of its 13 MiB of
-            // pixels; it is decoded in the background long before the first colour-clear bubble can act.
-            pictures.Preload(ColourClearSheet);
+            if (!colourClearQueued)
+            {
+                pictures.Preload(ColourClearSheet);
+                colourClearQueued = true;
+            }
+
             var page = pictures.Node<MainPage>(scene, nameof(MainPage), background, 480, 800, Vector2.Zero);
             page.Bubble_link = bubble;
             page.cao_link = launcherBase;
