@@ -5,20 +5,24 @@ using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Assets;
 
-/// <summary>The play page's pictures are decoded off the game thread, queued as soon as its template is made.</summary>
+/// <summary>The play page's pictures are decoded off the game thread: queued as its template is made, the colour-clear sheet as the page is first built.</summary>
 public sealed class PlayPagePreloadTests
 {
     private readonly AssetLibrary _library = new(AssetFolder.Root);
 
     [Fact]
-    public void Making_the_play_page_template_queues_its_background_first_and_the_colour_clear_sheet()
+    public void Making_the_play_page_template_queues_its_background_first_and_leaves_the_colour_clear_sheet_to_the_page()
     {
-        PlayPageTemplate.Create(_library);
+        var template = PlayPageTemplate.Create(_library);
 
         var queued = _library.BackgroundPictures;
         Assert.Equal("play/background.png", queued[0]);
-        Assert.Contains("effects/colour_clear.png", queued);
         Assert.Contains("windows/gameover_panel.png", queued);
+        Assert.DoesNotContain(PlayPageTemplate.ColourClearSheet, queued);
+
+        new Scene().Instantiate(template);
+
+        Assert.Equal(PlayPageTemplate.ColourClearSheet, _library.BackgroundPictures[^1]);
     }
 
     [Fact]

@@ -13,6 +13,9 @@ namespace OrbRally.Game.Scene;
 /// </summary>
 public static class PlayPageTemplate
 {
+    /// <summary>The colour-clear animation: by far the largest picture (1920 × 1800), shown only once a colour-clear bubble acts.</summary>
+    public const string ColourClearSheet = "effects/colour_clear.png";
+
     public const float LaunchX = 240;
     public const float LaunchY = 670;
 
@@ -51,7 +54,7 @@ public static class PlayPageTemplate
         var bubble = BubbleTemplate.Create(pictures);
         var paused = PlayWindowTemplates.Paused(pictures);
         var gameOver = PlayWindowTemplates.GameOver(pictures, displays);
-        var lostAnim = pictures.Sheet("LostAnim", "effects/colour_clear.png", 480, 600);
+        var lostAnim = pictures.UnqueuedSheet("LostAnim", ColourClearSheet, 480, 600);
 
         // The base sits under the loaded bubble: the cup's centre is 40 above the place the page gives it.
         var launcherBase = new Template("cao", scene =>
@@ -61,8 +64,17 @@ public static class PlayPageTemplate
             return node.SceneObject;
         });
 
+        // Queued when the first game's page is built rather than while the menu shows, which needs none of its
+        // 13 MiB of pixels; it is decoded in the background long before the first colour-clear bubble can act.
+        var colourClearQueued = false;
         return new Template(nameof(MainPage), scene =>
         {
+            if (!colourClearQueued)
+            {
+                pictures.Preload(ColourClearSheet);
+                colourClearQueued = true;
+            }
+
             var page = pictures.Node<MainPage>(scene, nameof(MainPage), background, 480, 800, Vector2.Zero);
             page.Bubble_link = bubble;
             page.cao_link = launcherBase;

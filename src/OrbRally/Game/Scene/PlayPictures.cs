@@ -59,8 +59,12 @@ public sealed class PlayPictures(AssetLibrary library)
     public Template Sheet(string name, string picture, float frameWidth, float frameHeight)
     {
         Preload(picture);
-        return new(name, scene => Node<MovieClip>(scene, name, picture, frameWidth, frameHeight).SceneObject);
+        return UnqueuedSheet(name, picture, frameWidth, frameHeight);
     }
+
+    /// <summary>A sheet template as <see cref="Sheet"/> makes, but its picture is left for the caller to <see cref="Preload"/> later.</summary>
+    public Template UnqueuedSheet(string name, string picture, float frameWidth, float frameHeight) =>
+        new(name, scene => Node<MovieClip>(scene, name, picture, frameWidth, frameHeight).SceneObject);
 
     /// <summary>Places a template part below its parent at a design position of the parent's frame.</summary>
     public static void Place(DisplayObject part, DisplayObject parent, float x, float y)
