@@ -270,6 +270,14 @@ public class WindowsBase : AdapteInterface
             return;
         }
 
+        LeaveRegistry();
+        base.Dispose();
+        SceneObject.Destroy();
+    }
+
+    /// <summary>Gives the anonymous id back and leaves the registry; a window kept for reuse does this when it closes.</summary>
+    protected void LeaveRegistry()
+    {
         if (_holdsPoolId && !_win_ids.Contains(_win_id))
         {
             _win_ids.Add(_win_id);
@@ -277,8 +285,6 @@ public class WindowsBase : AdapteInterface
 
         _holdsPoolId = false;
         _winpool.Remove(this);
-        base.Dispose();
-        SceneObject.Destroy();
     }
 
     /// <summary>Runs the most specific <c>Dispose</c>, so a derived window destroyed with its owner cleans up as its own class does.</summary>
