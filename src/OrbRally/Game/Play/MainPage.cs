@@ -84,6 +84,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly string[,] _cellNames = new string[Rows, Columns];
     private TemplatePool? _pool;
 
+    /// <summary>The tips' text parameters, made once: a tip opened again with the same table and words keeps its glyphs.</summary>
+    private readonly Dictionary<string, object?> _highScoreTipFont = TipFont(HighScoreTipFontWidth);
+    private readonly Dictionary<string, object?> _newRecordTipFont = NewRecordTipFont();
+    private (int Score, string Text)? _highScoreTip;
+
     /// <summary>The game-over window of an earlier game, closed and kept for the next game over.</summary>
     private GameOverWin? _keptGameOverWin;
 
@@ -245,8 +250,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         mouse_layer?.mouseEnabled = true;
         if (stored > 0)
         {
-            var font = TipFont(HighScoreTipFontWidth);
-            ShowTip(ImageText.Font1, HighScoreTipText + stored.ToString(CultureInfo.InvariantCulture), font, null);
+            ShowTip(ImageText.Font1, HighScoreTip(stored), _highScoreTipFont, null);
         }
 
         if (!data.ShowMainAd)
@@ -391,9 +395,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>The score passed the stored high score for the first time this game.</summary>
     public void showNewRecord()
     {
-        var font = TipFont(NewRecordTipFontWidth);
-        font[ImageText.Fonts_Scale] = NewRecordTipScale;
-        ShowTip(ImageText.Font1, NewRecordTipText, font, null);
+        ShowTip(ImageText.Font1, NewRecordTipText, _newRecordTipFont, null);
     }
 
     public void SaveHighScore(int score)
@@ -606,6 +608,17 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
+    /// <summary>The words of the high-score tip, made again only when the stored score changes.</summary>
+    private string HighScoreTip(int stored)
+    {
+        if (_highScoreTip is not { } made || made.Score != stored)
+        {
+            _highScoreTip = made = (stored, HighScoreTipText + stored.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return made.Text;
+    }
+
     /// <summary>The text parameters of the page's tips: one centred row in front of the windows.</summary>
     private static Dictionary<string, object?> TipFont(float fontWidth) => new()
     {
@@ -615,6 +628,13 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         [ImageText.Fonts_RowWidth] = TipRowWidth,
         [ImageText.Fonts_Align] = ImageText.alignCenter,
     };
+
+    private static Dictionary<string, object?> NewRecordTipFont()
+    {
+        var font = TipFont(NewRecordTipFontWidth);
+        font[ImageText.Fonts_Scale] = NewRecordTipScale;
+        return font;
+    }
 
     /// <summary>Parts of the page template keep the places the template gave them.</summary>
     private void AddTemplatePart(DisplayObject? part)
