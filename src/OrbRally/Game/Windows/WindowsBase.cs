@@ -144,7 +144,19 @@ public class WindowsBase : AdapteInterface
 
     public static int GetWinNum() => _winpool.Count;
 
-    public static bool ContainWindow(int Id) => _winpool.Exists(w => w._win_id == Id);
+    /// <summary>Whether a window of the id is registered; a plain loop, as a page asks this at every tip.</summary>
+    public static bool ContainWindow(int Id)
+    {
+        foreach (var window in _winpool)
+        {
+            if (window._win_id == Id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public static bool ContainWindow(WindowsBase w_object) => _winpool.Contains(w_object);
 
