@@ -1,4 +1,5 @@
 using OrbRally.Game.Platform;
+using Quenmoor.Core.Events;
 
 namespace OrbRally.Bench;
 

@@ -19,6 +19,8 @@ internal sealed record DesktopOptions
           --headless           no window: step the scene at 60 steps a second as fast as possible
           --autoplay           a bot plays
           --demo               show the display framework's showcase instead of the game
+          --measure            run uncapped through the menu, a game and a full grid; print frame figures
+          --measure-log FILE   with --measure, also write the pictures and quads drawn, for the bare loop
           --help, -h           show this text
         keys: Left/Right or A/D aim, Space, Enter or Up fire, Esc or P pause and resume,
               M sound on/off, F11 full screen; a gamepad aims with the left stick or d-pad,
@@ -44,6 +46,13 @@ internal sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Demo { get; init; }
+
+    public bool Measure { get; init; }
+
+    public string? MeasureLogPath { get; init; }
+
+    /// <summary>Whether a bot, not the mouse, drives the game.</summary>
+    public bool BotPlays => Autoplay || Measure;
 
     public bool ShowHelp { get; init; }
 
@@ -71,6 +80,8 @@ internal sealed record DesktopOptions
                 "--headless" => Flag(() => result = result with { Headless = true }),
                 "--autoplay" => Flag(() => result = result with { Autoplay = true }),
                 "--demo" => Flag(() => result = result with { Demo = true }),
+                "--measure" => Flag(() => result = result with { Measure = true }),
+                "--measure-log" => Set(name, Value(), v => result = result with { MeasureLogPath = v }),
                 "--help" or "-h" => Flag(() => result = result with { ShowHelp = true }),
                 _ => $"unknown option '{name}'",
             };
@@ -84,6 +95,18 @@ internal sealed record DesktopOptions
         if (result.Headless && result.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return false;
+        }
+
+        if (result.Measure && (result.Headless || result.Demo))
+        {
+            error = "--measure measures the game's window; it cannot be used with --headless or --demo";
+            return false;
+        }
+
+        if (result.MeasureLogPath != null && !result.Measure)
+        {
+            error = "--measure-log needs --measure";
             return false;
         }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using OrbRally.Desktop.Host;
+using OrbRally.Desktop.Measuring;
 using Quenmoor.Engine;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
-using Texture2D = Raylib_cs.Texture2D;
 
 namespace OrbRally.Desktop;
 
@@ -15,6 +15,8 @@ internal sealed class DesktopWindow
 {
     private const string Title = "Orb Rally";
     private const int FramesPerSecond = 60;
+
+    private static readonly GameViewSurface OverlaySurface = new();
 
     private readonly DesktopOptions _options;
     private readonly FixedStepClock _clock = new();
@@ -30,39 +32,43 @@ internal sealed class DesktopWindow
 
     private int Run(Func<DesktopOptions, Scene> createScene)
     {
-        if (DisplayCheck.Problem() is { } problem)
-        {
-            Log.Error($"the window cannot be opened: {problem}");
-            return ExitCodes.Failed;
-        }
+        // Raylib's own lines stay quiet from the start: the worker below starts the sound through it.
+        var logLevel = _options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error;
+        Raylib.SetTraceLogLevel(logLevel);
+        var start = SceneStart.Begin(_options, createScene);
 
-        Raylib.SetTraceLogLevel(_options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(GameView.Width, GameView.Height, Title);
-        if (!Raylib.IsWindowReady())
+        // A measuring run draws as fast as it can: no wait for the display, no frame cap.
+        Raylib.SetConfigFlags(_options.Measure ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        if (!WindowStart.TryOpen(GameView.Width, GameView.Height, Title, logLevel))
         {
-            Log.Error("the window could not be opened (is there a display?)");
+            start.Abandon();
             return ExitCodes.Failed;
         }
 
         // Esc belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(FramesPerSecond);
+        Raylib.SetTargetFPS(_options.Measure ? 0 : FramesPerSecond);
         FitToScreen();
 
-        // The game sees the letterboxed view, not the window, as its screen.
-        Device.ScreenWidth = GameView.Width;
-        Device.ScreenHeight = GameView.Height;
-
-        var audio = _options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
-        Audio.Backend = audio;
         var renderer = new RaylibRenderer();
         var clicks = X11ButtonEvents.TryOpen();
-        var overlayArt = OverlayArt.Load(AssetLibrary.Current);
+        IAudioBackend? audio = null;
+        OverlayArt? overlayArt = null;
         try
         {
-            var scene = createScene(_options);
-            return Loop(scene, renderer, audio, clicks, overlayArt);
+            (var scene, audio) = start.Wait();
+            NativeHeap.Trim();
+
+            // Read once the scene is built: the worker building it shares the asset library.
+            overlayArt = OverlayArt.Load(AssetLibrary.Current);
+            var measurement = _options.Measure ? new FrameMeasurement(renderer, Console.Out, _options.MeasureLogPath) : null;
+            if (measurement != null)
+            {
+                FrameMeasurement.Prepare(scene);
+            }
+
+            var painter = overlayArt != null ? new OverlayPainter(overlayArt) : null;
+            return Loop(scene, renderer, audio, measurement, clicks, painter);
         }
         finally
         {
@@ -88,12 +94,10 @@ internal sealed class DesktopWindow
         }
     }
 
-    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, X11ButtonEvents? clicks, OverlayArt? overlayArt)
+    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, FrameMeasurement? measurement, X11ButtonEvents? clicks, OverlayPainter? painter)
     {
         var frames = 0;
         ViewRect? shown = null;
-        var surface = new RenderTargetSurface(renderer);
-        var painter = overlayArt != null ? new OverlayPainter(overlayArt) : null;
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
         {
             HandleKeys(scene);
@@ -101,48 +105,52 @@ internal sealed class DesktopWindow
 
             // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
             // the pointer: the real mouse would move its aim away every frame.
-            var overlay = (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
-            var screen = shown is { } view && !_options.Autoplay ? view.ToView(Raylib.GetMousePosition()) : (Vector2?)null;
+            var overlay = CurrentOverlay();
+            var screen = shown is { } view && !_options.BotPlays ? view.ToView(Raylib.GetMousePosition()) : (Vector2?)null;
             _pointerFeed.Feed(scene.Pointer, screen, ReadLeftButton(), CountedClicks(clicks), overlay);
 
-            var steps = _clock.Advance(Raylib.GetFrameTime());
+            // A measuring run steps once a frame, so every run draws the same frames.
+            var steps = measurement != null ? 1 : _clock.Advance(Raylib.GetFrameTime());
             for (var i = 0; i < steps; i++)
             {
                 scene.Step(FixedStepClock.StepSeconds);
             }
 
             audio.Update();
-            if (renderer.Draw(scene))
-            {
-                if (overlay != null && painter != null)
-                {
-                    surface.Begin();
-                    painter.Paint(surface, overlay);
-                    surface.End();
-                }
-
-                shown = Present(renderer.Target.Texture);
-            }
-            else
-            {
-                shown = PresentNothing();
-            }
+            shown = Present(scene, renderer, overlay, painter);
             frames++;
+            if (measurement != null && !measurement.AfterFrame(scene))
+            {
+                break;
+            }
         }
 
+        // The screenshot is the last frame drawn once more, into a picture of the game view alone.
+        var saved = _options.ScreenshotPath is not { } path || SaveScreenshot(scene, renderer, CurrentOverlay(), painter, path);
         scene.NotifyQuit();
-        if (_options.ScreenshotPath is { } path && !renderer.SavePng(path))
+        return saved && measurement is not { Failed: true } ? ExitCodes.Success : ExitCodes.Failed;
+    }
+
+    private static HostOverlay? CurrentOverlay() => (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
+
+    private static bool SaveScreenshot(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, OverlayPainter? painter, string path)
+    {
+        if (renderer.DrawToTarget(scene) && overlay != null && painter != null)
         {
-            return ExitCodes.Failed;
+            var target = renderer.Target.Texture;
+            Raylib.BeginTextureMode(renderer.Target);
+            PaintOverlay(new ViewRect(0f, 0f, target.Width, target.Height, 1f), overlay, painter);
+            Raylib.EndTextureMode();
         }
 
-        return ExitCodes.Success;
+        return renderer.SavePng(path);
     }
 
     private void HandleKeys(Scene scene)
     {
+        _devices.BeginFrame();
         GameKeys.Poll(scene.Controls, _devices);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (_devices.KeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -173,30 +181,32 @@ internal sealed class DesktopWindow
         _focused = focused;
     }
 
-    /// <summary>Shows the game view letterboxed in the window; where it landed.</summary>
-    private static ViewRect Present(Texture2D view)
+    /// <summary>Draws the game view straight into the window, letterboxed; where it landed, or null when nothing was drawn.</summary>
+    private static ViewRect? Present(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, OverlayPainter? painter)
     {
-        var rect = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), view.Width, view.Height);
+        var rect = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
+        var drawn = renderer.Draw(scene, rect);
+        if (drawn && overlay != null && painter != null)
+        {
+            PaintOverlay(rect, overlay, painter);
+        }
 
-        // A negative source height turns the bottom-up render texture the right way round.
-        Raylib.DrawTexturePro(
-            view,
-            new Rectangle(0, 0, view.Width, -view.Height),
-            new Rectangle(rect.X, rect.Y, rect.Width, rect.Height),
-            Vector2.Zero,
-            0f,
-            RaylibColor.White);
         Raylib.EndDrawing();
-        return rect;
+        return drawn ? rect : null;
     }
 
-    private static ViewRect? PresentNothing()
+    /// <summary>The host's toast or leaderboard over the game view placed at <paramref name="view"/>, when one shows.</summary>
+    private static void PaintOverlay(ViewRect view, HostOverlay overlay, OverlayPainter painter)
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibColor.Black);
-        Raylib.EndDrawing();
-        return null;
+        if (!overlay.Showing)
+        {
+            return;
+        }
+
+        OverlaySurface.Begin(view);
+        painter.Paint(OverlaySurface, overlay);
+        OverlaySurface.End();
     }
 }

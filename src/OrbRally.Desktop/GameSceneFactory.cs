@@ -1,4 +1,5 @@
 using OrbRally.Desktop.Host;
+using OrbRally.Desktop.Measuring;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Scene;
@@ -16,8 +17,8 @@ internal static class GameSceneFactory
         return GameSceneSetup.Create(
             options.Debug,
             options.ServerUrl,
-            options.Seed,
-            options.Autoplay,
+            options.Seed ?? (options.Measure ? FrameMeasurement.Seed : null),
+            options.BotPlays,
             (scene, bridge) =>
             {
                 var overlay = new HostOverlay(() => scene.Time);

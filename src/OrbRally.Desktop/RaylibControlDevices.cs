@@ -7,9 +7,16 @@ internal sealed class RaylibControlDevices : IControlDevices
 {
     private const int Gamepad = 0;
 
+    private static readonly Func<int> NextQueuedKey = Raylib.GetKeyPressed;
+
+    private readonly KeyPressQueue _queued = new();
+
     public bool PadAvailable => Raylib.IsGamepadAvailable(Gamepad);
 
-    public bool KeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
+    /// <summary>Takes the presses raylib queued since the last frame; call once a frame, before reading keys.</summary>
+    public void BeginFrame() => _queued.Refill(NextQueuedKey);
+
+    public bool KeyPressed(KeyboardKey key) => _queued.Contains(key) || Raylib.IsKeyPressed(key);
 
     public bool KeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 

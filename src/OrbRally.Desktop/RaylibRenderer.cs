@@ -7,10 +7,12 @@ using RaylibColor = Raylib_cs.Color;
 namespace OrbRally.Desktop;
 
 /// <summary>
-/// Draws the scene through its main camera into a render texture of the game view's size: sprites as
-/// textured quads, lines as polylines, meshes as triangles, each clipped by its masks with a scissor.
+/// Draws the scene through its main camera, inside a rectangle of the current frame: straight into the window
+/// inside its letterbox, or into a render texture of the game view's size where a picture of the frame is
+/// wanted. Sprites are textured quads drawn from the atlas, lines polylines and meshes triangles, each
+/// clipped by its masks and the rectangle with a scissor.
 /// </summary>
-internal sealed class RaylibRenderer : IDisposable
+internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixels = true) : IDisposable
 {
     // OpenGL blend factors: colour blends as usual, alpha accumulates so the view stays opaque.
     private const int GlOne = 1;
@@ -21,23 +23,37 @@ internal sealed class RaylibRenderer : IDisposable
     private const int QuadVertices = 4;
     private const int TriangleVertices = 3;
 
-    private readonly RaylibTextureCache _textures = new();
+    private readonly RaylibTextureCache _textures = new(packIntoAtlas, releasePixels);
     private readonly RenderList _list = new();
     private readonly HashSet<MeshRenderer> _reportedMeshes = [];
     private Vector2[] _linePoints = new Vector2[16];
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _reportedNoCamera;
+    private PixelBounds _bounds;
+    private uint _boundTexture;
+    private DrawMode _boundMode;
+    private int _quads;
+    private int _textureChanges;
+    private int _drawCalls;
 
-    /// <summary>The last drawn game view; valid once <see cref="Draw"/> has returned true.</summary>
+    /// <summary>The last game view drawn by <see cref="DrawToTarget"/>.</summary>
     public RenderTexture2D Target => _target;
 
-    private int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
+    /// <summary>When set, every sprite drawn adds its four corners (frame pixels) here; for measuring.</summary>
+    public List<Vector2>? QuadCorners { get; set; }
 
-    private int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
+    /// <summary>The names of the pictures on the GPU, in upload order.</summary>
+    public IReadOnlyList<string> PictureNames => _textures.Names;
 
-    /// <summary>Draws the scene into <see cref="Target"/>; false when the scene has no camera to draw through.</summary>
-    public bool Draw(Scene scene)
+    /// <summary>What the last <see cref="Draw"/> asked of the GPU.</summary>
+    public DrawCounts LastCounts => new(_quads, _textureChanges, _drawCalls);
+
+    /// <summary>
+    /// Draws the scene into <paramref name="view"/> of the frame being drawn (the window between
+    /// BeginDrawing and EndDrawing, or a render texture); false when the scene has no camera to draw through.
+    /// </summary>
+    public bool Draw(Scene scene, ViewRect view)
     {
         var camera = scene.MainCamera;
         if (camera == null || camera.IsDestroyed)
@@ -52,11 +68,14 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         _reportedNoCamera = false;
-        EnsureTarget(camera.PixelWidth, camera.PixelHeight);
         _list.Build(scene);
-        var toPixels = WorldToPixels(camera);
+        var toPixels = WorldToPixels(camera) * ViewToFrame(camera, view);
+        _bounds = PixelBounds.Around(view.X, view.Y, view.X + view.Width, view.Y + view.Height);
+        _quads = _textureChanges = _drawCalls = 0;
+        _boundTexture = 0;
 
-        Raylib.BeginTextureMode(_target);
+        // The background fills the view only: the scissor keeps the clear off the letterbox bars.
+        _bounds.Scissor();
         Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
@@ -67,7 +86,7 @@ internal sealed class RaylibRenderer : IDisposable
         {
             if (item.Clip != clip)
             {
-                ApplyClip(clip, item.Clip, toPixels);
+                ApplyClip(item.Clip, toPixels);
                 clip = item.Clip;
             }
 
@@ -85,18 +104,28 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
 
-        if (clip.IsActive)
-        {
-            Raylib.EndScissorMode();
-        }
-
+        Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
         return true;
     }
 
-    /// <summary>Writes the last drawn game view to a PNG file; false (and logged) when it could not.</summary>
+    /// <summary>Draws the scene into <see cref="Target"/>, at the camera's size; false as for <see cref="Draw"/>.</summary>
+    public bool DrawToTarget(Scene scene)
+    {
+        if (scene.MainCamera is not { IsDestroyed: false } camera)
+        {
+            return Draw(scene, default);
+        }
+
+        EnsureTarget(camera.PixelWidth, camera.PixelHeight);
+        Raylib.BeginTextureMode(_target);
+        var drawn = Draw(scene, new ViewRect(0f, 0f, camera.PixelWidth, camera.PixelHeight, 1f));
+        Raylib.EndTextureMode();
+        return drawn;
+    }
+
+    /// <summary>Writes the last game view drawn into <see cref="Target"/> to a PNG file; false (and logged) when it could not.</summary>
     public bool SavePng(string path)
     {
         if (!_hasTarget)
@@ -151,6 +180,11 @@ internal sealed class RaylibRenderer : IDisposable
             * Matrix3x2.CreateTranslation(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
     }
 
+    /// <summary>Game-view pixels to pixels of the frame being drawn: the view's corner and scale.</summary>
+    internal static Matrix3x2 ViewToFrame(Camera camera, ViewRect view) =>
+        Matrix3x2.CreateScale(view.Width / camera.PixelWidth, view.Height / camera.PixelHeight)
+        * Matrix3x2.CreateTranslation(view.X, view.Y);
+
     private static RaylibColor ToRaylib(EngineColor color) =>
         new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
 
@@ -177,25 +211,38 @@ internal sealed class RaylibRenderer : IDisposable
         _hasTarget = true;
     }
 
-    private void ApplyClip(RenderClip current, RenderClip next, Matrix3x2 toPixels)
+    private void ApplyClip(RenderClip next, Matrix3x2 toPixels)
     {
-        if (current.IsActive)
-        {
-            Raylib.EndScissorMode();
-        }
-
+        _drawCalls++;
         if (!next.IsActive)
         {
+            _bounds.Scissor();
             return;
         }
 
         var a = Vector2.Transform(next.Min, toPixels);
         var b = Vector2.Transform(next.Max, toPixels);
-        var left = (int)MathF.Floor(MathF.Max(0f, MathF.Min(a.X, b.X)));
-        var top = (int)MathF.Floor(MathF.Max(0f, MathF.Min(a.Y, b.Y)));
-        var right = (int)MathF.Ceiling(MathF.Min(TargetWidth, MathF.Max(a.X, b.X)));
-        var bottom = (int)MathF.Ceiling(MathF.Min(TargetHeight, MathF.Max(a.Y, b.Y)));
-        Raylib.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+        PixelBounds.Around(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y))
+            .Within(_bounds)
+            .Scissor();
+    }
+
+    /// <summary>Makes the next vertices use this texture and primitive, counting the breaks it causes.</summary>
+    private void Bind(uint textureId, DrawMode mode)
+    {
+        if (textureId != _boundTexture)
+        {
+            _textureChanges++;
+            _drawCalls++;
+        }
+        else if (mode != _boundMode)
+        {
+            _drawCalls++;
+        }
+
+        _boundTexture = textureId;
+        _boundMode = mode;
+        Rlgl.SetTexture(textureId);
     }
 
     private void DrawSprite(SpriteRenderer sprite, Matrix3x2 toPixels)
@@ -207,15 +254,10 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        var textureId = Rlgl.GetTextureIdDefault();
-        if (material.MainTexture != null)
+        var region = material.MainTexture == null ? _textures.White : _textures.Get(material.MainTexture);
+        if (region is not { } picture)
         {
-            if (_textures.Get(material.MainTexture) is not { } gpu)
-            {
-                return;
-            }
-
-            textureId = gpu.Id;
+            return;
         }
 
         var transform = sprite.SceneObject.LocalToWorld * toPixels;
@@ -225,26 +267,31 @@ internal sealed class RaylibRenderer : IDisposable
         // Texture fractions count from the bottom-left; GPU texture rows count from the top.
         var offset = material.MainTextureOffset;
         var scale = material.MainTextureScale;
-        var u0 = offset.X;
-        var u1 = offset.X + scale.X;
-        var vBottom = 1f - offset.Y;
-        var vTop = 1f - (offset.Y + scale.Y);
+        var u0 = picture.U(offset.X);
+        var u1 = picture.U(offset.X + scale.X);
+        var vBottom = picture.V(1f - offset.Y);
+        var vTop = picture.V(1f - (offset.Y + scale.Y));
 
         var color = ToRaylib(tint);
         Rlgl.CheckRenderBatchLimit(QuadVertices);
-        Rlgl.SetTexture(textureId);
+        Bind(picture.TextureId, DrawMode.Quads);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var topLeft = Vector2.Transform(new Vector2(min.X, max.Y), transform);
+        var bottomLeft = Vector2.Transform(min, transform);
+        var bottomRight = Vector2.Transform(new Vector2(max.X, min.Y), transform);
+        var topRight = Vector2.Transform(max, transform);
         Rlgl.TexCoord2f(u0, vTop);
-        Vertex(Vector2.Transform(new Vector2(min.X, max.Y), transform));
+        Vertex(topLeft);
         Rlgl.TexCoord2f(u0, vBottom);
-        Vertex(Vector2.Transform(min, transform));
+        Vertex(bottomLeft);
         Rlgl.TexCoord2f(u1, vBottom);
-        Vertex(Vector2.Transform(new Vector2(max.X, min.Y), transform));
+        Vertex(bottomRight);
         Rlgl.TexCoord2f(u1, vTop);
-        Vertex(Vector2.Transform(max, transform));
+        Vertex(topRight);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        _quads++;
+        QuadCorners?.AddRange([topLeft, bottomLeft, bottomRight, topRight]);
     }
 
     private void DrawLine(LineRenderer line, Matrix3x2 toPixels)
@@ -275,6 +322,9 @@ internal sealed class RaylibRenderer : IDisposable
 
         // Width is in world units; the view's vertical scale turns it into pixels.
         var width = line.Width * -toPixels.M22;
+
+        // Raylib draws splines with its default texture.
+        Bind(Rlgl.GetTextureIdDefault(), DrawMode.Triangles);
         Raylib.DrawSplineLinear(_linePoints, count, width, ToRaylib(color));
     }
 
@@ -290,7 +340,8 @@ internal sealed class RaylibRenderer : IDisposable
 
         var transform = mesh.SceneObject.LocalToWorld * toPixels;
         var color = ToRaylib(tint);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var white = _textures.White;
+        Bind(white.TextureId, DrawMode.Triangles);
         for (var i = 0; i + TriangleVertices <= triangles.Count; i += TriangleVertices)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
@@ -317,12 +368,11 @@ internal sealed class RaylibRenderer : IDisposable
             Rlgl.CheckRenderBatchLimit(TriangleVertices);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(white.Left, white.Top);
             Vertex(pa);
             Vertex(pb);
             Vertex(pc);
             Rlgl.End();
         }
-
-        Rlgl.SetTexture(0);
     }
 }

@@ -1,3 +1,4 @@
+using OrbRally.Desktop.Atlas;
 using Quenmoor.Engine;
 using Raylib_cs;
 using EngineTexture = Quenmoor.Engine.Texture2D;
@@ -5,52 +6,58 @@ using GpuTexture = Raylib_cs.Texture2D;
 
 namespace OrbRally.Desktop;
 
-/// <summary>Uploads engine textures on first draw and again when their pixels change; owns the GPU copies.</summary>
-internal sealed class RaylibTextureCache : IDisposable
+/// <summary>
+/// Uploads engine textures on first draw, into the atlas or (too large, or packing off) a texture of their
+/// own, and again when their pixels change; owns the GPU copies. Once a picture is on the GPU its decoded
+/// pixels are released, unless the cache is told to keep them.
+/// </summary>
+internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool releasePixels = true) : IDisposable
 {
-    private readonly List<Uploaded> _uploaded = [];
+    private readonly TextureAtlas _atlas = new();
+    private readonly List<GpuTexture> _ownTextures = [];
+    private readonly List<string> _names = [];
 
-    /// <summary>
-    /// The GPU copy of <paramref name="texture"/>, or null when it could not be uploaded or its pixels are
-    /// still being decoded (the sprite is skipped until they arrive).
-    /// </summary>
-    public GpuTexture? Get(EngineTexture texture)
+    /// <summary>The names of the pictures uploaded, in upload order.</summary>
+    public IReadOnlyList<string> Names => _names;
+
+    /// <summary>Where untextured shapes take their white from: the atlas when it has a page, else the default texture.</summary>
+    public AtlasRegion White => _atlas.White ?? AtlasRegion.Whole(Rlgl.GetTextureIdDefault());
+
+    /// <summary>Where the picture is on the GPU, or null when it is not (yet) there: no pixels, or a failed upload.</summary>
+    public AtlasRegion? Get(EngineTexture texture)
     {
-        if (texture.IsPending)
+        if (texture.BackendHandle is not Uploaded uploaded || uploaded.Owner != this)
         {
-            return null;
-        }
+            if (!texture.HasPixels)
+            {
+                return null;
+            }
 
-        if (texture.BackendHandle is not Uploaded uploaded)
-        {
             uploaded = Upload(texture);
             texture.BackendHandle = uploaded;
         }
-        else if (uploaded.Version != texture.Version && uploaded.IsValid)
+        else if (uploaded.Version != texture.Version && texture.HasPixels && uploaded.Region is { } changed)
         {
-            Raylib.UpdateTexture(uploaded.Gpu, texture.Pixels);
+            Rewrite(changed, texture);
             uploaded.Version = texture.Version;
         }
 
-        return uploaded.IsValid ? uploaded.Gpu : null;
+        return uploaded.Region;
     }
 
     public void Dispose()
     {
-        foreach (var uploaded in _uploaded)
+        foreach (var texture in _ownTextures)
         {
-            if (uploaded.IsValid)
-            {
-                Raylib.UnloadTexture(uploaded.Gpu);
-            }
+            Raylib.UnloadTexture(texture);
         }
 
-        _uploaded.Clear();
+        _ownTextures.Clear();
+        _atlas.Dispose();
     }
 
-    private unsafe Uploaded Upload(EngineTexture texture)
+    private static unsafe GpuTexture LoadOwnTexture(EngineTexture texture)
     {
-        GpuTexture gpu;
         fixed (byte* pixels = texture.Pixels)
         {
             var image = new Image
@@ -61,30 +68,62 @@ internal sealed class RaylibTextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu = Raylib.LoadTextureFromImage(image);
+            return Raylib.LoadTextureFromImage(image);
         }
+    }
 
-        var uploaded = new Uploaded(gpu, texture.Version, Raylib.IsTextureValid(gpu));
-        if (uploaded.IsValid)
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            _uploaded.Add(uploaded);
-        }
-        else
+    private Uploaded Upload(EngineTexture texture)
+    {
+        var region = packIntoAtlas && TextureAtlas.Fits(texture) ? _atlas.Add(texture) : UploadOwn(texture);
+        if (region == null)
         {
             // Marked as failed so the upload is not retried (and logged) every frame.
             Log.Error($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded to the GPU");
         }
+        else
+        {
+            _names.Add(texture.Name);
+            if (releasePixels)
+            {
+                texture.ReleasePixels();
+            }
+        }
 
-        return uploaded;
+        return new Uploaded(this, region, texture.Version);
     }
 
-    private sealed class Uploaded(GpuTexture gpu, int version, bool isValid)
+    private AtlasRegion? UploadOwn(EngineTexture texture)
     {
-        public GpuTexture Gpu { get; } = gpu;
+        var gpu = LoadOwnTexture(texture);
+        if (!Raylib.IsTextureValid(gpu))
+        {
+            return null;
+        }
+
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        _ownTextures.Add(gpu);
+        return AtlasRegion.Whole(gpu.Id);
+    }
+
+    private void Rewrite(AtlasRegion region, EngineTexture texture)
+    {
+        var own = _ownTextures.Find(t => t.Id == region.TextureId);
+        if (own.Id != 0)
+        {
+            Raylib.UpdateTexture(own, texture.Pixels);
+        }
+        else
+        {
+            _atlas.Update(region, texture);
+        }
+    }
+
+    private sealed class Uploaded(RaylibTextureCache owner, AtlasRegion? region, int version)
+    {
+        public RaylibTextureCache Owner { get; } = owner;
+
+        public AtlasRegion? Region { get; } = region;
 
         public int Version { get; set; } = version;
-
-        public bool IsValid { get; } = isValid;
     }
 }

@@ -1,7 +1,5 @@
 using System.Net;
 using Microsoft.AspNetCore.StaticFiles;
-using Microsoft.Extensions.FileProviders;
-using Microsoft.Extensions.FileProviders.Physical;
 using OrbRally.Server.Configuration;
 using OrbRally.Server.Protocol;
 using OrbRally.Server.Storage;
@@ -26,7 +24,8 @@ public sealed class GameServer : IAsyncDisposable
 
     private GameServer(WebApplication app) => _app = app;
 
-    public static GameServer Create(ServerSettings settings)
+    /// <summary>The server for these settings; <paramref name="logs"/>, when given, also receives every log entry.</summary>
+    public static GameServer Create(ServerSettings settings, ILoggerProvider? logs = null)
     {
         Directory.CreateDirectory(settings.Server.DataDirectory);
         Directory.CreateDirectory(settings.Server.FilesDirectory);
@@ -39,6 +38,11 @@ public sealed class GameServer : IAsyncDisposable
 
         // A failed start (a port taken) is reported by the program in one line, not logged with its stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
+        if (logs != null)
+        {
+            builder.Logging.AddProvider(logs);
+        }
+
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -60,10 +64,10 @@ public sealed class GameServer : IAsyncDisposable
 
         var app = builder.Build();
 
-        // The provider refuses paths outside its root and hidden or dot files; only the kinds the game loads are served.
+        // Only the kinds of file the game loads are served.
         app.UseStaticFiles(new StaticFileOptions
         {
-            FileProvider = new PhysicalFileProvider(settings.Server.FilesDirectory, ExclusionFilters.Sensitive),
+            FileProvider = new FilesFolder(settings.Server.FilesDirectory),
             ContentTypeProvider = new FileExtensionContentTypeProvider(ServedFileTypes),
             ServeUnknownFileTypes = false,
         });

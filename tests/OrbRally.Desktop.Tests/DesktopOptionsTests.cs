@@ -58,6 +58,15 @@ public class DesktopOptionsTests
         Assert.Equal(frames, options.Frames);
     }
 
+    [Fact]
+    public void Measuring_lets_the_bot_play_and_may_keep_a_log()
+    {
+        Assert.True(DesktopOptions.TryParse(["--measure-log", "m.log", "--measure"], out var options, out var error), error);
+        Assert.Equal(new DesktopOptions { Measure = true, MeasureLogPath = "m.log" }, options);
+        Assert.True(options.BotPlays);
+        Assert.False(options.Autoplay);
+    }
+
     [Theory]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "play" }, "unknown option 'play'")]
@@ -70,6 +79,9 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--server", "ftp://example.org" }, "http or https")]
     [InlineData(new[] { "--server", "example.org/api" }, "http or https")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData(new[] { "--measure", "--headless" }, "cannot be used with --headless")]
+    [InlineData(new[] { "--demo", "--measure" }, "cannot be used with --headless or --demo")]
+    [InlineData(new[] { "--measure-log", "m.log" }, "--measure-log needs --measure")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string[] args, string expected)
     {
         Assert.False(DesktopOptions.TryParse(args, out var options, out var error));

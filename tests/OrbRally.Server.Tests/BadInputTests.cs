@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Microsoft.Extensions.Logging;
 
 namespace OrbRally.Server.Tests;
 
@@ -64,6 +65,29 @@ public sealed class BadInputTests
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("{\"state\":\"error\",\"error_type\":4}", await response.Content.ReadAsStringAsync());
+        await AssertStillServingAsync(server);
+    }
+
+    [Theory]
+    [InlineData("multipart/form-data; boundary=expected", "--other\r\nContent-Disposition: form-data; name=\"synctype\"\r\n\r\nupdatedata\r\n--other--\r\n")]
+    [InlineData("multipart/form-data; boundary=expected", "--expected\r\nContent-Disposition: form-data; name=\"synctype\"\r\n\r\nupdatedata")]
+    [InlineData("multipart/form-data; boundary=expected", "--expected\r\nContent-Disposition: form-data; name=\"synctype\"\r\nupdatedata\r\n--expected--\r\n")]
+    [InlineData("multipart/form-data", "--expected\r\nContent-Disposition: form-data; name=\"synctype\"\r\n\r\nupdatedata\r\n--expected--\r\n")]
+    public async Task A_body_whose_form_cannot_be_read_is_malformed_and_logged_in_one_line(string contentType, string body)
+    {
+        using var logs = new LogRecorder();
+        await using var server = await RunningServer.StartAsync(logs: logs);
+        using var content = new StringContent(body, Encoding.UTF8);
+        content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(contentType);
+        var startUpEntries = logs.Entries.Count;
+
+        using var response = await server.Client.PostAsync(new Uri($"http://127.0.0.1:{server.GameDataPort}/"), content);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("{\"state\":\"error\",\"error_type\":2}", await response.Content.ReadAsStringAsync());
+        var entry = Assert.Single(logs.Entries.Skip(startUpEntries));
+        Assert.StartsWith("Refused a game data request", entry.Message, StringComparison.Ordinal);
+        Assert.Null(entry.Exception);
         await AssertStillServingAsync(server);
     }
 

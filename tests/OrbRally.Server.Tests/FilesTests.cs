@@ -7,6 +7,7 @@ namespace OrbRally.Server.Tests;
 public sealed class FilesTests
 {
     private static readonly byte[] Icon = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
+    private const string Levels = "1|2|3|4|5|6|7|8|9|10|11|12";
 
     [Fact]
     public async Task Icons_and_text_files_are_served_from_the_files_folder()
@@ -53,6 +54,74 @@ public sealed class FilesTests
 
         Assert.Equal(404, hidden);
         Assert.Equal(404, unknown);
+    }
+
+    [Theory]
+    [InlineData("/linked-folder/secret.txt")]
+    [InlineData("/linked-file.txt")]
+    [InlineData("/relative-link.txt")]
+    [InlineData("/.git/config.txt")]
+    [InlineData("/docs/config.txt")]
+    [InlineData("/loop.txt")]
+    public async Task Links_out_of_the_folder_hidden_folders_and_link_loops_are_not_served(string path)
+    {
+        await using var server = await RunningServer.StartAsync();
+        PlantLinks(server);
+
+        var (status, response) = await RawGetAsync(server.ConfigurationPort, path);
+
+        Assert.Equal(404, status);
+        Assert.DoesNotContain("secret", response, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_link_to_a_file_inside_the_folder_serves_the_whole_file()
+    {
+        await using var server = await RunningServer.StartAsync();
+        PlantLinks(server);
+
+        using var response = await server.Client.GetAsync(new Uri($"http://127.0.0.1:{server.ConfigurationPort}/alias.txt"));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(Levels.Length, response.Content.Headers.ContentLength);
+        Assert.Equal(Levels, await response.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task A_files_folder_that_is_a_link_into_a_hidden_folder_is_served()
+    {
+        // As the default folder under ~/.local is, through a link an operator may well make.
+        await using var server = await RunningServer.StartAsync((options, _) =>
+        {
+            var real = Directory.CreateDirectory(Path.Combine(options.DataDirectory, ".local", "files"));
+            File.WriteAllText(Path.Combine(real.FullName, "levels.txt"), Levels);
+            options.FilesDirectory = Path.Combine(options.DataDirectory, "files-link");
+            Directory.CreateSymbolicLink(options.FilesDirectory, real.FullName);
+        });
+
+        var text = await server.Client.GetStringAsync(new Uri($"http://127.0.0.1:{server.ConfigurationPort}/levels.txt"));
+
+        Assert.Equal(Levels, text);
+    }
+
+    /// <summary>
+    /// A secret beside the files folder, links to it from inside, a hidden folder, a link into that, a link
+    /// loop and a link to a file that may be served.
+    /// </summary>
+    private static void PlantLinks(RunningServer server)
+    {
+        var files = server.Settings.Server.FilesDirectory;
+        var secretFolder = Directory.CreateDirectory(Path.Combine(server.Settings.Server.DataDirectory, "private"));
+        var secret = Path.Combine(secretFolder.FullName, "secret.txt");
+        File.WriteAllText(secret, "secret");
+        Directory.CreateSymbolicLink(Path.Combine(files, "linked-folder"), secretFolder.FullName);
+        File.CreateSymbolicLink(Path.Combine(files, "linked-file.txt"), secret);
+        File.CreateSymbolicLink(Path.Combine(files, "relative-link.txt"), "../private/secret.txt");
+        WriteFile(server, ".git/config.txt", Encoding.UTF8.GetBytes("secret"));
+        Directory.CreateSymbolicLink(Path.Combine(files, "docs"), ".git");
+        File.CreateSymbolicLink(Path.Combine(files, "loop.txt"), "loop.txt");
+        WriteFile(server, "levels.txt", Encoding.UTF8.GetBytes(Levels));
+        File.CreateSymbolicLink(Path.Combine(files, "alias.txt"), "levels.txt");
     }
 
     private static void WriteFile(RunningServer server, string relativePath, byte[] content)

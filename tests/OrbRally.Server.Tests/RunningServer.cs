@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using OrbRally.Server;
 using OrbRally.Server.Configuration;
 
@@ -39,13 +40,13 @@ public sealed class RunningServer : IAsyncDisposable
 
     public string DatabasePath => Path.Combine(Settings.Server.DataDirectory, ServerSettingsLoader.DatabaseFileName);
 
-    public static async Task<RunningServer> StartAsync(Action<ServerOptions, OnlineConfiguration>? configure = null, string? dataDirectory = null)
+    public static async Task<RunningServer> StartAsync(Action<ServerOptions, OnlineConfiguration>? configure = null, string? dataDirectory = null, ILoggerProvider? logs = null)
     {
         var folder = dataDirectory ?? NewTemporaryFolder();
         for (var attempt = 1; ; attempt++)
         {
             var settings = CreateSettings(configure, folder);
-            var server = GameServer.Create(settings);
+            var server = GameServer.Create(settings, logs);
             try
             {
                 await server.StartAsync();

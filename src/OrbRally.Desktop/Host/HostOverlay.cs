@@ -46,6 +46,9 @@ public sealed class HostOverlay
 
     public bool LeaderboardVisible => LeaderboardLines.Count > 0;
 
+    /// <summary>Whether anything shows: a toast or the leaderboard.</summary>
+    public bool Showing => Toast != null || LeaderboardVisible;
+
     public void ShowToast(string text, double seconds = ToastSeconds)
     {
         lock (_gate)

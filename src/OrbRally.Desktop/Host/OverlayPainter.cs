@@ -41,10 +41,6 @@ internal sealed class OverlayPainter(OverlayArt art)
     {
         var toast = overlay.Toast;
         var board = overlay.LeaderboardLines;
-        if (toast == null && board.Count == 0)
-        {
-            return;
-        }
 
         surface.Fill(new Rectangle(0, 0, surface.Width, surface.Height), Backdrop);
         if (board.Count > 0)

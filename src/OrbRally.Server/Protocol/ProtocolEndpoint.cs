@@ -67,7 +67,7 @@ public sealed class ProtocolEndpoint
             await RefuseAsync(context, exchange, StatusCodes.Status413PayloadTooLarge, ProtocolError.BodyTooLarge, e.Message).ConfigureAwait(false);
             return;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException || IsUnreadableBody(e, context))
         {
             await RefuseAsync(context, exchange, StatusCodes.Status200OK, ProtocolError.MalformedField, e.Message).ConfigureAwait(false);
             return;
@@ -82,6 +82,11 @@ public sealed class ProtocolEndpoint
 
         await WriteAsync(context, StatusCodes.Status200OK, answer).ConfigureAwait(false);
     }
+
+    // A multipart body that ends before its closing boundary (a wrong boundary, a cut body) fails the read with a
+    // plain IOException; Kestrel's own request-body errors and a client gone away are not the body's fault.
+    private static bool IsUnreadableBody(Exception e, HttpContext context) =>
+        e is IOException and not BadHttpRequestException && !context.RequestAborted.IsCancellationRequested;
 
     private static Task WriteAsync(HttpContext context, int status, string answer)
     {

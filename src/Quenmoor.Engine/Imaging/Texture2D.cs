@@ -2,8 +2,9 @@ namespace Quenmoor.Engine;
 
 /// <summary>
 /// A picture held as RGBA pixels, rows from the top. The window backend uploads it on first draw
-/// and again whenever <see cref="Version"/> changes. A picture still being decoded in the background
-/// already knows its size but has no pixels yet (<see cref="IsPending"/>); backends skip it until then.
+/// and again whenever <see cref="Version"/> changes; once it holds its own copy it may release the pixels
+/// here, so a picture is not kept twice. A picture still being decoded in the background already knows
+/// its size but has no pixels yet (<see cref="IsPending"/>); backends skip it until then.
 /// </summary>
 public sealed class Texture2D
 {
@@ -32,11 +33,21 @@ public sealed class Texture2D
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top; not to be read while <see cref="IsPending"/>.</summary>
-    public byte[] Pixels => _pixels ?? throw new InvalidOperationException($"the pixels of '{Name}' are still being decoded");
+    /// <summary>RGBA bytes, row by row from the top; not there while <see cref="IsPending"/> or after <see cref="ReleasePixels"/>.</summary>
+    public byte[] Pixels => HasPixels
+        ? _pixels!
+        : throw new InvalidOperationException(_pending
+            ? $"the pixels of picture '{Name}' are still being decoded"
+            : $"the pixels of picture '{Name}' were released once it was uploaded");
 
     /// <summary>True until the background decode has delivered the pixels; safe to read from any thread.</summary>
     public bool IsPending => _pending;
+
+    /// <summary>
+    /// Whether the decoded pixels are here: false while pending and once <see cref="ReleasePixels"/> dropped them.
+    /// The pending flag is read first, so pixels delivered by another thread are seen whole.
+    /// </summary>
+    public bool HasPixels => !_pending && _pixels != null;
 
     public string Name { get; set; }
 
@@ -47,6 +58,9 @@ public sealed class Texture2D
     public object? BackendHandle { get; set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>Drops the decoded pixels; for a backend that keeps its own copy. Later edits are not possible.</summary>
+    public void ReleasePixels() => _pixels = null;
 
     /// <summary>A picture of known size whose pixels <see cref="Deliver"/> brings later.</summary>
     internal static Texture2D Pending(int width, int height, string name) => new(width, height, name) { _pending = true };

@@ -2,9 +2,10 @@ namespace Quenmoor.Engine;
 
 /// <summary>
 /// Runs the scene's tweens once per frame on game-clock time. A tween waits while its object is inactive,
-/// ends silently when its object is destroyed, and calls its completion by method name when it reaches
-/// its end. When a tween begins it replaces a running tween of the same kind on the same object, so that
-/// two moves never fight over one transform. Tweens started during the tween phase begin next frame.
+/// ends silently once its object (or an ancestor) is destroyed or waits for destruction at the end of the
+/// frame, and calls its completion by method name when it reaches its end. When a tween begins it
+/// replaces a running tween of the same kind on the same object, so that two moves never fight over one
+/// transform. Tweens started during the tween phase begin next frame.
 /// </summary>
 public sealed class TweenEngine
 {
@@ -100,7 +101,7 @@ public sealed class TweenEngine
                 continue;
             }
 
-            if (tween.Target.IsDestroyed)
+            if (IsLeaving(tween.Target))
             {
                 tween.Finish();
                 continue;
@@ -144,9 +145,9 @@ public sealed class TweenEngine
         }
 
         var receiver = tween.Settings.CompleteTarget ?? tween.Target;
-        if (receiver.IsDestroyed)
+        if (IsLeaving(receiver))
         {
-            Log.Debug($"tween completion '{method}' dropped: '{receiver.Name}' is destroyed");
+            Log.Debug($"tween completion '{method}' dropped: '{receiver.Name}' is destroyed or being destroyed");
             return;
         }
 
@@ -154,6 +155,23 @@ public sealed class TweenEngine
         {
             Log.Warning($"tween completion '{method}' found no receiver on '{receiver.Name}'");
         }
+    }
+
+    /// <summary>
+    /// Destroyed, or marked for destruction with itself or an ancestor: a node disposed earlier in the frame
+    /// is gone for its code, so its tweens neither move it nor call it.
+    /// </summary>
+    private static bool IsLeaving(SceneObject target)
+    {
+        for (var node = target; node != null; node = node.Parent)
+        {
+            if (node.IsDestroyPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Advances one tween; true when it has just ended and its completion is due.</summary>

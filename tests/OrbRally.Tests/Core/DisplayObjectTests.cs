@@ -69,6 +69,59 @@ public sealed class DisplayObjectTests : IDisposable
         Assert.Equal(3, first);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EitherHandlerKindByNameStartsAndStopsTheClockThroughAnyReference(bool dataHandler)
+    {
+        var node = _fixture.Create<DisplayObject>();
+        IDispatcher dispatcher = node;
+        var ticks = 0;
+        if (dataHandler)
+        {
+            dispatcher.addEventListener(Event.ENTER_FRAME, _ => ticks++);
+            dispatcher.addEventListener(Event.ENTER_FRAME, _ => ticks += 100);
+        }
+        else
+        {
+            dispatcher.addEventListener(Event.ENTER_FRAME, () => ticks++);
+            dispatcher.addEventListener(Event.ENTER_FRAME, () => ticks += 100);
+        }
+
+        _fixture.Step(7);
+        Assert.Equal(3, ticks);
+
+        if (dataHandler)
+        {
+            dispatcher.removeEventListener(Event.ENTER_FRAME, _ => { });
+        }
+        else
+        {
+            dispatcher.removeEventListener(Event.ENTER_FRAME, () => { });
+        }
+
+        Assert.False(node.isFrameRunning);
+    }
+
+    [Fact]
+    public void TheIdFormsNeitherStartNorStopTheClock()
+    {
+        // Only the name forms hand the event's name on, and the clock goes by the name.
+        var node = _fixture.Create<DisplayObject>();
+        var frameId = NameHash.Of(Event.ENTER_FRAME);
+        var ticks = 0;
+        node.addEventListener(frameId, () => ticks++);
+        _fixture.Step(7);
+        Assert.False(node.isFrameRunning);
+        Assert.Equal(0, ticks);
+
+        node.addEventListener(Event.ENTER_FRAME, () => ticks += 100);
+        node.removeEventListener(frameId, () => { });
+        Assert.True(node.isFrameRunning);
+        _fixture.Step(7);
+        Assert.Equal(303, ticks);
+    }
+
     [Fact]
     public void FramerateSetsTheIntervalButNotTheOtherWayRound()
     {

@@ -28,6 +28,52 @@ public sealed class EventDispatcherTests
         Assert.Equal(3, calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NameAndIdFormsReachTheSameListenersOnEitherDispatcher(bool sceneNode)
+    {
+        IDispatcher dispatcher = sceneNode ? _dispatcher : new EventDispatcherBase();
+        var id = NameHash.Of("go");
+        EventHandlerFunction plain = () => _calls.Add("plain");
+        DataEventHandlerFunction data = e => _calls.Add("data:" + e.data + ":" + e.name);
+        dispatcher.addEventListener("go", plain);
+        dispatcher.addEventListener(id, data);
+
+        dispatcher.dispatch(id, 1);
+        dispatcher.dispatchEvent("go", 2);
+        dispatcher.dispatchEvent(id);
+        dispatcher.dispatch("go");
+        Assert.Equal(["data:1:", "plain", "data:2:go", "plain", "data::", "plain", "data::go", "plain"], _calls);
+
+        _calls.Clear();
+        dispatcher.removeEventListener(id, plain);
+        dispatcher.removeEventListener("go", data);
+        dispatcher.dispatch("go");
+        dispatcher.dispatchEvent(id, 3);
+        Assert.Empty(_calls);
+    }
+
+    [Fact]
+    public void AnEventKeptByItsHandlerStillReadsItsNameDataAndSenderAfterLaterDispatches()
+    {
+        var payload = new EventData(3, "three");
+        Event? kept = null;
+        _dispatcher.addEventListener("first", (DataEventHandlerFunction)(e => kept = e));
+        _dispatcher.addEventListener("second", (DataEventHandlerFunction)(_ => { }));
+        _dispatcher.addEventListener("third", () => _calls.Add("third"));
+
+        _dispatcher.dispatchEvent("first", payload);
+        _dispatcher.dispatchEvent("second", "other");
+        _dispatcher.dispatchEvent("third");
+
+        Assert.Equal(["third"], _calls);
+        Assert.Equal("first", kept!.name);
+        Assert.Equal(NameHash.Of("first"), kept.id);
+        Assert.Same(payload, kept.data);
+        Assert.Same(_dispatcher, kept.dispatcher);
+    }
+
     [Fact]
     public void IdFormsCarryEmptyNameAndDecimalDuplicateMessage()
     {

@@ -134,6 +134,22 @@ public sealed class PointerAndSpriteTests : IDisposable
         Assert.False(sprite.interactive_moving);
     }
 
+    [Fact]
+    public void DataMoveListenersByNameKeepTheMarkThroughTheInterfaceAndTheIdFormsDoNot()
+    {
+        var sprite = _fixture.Create<Sprite>();
+        IDispatcher dispatcher = sprite;
+        dispatcher.addEventListener(MouseEvent.MOUSE_MOVE, _ => _events.Add("h1"));
+        dispatcher.addEventListener(MouseEvent.MOUSE_MOVE, _ => _events.Add("h2"));
+        dispatcher.removeEventListener(NameHash.Of(MouseEvent.MOUSE_MOVE), _ => { });
+        Assert.True(sprite.interactive_moving);
+        dispatcher.dispatch(MouseEvent.MOUSE_MOVE);
+        Assert.Equal(["h1"], _events);
+
+        dispatcher.removeEventListener(MouseEvent.MOUSE_MOVE, _ => { });
+        Assert.False(sprite.interactive_moving);
+    }
+
     [Theory]
     [InlineData(Sprite.EaseType.easeOutBounce, 0, 1, 1, 1)]
     [InlineData(Sprite.EaseType.easeInBack, 0, 1, 0.5f, -0.0876975f)]

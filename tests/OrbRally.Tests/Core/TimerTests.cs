@@ -77,10 +77,12 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(0.25f, (float)table["Percent"]!);
     }
 
-    [Fact]
-    public void InitialWaitDelaysTheRunByTheWaitPlusOneFrame()
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.25)] // any kind of number counts
+    public void InitialWaitDelaysTheRunByTheWaitPlusOneFrame(object wait)
     {
-        _timer.init(Timer.TIMER_ONELOOP_UPDATE, 0.5f, 1, new Dictionary<string, object?> { ["delay"] = 0.25f });
+        _timer.init(Timer.TIMER_ONELOOP_UPDATE, 0.5f, 1, new Dictionary<string, object?> { ["delay"] = wait });
         _timer.start();
         _fixture.Step(10, Frame);
         Assert.Equal(("tick", 0.5), _events[0]);

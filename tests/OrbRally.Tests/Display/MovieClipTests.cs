@@ -110,6 +110,75 @@ public class MovieClipTests : IDisposable
         Assert.NotEmpty(shown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_table_without_start_sets_the_clip_up_and_leaves_it_stopped(bool sheet)
+    {
+        var (clip, shown, _) = Recorded();
+        var table = new Dictionary<string, object?> { ["speed"] = 0.05f };
+        if (sheet)
+        {
+            clip.init(1, 4, false, false, table);
+        }
+        else
+        {
+            clip.init(4, false, false, table);
+        }
+
+        _fixture.Step(20);
+        Assert.Empty(shown);
+        clip.play();
+        _fixture.Step(20);
+        Assert.NotEmpty(shown);
+    }
+
+    [Fact]
+    public void Numbers_in_the_table_are_read_whatever_their_kind()
+    {
+        var (clip, shown, _) = Recorded();
+        var picture = clip.SceneObject.GetComponent<SpriteRenderer>()!;
+        clip.init(1, 3, false, false, new Dictionary<string, object?> { ["speed"] = 0.1, ["delay"] = 0.5, ["start"] = true });
+        Assert.False(picture.Enabled);
+
+        var stepTimes = new List<double>();
+        clip.addEventListener(MovieClip.MOVIE_FRAMEIING, () => stepTimes.Add(_fixture.Scene.Time));
+        _fixture.Step(80);
+
+        Assert.True(picture.Enabled);
+        Assert.Equal([1, 2, 3], shown);
+        Assert.All(stepTimes.Zip(stepTimes.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.1 - 1e-6));
+    }
+
+    [Fact]
+    public void The_start_delay_takes_no_presses_and_switches_back_on_only_what_it_switched_off()
+    {
+        var clip = _fixture.CreateInteractive<MovieClip>(null, 240, 400, 80, 80);
+        clip.SceneObject.AddComponent<SpriteRenderer>();
+        var shownElsewhere = _fixture.Create<DisplayObject>(clip);
+        var hiddenElsewhere = _fixture.Create<DisplayObject>(clip);
+        var kept = shownElsewhere.SceneObject.AddComponent<SpriteRenderer>();
+        var off = hiddenElsewhere.SceneObject.AddComponent<SpriteRenderer>();
+        off.Enabled = false;
+        int presses = 0;
+        clip.addEventListener(MouseEvent.MOUSE_DOWN, () => presses++);
+
+        clip.init(1, 2, false, false, new Dictionary<string, object?> { ["delay"] = 0.5f, ["start"] = true });
+        _fixture.Press(240, 400);
+        _fixture.Step();
+        _fixture.Release(240, 400);
+        _fixture.Step();
+        Assert.Equal(0, presses);
+        Assert.False(kept.Enabled);
+
+        _fixture.Step(40);
+        Assert.True(kept.Enabled);
+        Assert.False(off.Enabled);
+        _fixture.Press(240, 400);
+        _fixture.Step();
+        Assert.Equal(1, presses);
+    }
+
     [Fact]
     public void Play_and_stop_at_frame_stops_there_without_completion()
     {

@@ -144,7 +144,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void AnUnknownDirectionInitialisesThePageButNeitherSlidesNorShowsIt()
+    public void AnUnknownDirectionChangesThePageWithoutASlideAndBlocksNoLaterNavigation()
     {
         Step();
         var menu = Navigator.CurGameView!;
@@ -153,11 +153,17 @@ public sealed class NavigationTests : StageFixture
         Navigator.GAME_STATE = GameConfig.HELP_INDEX;
 
         Navigator.ChangeScene(1, "Sideways", []);
-        StepSeconds(0.7f);
 
-        Assert.Equal(["OnInit"], HooksOf(Navigator.CurGameView!));
-        Assert.False(menu.deleted);
+        var help = Navigator.CurGameView!;
+        Assert.Equal(["OnInit", "OnShow"], HooksOf(help));
+        Assert.Equal(["OnInit", "OnShow", "Dispose"], HooksOf(menu));
+        Assert.False(Navigator.IsSliding);
         Assert.Equal(0f, Camera.SceneObject.Position.X);
+
+        Stage.BackToPage(GameConfig.MENU_INDEX, null);
+        StepSeconds(0.7f);
+        Assert.Equal(["OnInit", "OnShow"], HooksOf(Navigator.CurGameView!));
+        Assert.Equal(["OnInit", "OnShow", "Dispose"], HooksOf(help));
     }
 
     [Fact]

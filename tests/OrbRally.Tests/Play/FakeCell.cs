@@ -7,6 +7,8 @@ internal sealed class FakeCell : IGridCell
 {
     public int _color { get; set; } = BubbleCode.Empty;
 
+    public int CarriedCode => _color;
+
     public bool checkColor { get; set; }
 
     public bool _checkTop { get; set; }
@@ -23,7 +25,14 @@ internal sealed class FakeCell : IGridCell
 
     public List<(int Code, string Frame)> Bursts { get; } = [];
 
+    /// <summary>Runs on every burst, as a real bubble adds its points on the play page.</summary>
+    public Action? OnBurst { get; set; }
+
     public void gotoAndStop(int code) => Shown = code;
 
-    public void gotoAndStop(int code, string frameName) => Bursts.Add((code, frameName));
+    public void gotoAndStop(int code, string frameName)
+    {
+        Bursts.Add((code, frameName));
+        OnBurst?.Invoke();
+    }
 }

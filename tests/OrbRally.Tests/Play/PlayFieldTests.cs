@@ -18,7 +18,7 @@ public class PlayFieldTests
 
         public List<(int Increase, int Step)> Rolls { get; } = [];
 
-        public List<int> Saved { get; } = [];
+        public List<(int Score, bool Submit)> Saved { get; } = [];
 
         public int NewRecordTips { get; private set; }
 
@@ -42,7 +42,7 @@ public class PlayFieldTests
 
         public void showNewRecord() => NewRecordTips++;
 
-        public void SaveHighScore(int score) => Saved.Add(score);
+        public void SaveHighScore(int score, bool submit) => Saved.Add((score, submit));
 
         public void ShowLostAnim()
         {
@@ -255,6 +255,111 @@ public class PlayFieldTests
         Assert.Equal((2, 3), (field.goldMc!.i, field.goldMc.j));
     }
 
+    [Fact]
+    public void The_countdown_holds_for_the_whole_shot_even_when_a_burst_ends_during_the_flight()
+    {
+        var grid = GridFixture.From("1231231231", "3213213213");
+        var (field, view) = NewGame(grid);
+        view.launch!._color = 6; // matches nothing, so the landing lets the countdown run
+        Assert.True(field.Fire(240, 300, 0));
+
+        // A burst of the last landing ends while the bubble flies (or the game is resumed): the flag is on.
+        field.downtime = true;
+        field.downPP_i = 1;
+        int reloads = view.Reloads;
+        for (int tick = 0; tick < 200 && view.Reloads == reloads; tick++)
+        {
+            field.loadPPEnterFrame();
+            field.launchEnterFrame();
+            if (view.Reloads == reloads)
+            {
+                field.record();
+                Assert.Equal(1, grid.my_i);
+            }
+        }
+
+        Assert.True(view.Reloads > reloads, "the shot never landed");
+        field.record();
+        Assert.Equal(-1, grid.my_i);
+    }
+
+    /// <summary>A shot gliding into (row, 5) from 40 units to its left, two glide steps done.</summary>
+    private static (PlayField<FakeCell> Field, FakeView View) GlidingInto(BubbleLattice<FakeCell> grid, int row, int launched)
+    {
+        var (field, view) = NewGame(grid);
+        var target = grid.At(row, 5);
+        var flyer = view.launch!;
+        flyer._color = launched;
+        flyer.x = 22 + target.x - 40;
+        flyer.y = 80 + target.y + 20;
+        field.movfire = true;
+        field.dingW = true;
+        field.goldPP(row, 5);
+        field.launchEnterFrame();
+        field.launchEnterFrame();
+        Assert.Equal(0, view.Reloads);
+        return (field, view);
+    }
+
+    [Fact]
+    public void A_push_down_during_the_glide_moves_the_target_and_the_shot_still_lands()
+    {
+        var grid = GridFixture.Empty();
+        var (field, view) = GlidingInto(grid, 1, 1);
+
+        // Odd rows slide 24 to the left: the target now lies behind the bubble as seen from the glide's start.
+        field.bubblerMove();
+        for (int tick = 0; tick < 2 && view.Reloads == 0; tick++)
+        {
+            field.loadPPEnterFrame();
+            field.launchEnterFrame();
+        }
+
+        Assert.Equal(1, view.Reloads);
+        Assert.Equal(1, grid.At(1, 5).Shown);
+        Assert.False(field.dingW);
+    }
+
+    [Fact]
+    public void A_bubble_pushed_into_the_glide_target_stays_and_the_shot_lands_in_an_empty_cell()
+    {
+        var grid = GridFixture.Empty();
+        grid.At(0, 5)._color = 3;
+        grid.At(1, 5)._color = 2;
+        var (field, view) = GlidingInto(grid, 2, 6);
+
+        // Even rows slide 24 to the right, and the bubble above moves into the target.
+        field.bubblerMove();
+        Assert.Equal(2, grid.At(2, 5)._color);
+        FlyUntilLanded(field, view);
+
+        Assert.Equal(2, grid.At(2, 5)._color);
+        var landed = Assert.Single(grid.ArrayPP, cell => cell.Shown == 6);
+        Assert.NotSame(grid.At(2, 5), landed);
+    }
+
+    [Theory]
+    [InlineData(false, 800, false)] // row 1 empty: the push-down of the same tick
+    [InlineData(true, 1, false)] // the countdown runs out with row 12 empty
+    [InlineData(true, 1, true)] // rows 12 and 13 both hold a bubble: the game ends once
+    public void A_bubble_in_row_13_never_leaves_the_grid_without_ending_the_game(bool rowOneFilled, int countdown, bool rowTwelveToo)
+    {
+        var grid = GridFixture.From("1231231231", rowOneFilled ? "3213213213" : "..........");
+        grid.At(13, 4)._color = 2;
+        if (rowTwelveToo)
+        {
+            grid.At(12, 1)._color = 3;
+        }
+
+        var (field, view) = NewGame(grid);
+        field.downPP_i = countdown;
+
+        field.record();
+
+        Assert.Equal(1, view.GameOvers);
+        Assert.Equal(1, view.Sounds.Count(s => s == PlaySound.GameOver));
+    }
+
     [Theory]
     [InlineData(new[] { 400 }, new[] { 1, 2 }, 15)]
     [InlineData(new[] { 390, 1400 }, new[] { 1, 3 }, 14)]
@@ -270,7 +375,7 @@ public class PlayFieldTests
         Assert.Equal(levels, view.Levels);
         Assert.Equal(downT, field.downT);
         Assert.Equal(1, view.Sounds.Count(s => s == PlaySound.Level));
-        Assert.Equal([scores.Max()], view.Saved);
+        Assert.Equal([(scores.Max(), true)], view.Saved);
     }
 
     [Fact]
@@ -287,11 +392,37 @@ public class PlayFieldTests
         field.score = 120;
 
         Assert.Equal(1, view.GameOvers);
-        Assert.Equal(120, view.Saved.Last());
+        Assert.Equal((120, false), view.Saved.Last());
 
         field.NewGame(120);
         field.score = 10;
-        Assert.Equal(120, view.Saved.Last());
+        Assert.Equal((120, false), view.Saved.Last());
+    }
+
+    [Fact]
+    public void Points_of_the_landing_that_ends_the_game_are_stored_as_they_come_and_submitted_once()
+    {
+        // Columns 3 to 7 reach row 12, so a shot straight up lands in row 13 without a match; the two
+        // bubbles at the left hang from nothing and fall in the same landing, 10 points each.
+        var grid = GridFixture.Empty();
+        for (int r = 0; r <= 12; r++)
+        {
+            for (int c = 3; c <= 7; c++)
+            {
+                grid.At(r, c)._color = 2 + ((r + c) % 2);
+            }
+        }
+
+        grid.At(11, 0)._color = 4;
+        grid.At(11, 1)._color = 4;
+        var (field, view) = NewGame(grid);
+        grid.At(11, 0).OnBurst = grid.At(11, 1).OnBurst = () => field.score += field.score_1;
+
+        field.Fire(240, 300, 0);
+        FlyUntilLanded(field, view);
+
+        Assert.Equal(1, view.GameOvers);
+        Assert.Equal([(10, false), (20, false), (20, true)], view.Saved);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using OrbRally.Game.Windows;
 using OrbRally.Tests.Data;
+using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Play;
@@ -312,8 +313,34 @@ public sealed class PlayPageTests : IDisposable
         Assert.Null(cell.tmpMsg);
     }
 
+    [Theory]
+    [InlineData(X)]
+    [InlineData(BubbleCode.Bomb)]
+    public void A_push_down_carries_no_exploding_bomb_and_keeps_the_bubble_it_moves_into_its_cell(int codeAbove)
+    {
+        // A bomb holds its code while it explodes, as it does after a landing beside it.
+        _play.SetCell(0, 5, codeAbove);
+        _play.SetCell(1, 5, BubbleCode.Bomb);
+        var exploding = _play.Cell(1, 5);
+        exploding.gotoAndStop(BubbleCode.Bomb, "lose_1");
+        Assert.NotNull(exploding.tmpBomb);
+
+        Field.bubblerMove();
+
+        var below = _play.Cell(2, 5);
+        Assert.Equal(BubbleCode.Empty, below._color);
+        Assert.Null(below.bubbleObject);
+        Assert.Equal(codeAbove, exploding._color);
+
+        _play.StepSeconds(1f);
+        Assert.Null(exploding.tmpBomb);
+        Assert.Equal(codeAbove, exploding._color);
+        Assert.NotNull(exploding.bubbleObject);
+        Assert.Equal(BubbleCode.Empty, below._color);
+    }
+
     [Fact]
-    public void A_bubble_in_row_12_ends_the_game_when_the_countdown_runs_out_and_the_push_down_still_happens()
+    public void A_bubble_in_row_12_ends_the_game_when_the_countdown_runs_out_and_the_push_down_still_happens_on_the_dimmed_grid()
     {
         _play.SetCell(12, 3, X);
         Field.downPP_i = 2;
@@ -325,6 +352,11 @@ public sealed class PlayPageTests : IDisposable
         Assert.False(Page.mytime!.running);
         Assert.False(Page.mouse_layer!.mouseEnabled);
         Assert.Equal(0.5f, Page.loadPP!.alpha);
+
+        // The push-down drew every picture anew after the grid was dimmed: they are dimmed too.
+        var pictures = Page.Grid.ArrayPP.Select(cell => cell.bubbleObject).OfType<DisplayObject>().ToList();
+        Assert.Equal(31, pictures.Count); // rows 0 to 2, and the bubble pushed into row 13
+        Assert.All(pictures, picture => Assert.Equal(0.5f, AlphaOf(picture)));
     }
 
     [Fact]
@@ -337,6 +369,22 @@ public sealed class PlayPageTests : IDisposable
 
         Assert.NotNull(Page.GameOverWin_Object);
         Assert.Equal(1, _play.Sounds.Count("gameover"));
+    }
+
+    private static float AlphaOf(DisplayObject picture) =>
+        picture.SceneObject.GetComponent<SpriteRenderer>()!.Material.EffectiveColor.A;
+
+    [Fact]
+    public void A_shot_landing_during_the_pause_is_hidden_with_the_grid()
+    {
+        PrepareTwoAboveTheLanding(X, X);
+        _play.Shoot(0);
+        _play.Click(440, 760);
+        Assert.Equal(0f, Page.loadPP!.alpha);
+
+        _play.StepUntilLanded();
+
+        Assert.Equal(0f, AlphaOf(_play.Cell(2, 5).bubbleObject!));
     }
 
     [Fact]
@@ -441,13 +489,16 @@ public sealed class AutoPlayerOnThePageTests
         Assert.True(bot.Shots >= 1);
         Assert.Equal(0, bot.Taps);
 
+        // A shot holds the countdown, and its landing would let the lone bubble fall: wait for the launcher.
+        play.StepUntilLanded();
         play.SetCell(12, 0, 2);
         play.Field.downPP_i = 2;
         play.StepSeconds(0.2f);
         Assert.NotNull(play.Page.GameOverWin_Object);
         play.StepSeconds(2.5f);
 
-        Assert.Equal(1, bot.Taps);
+        // A tap before the window has opened finds no handler yet; the next one closes it.
+        Assert.InRange(bot.Taps, 1, 2);
         Assert.Null(play.Page.GameOverWin_Object);
         Assert.True(play.Page.mytime!.running);
     }

@@ -77,8 +77,8 @@ public class ShotFlightTests
         bool landed = false;
         while (!landed && taken < 10)
         {
-            landed = ShotFlight.Glide(ref x, ref y, 100, 200, 100 + horizontalDistance, 180);
             taken++;
+            landed = ShotFlight.Glide(ref x, ref y, 100, 200, 100 + horizontalDistance, 180, taken);
         }
 
         Assert.Equal(ticks, taken);

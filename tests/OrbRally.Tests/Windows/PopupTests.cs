@@ -2,6 +2,7 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 

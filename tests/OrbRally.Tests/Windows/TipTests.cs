@@ -1,5 +1,6 @@
 using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
+using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;

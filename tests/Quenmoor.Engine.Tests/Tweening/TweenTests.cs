@@ -199,6 +199,55 @@ public class TweenTests
         Assert.Empty(log.AtLeast(LogLevel.Warning, "flash-destroyed-mid-tween"));
     }
 
+    [Theory]
+    [InlineData("flash")] // the tweened object itself
+    [InlineData("bubble")] // the parent it goes with, which is also the completion's receiver
+    public void An_object_waiting_for_destruction_is_neither_moved_nor_completed(string destroyed)
+    {
+        var bubble = Object("bubble");
+        var recorder = bubble.AddComponent<CompletionRecorder>();
+        var flash = Object("flash");
+        flash.SetParent(bubble);
+        Tween.ScaleTo(flash, new TweenArgs
+        {
+            ["scale"] = Vector3.Zero,
+            ["time"] = 0.1f,
+            ["oncomplete"] = "Faded",
+            ["oncompletetarget"] = bubble,
+        });
+        Step(5);
+        var before = flash.LocalScale;
+
+        // Destroyed before the frame in which the tween would end, as a dispose in an update would.
+        (destroyed == "flash" ? flash : bubble).Destroy();
+        Step(1);
+
+        Assert.Equal(before, flash.LocalScale);
+        Assert.Equal(0, recorder.FadedCount);
+        Assert.Equal(0, _scene.Tweens.Count);
+    }
+
+    [Fact]
+    public void A_completion_whose_receiver_waits_for_destruction_is_dropped()
+    {
+        var flash = Object("flash");
+        var recorder = Object("bubble").AddComponent<CompletionRecorder>();
+        Tween.ScaleTo(flash, new TweenArgs
+        {
+            ["scale"] = Vector3.Zero,
+            ["time"] = 0.1f,
+            ["oncomplete"] = "Faded",
+            ["oncompletetarget"] = recorder.SceneObject,
+        });
+        Step(5);
+
+        recorder.SceneObject.Destroy();
+        Step(1);
+
+        Assert.Equal(Vector3.Zero, flash.LocalScale);
+        Assert.Equal(0, recorder.FadedCount);
+    }
+
     [Fact]
     public void A_tween_waits_while_its_object_is_inactive()
     {

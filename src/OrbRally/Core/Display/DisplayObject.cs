@@ -589,44 +589,47 @@ public class DisplayObject : EventDispatcher, IAdapte
         if (now - display_mc_lastTime >= display_mc_speed)
         {
             display_mc_lastTime = now;
-            dispatch(Event.ENTER_FRAME);
+            this.dispatch(Event.ENTER_FRAME);
         }
     }
 
-    /// <summary>A node carries at most one enter-frame listener: a second one is dropped while the clock runs.</summary>
-    public override void addEventListener(string eventName, EventHandlerFunction handler)
+    /// <summary>
+    /// A node carries at most one enter-frame listener: a second one is dropped while the clock runs. The clock
+    /// goes by the event's name, which only the name forms pass here.
+    /// </summary>
+    public override void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
-        if (RefusesFrameListener(eventName))
+        if (RefusesFrameListener(eventGraphName))
         {
             return;
         }
 
-        base.addEventListener(eventName, handler);
-        StartClockFor(eventName);
+        base.addEventListener(eventID, handler, eventGraphName);
+        StartClockFor(eventGraphName);
     }
 
-    public override void addEventListener(string eventName, DataEventHandlerFunction handler)
+    public override void addEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
     {
-        if (RefusesFrameListener(eventName))
+        if (RefusesFrameListener(eventGraphName))
         {
             return;
         }
 
-        base.addEventListener(eventName, handler);
-        StartClockFor(eventName);
+        base.addEventListener(eventID, handler, eventGraphName);
+        StartClockFor(eventGraphName);
     }
 
-    /// <summary>Removing any enter-frame handler stops the clock.</summary>
-    public override void removeEventListener(string eventName, EventHandlerFunction handler)
+    /// <summary>Removing any enter-frame handler by name stops the clock.</summary>
+    public override void removeEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
-        StopClockFor(eventName);
-        base.removeEventListener(eventName, handler);
+        StopClockFor(eventGraphName);
+        base.removeEventListener(eventID, handler, eventGraphName);
     }
 
-    public override void removeEventListener(string eventName, DataEventHandlerFunction handler)
+    public override void removeEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
     {
-        StopClockFor(eventName);
-        base.removeEventListener(eventName, handler);
+        StopClockFor(eventGraphName);
+        base.removeEventListener(eventID, handler, eventGraphName);
     }
 
     public override void clearEvents()
@@ -678,7 +681,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         }
 
         display_mc_parent?.removeChild(this, false);
-        dispatch(Event.REMOVED);
+        this.dispatch(Event.REMOVED);
         display_mc_deleted = true;
         display_mc_root = null;
         display_mc_stage = null;
@@ -697,12 +700,12 @@ public class DisplayObject : EventDispatcher, IAdapte
         if (Parent == null)
         {
             visible = false;
-            dispatch(Event.REMOVED_FROM_STAGE);
+            this.dispatch(Event.REMOVED_FROM_STAGE);
         }
         else
         {
             visible = true;
-            dispatch(Event.ADDED_TO_STAGE);
+            this.dispatch(Event.ADDED_TO_STAGE);
         }
 
         display_mc_parent = Parent;

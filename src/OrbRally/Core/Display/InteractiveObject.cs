@@ -63,36 +63,37 @@ public class InteractiveObject : DisplayObject
         }
     }
 
-    public override void addEventListener(string eventName, EventHandlerFunction handler)
+    /// <summary>At most one drag listener, added by name; removing any drag handler by name clears the mark.</summary>
+    public override void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
-        if (RefusesMoveListener(eventName))
+        if (RefusesMoveListener(eventGraphName))
         {
             return;
         }
 
-        base.addEventListener(eventName, handler);
+        base.addEventListener(eventID, handler, eventGraphName);
     }
 
-    public override void addEventListener(string eventName, DataEventHandlerFunction handler)
+    public override void addEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
     {
-        if (RefusesMoveListener(eventName))
+        if (RefusesMoveListener(eventGraphName))
         {
             return;
         }
 
-        base.addEventListener(eventName, handler);
+        base.addEventListener(eventID, handler, eventGraphName);
     }
 
-    public override void removeEventListener(string eventName, EventHandlerFunction handler)
+    public override void removeEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
-        ClearMoveMarkFor(eventName);
-        base.removeEventListener(eventName, handler);
+        ClearMoveMarkFor(eventGraphName);
+        base.removeEventListener(eventID, handler, eventGraphName);
     }
 
-    public override void removeEventListener(string eventName, DataEventHandlerFunction handler)
+    public override void removeEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
     {
-        ClearMoveMarkFor(eventName);
-        base.removeEventListener(eventName, handler);
+        ClearMoveMarkFor(eventGraphName);
+        base.removeEventListener(eventID, handler, eventGraphName);
     }
 
     public override void clearEvents()
@@ -109,12 +110,12 @@ public class InteractiveObject : DisplayObject
 
     protected override void OnPointerDown()
     {
-        dispatch(MouseEvent.MOUSE_DOWN);
+        this.dispatch(MouseEvent.MOUSE_DOWN);
         var now = GameTime;
         if (downLastTime != 0f && now - downLastTime < DoublePressSeconds)
         {
             downLastTime = 0f;
-            dispatch(MouseEvent.DOUBLE_CLICK);
+            this.dispatch(MouseEvent.DOUBLE_CLICK);
         }
         else
         {
@@ -135,7 +136,7 @@ public class InteractiveObject : DisplayObject
                 var py = worldMouseY - ParentOriginY;
                 if (px < x - (w / 2f) || px > x + (w / 2f) || py < y - (h / 2f) || py > y + (h / 2f))
                 {
-                    dispatch(MouseEvent.MOUSE_UPOUTSIDE);
+                    this.dispatch(MouseEvent.MOUSE_UPOUTSIDE);
                     return;
                 }
             }
@@ -145,14 +146,14 @@ public class InteractiveObject : DisplayObject
             }
         }
 
-        dispatch(MouseEvent.MOUSE_UP);
+        this.dispatch(MouseEvent.MOUSE_UP);
     }
 
     protected override void OnPointerDrag()
     {
         if (interactive_moving)
         {
-            dispatch(MouseEvent.MOUSE_MOVE);
+            this.dispatch(MouseEvent.MOUSE_MOVE);
         }
     }
 

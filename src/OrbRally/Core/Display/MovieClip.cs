@@ -44,6 +44,9 @@ public class MovieClip : Sprite
 
     private readonly EventHandlerFunction _enterFrame;
 
+    // Renderers and colliders the start delay switched off.
+    private List<Component>? _offForDelay;
+
     public MovieClip() => _enterFrame = enterFrame;
 
     public int currentFrame => _movie_currentFrame;
@@ -75,18 +78,8 @@ public class MovieClip : Sprite
         _movie_percentrow = 1f / trow;
         _movie_percentcol = 1f / tcol;
         ReadCommonPara(Para);
-        if (Para != null)
-        {
-            if (Para.Get("reverse") is bool reverse)
-            {
-                _movie_isreverse = reverse;
-            }
-
-            if (Para.Get("movie_frameing_event") is bool frameing)
-            {
-                _movie_frameing_event = frameing;
-            }
-        }
+        Para.Read("reverse", ref _movie_isreverse);
+        Para.Read("movie_frameing_event", ref _movie_frameing_event);
 
         _movie_currentFrame = _movie_isreverse ? _movie_totalframes : 0;
         if (SheetMaterial() is { } material)
@@ -263,7 +256,7 @@ public class MovieClip : Sprite
 
             _movie_nexttime = 0f;
             _movie_delay = 0f;
-            ShowPicture(true);
+            ShowAfterDelay();
             visible = true;
         }
 
@@ -287,7 +280,7 @@ public class MovieClip : Sprite
         _movie_currentFrame = frame;
         if (_movie_frameing_event)
         {
-            dispatchEvent(MOVIE_FRAMEIING);
+            this.dispatchEvent(MOVIE_FRAMEIING);
         }
 
         if (frameScript != null)
@@ -401,11 +394,11 @@ public class MovieClip : Sprite
 
         if (_moviecompletedata != null)
         {
-            dispatchEvent(MOVIE_COMPLETED, new EventData(_moviecompletedata));
+            this.dispatchEvent(MOVIE_COMPLETED, new EventData(_moviecompletedata));
         }
         else
         {
-            dispatchEvent(MOVIE_COMPLETED);
+            this.dispatchEvent(MOVIE_COMPLETED);
         }
     }
 
@@ -458,54 +451,73 @@ public class MovieClip : Sprite
 
     private void ReadCommonPara(Dictionary<string, object?>? para)
     {
-        if (para == null)
-        {
-            return;
-        }
-
-        if (para.Get("speed") is float speed)
-        {
-            _movie_speed = speed;
-        }
-
-        if (para.Get("delay") is float delay)
+        para.Read("speed", ref _movie_speed);
+        if (para.TryRead("delay", out float delay))
         {
             _movie_delay = delay;
             if (delay != 0f)
             {
-                ShowPicture(false);
+                HideForDelay();
             }
         }
 
-        if (para.ContainsKey("_moviecompletedata"))
+        if (para?.ContainsKey("_moviecompletedata") == true)
         {
             _moviecompletedata = para.Get("_moviecompletedata");
         }
 
-        if (para.Get("movie_handle_target") is SceneObject target)
-        {
-            _movie_handle_target = target;
-        }
+        para.Read("movie_handle_target", ref _movie_handle_target);
     }
 
     private void StartIfAsked(Dictionary<string, object?>? para)
     {
-        if (para?["start"] is true)
+        if (para.TryRead("start", out bool start) && start)
         {
             runFramehandler();
         }
     }
 
     /// <summary>
-    /// Hides or shows the clip's pictures. The delay hides them rather than deactivating the clip, because
-    /// an inactive clip (and its run node below it) would get no frame calls and never end its delay.
+    /// Switches off the clip's pictures and colliders for the start delay, so that it is neither seen nor
+    /// pressed. It does not deactivate the clip: an inactive clip (and its run node below it) would get no
+    /// frame calls and never end its delay. Only what was on is switched off, and only that comes back on.
     /// </summary>
-    private void ShowPicture(bool shown)
+    private void HideForDelay()
     {
+        _offForDelay ??= [];
         foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
-            renderer.Enabled = shown;
+            SwitchOffForDelay(renderer);
         }
+
+        foreach (var collider in SceneObject.GetComponentsInChildren<BoxCollider2D>(includeInactive: true))
+        {
+            SwitchOffForDelay(collider);
+        }
+    }
+
+    private void SwitchOffForDelay(Component part)
+    {
+        if (part.Enabled)
+        {
+            part.Enabled = false;
+            _offForDelay!.Add(part);
+        }
+    }
+
+    private void ShowAfterDelay()
+    {
+        if (_offForDelay == null)
+        {
+            return;
+        }
+
+        foreach (var part in _offForDelay)
+        {
+            part.Enabled = true;
+        }
+
+        _offForDelay.Clear();
     }
 
     private Material? SheetMaterial() => SceneObject.GetComponent<Renderer>()?.Material;

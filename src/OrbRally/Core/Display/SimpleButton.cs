@@ -44,7 +44,7 @@ public class SimpleButton : InteractiveObject
         _button_waitcurrentframe++;
         if (_button_waitcurrentframe >= _button_waittotalframes)
         {
-            removeEventListener(Event.ENTER_FRAME, _waitFrame);
+            this.removeEventListener(Event.ENTER_FRAME, _waitFrame);
             colliderEnable = true;
             interactive_mouseEnabled = true;
         }
@@ -58,7 +58,7 @@ public class SimpleButton : InteractiveObject
         }
 
         DisposeFace();
-        removeEventListener(Event.ENTER_FRAME, _waitFrame);
+        this.removeEventListener(Event.ENTER_FRAME, _waitFrame);
         base.Dispose();
         SceneObject.Destroy();
     }
@@ -105,7 +105,7 @@ public class SimpleButton : InteractiveObject
             colliderEnable = false;
             interactive_mouseEnabled = false;
             _button_waitcurrentframe = 0;
-            addEventListener(Event.ENTER_FRAME, _waitFrame);
+            this.addEventListener(Event.ENTER_FRAME, _waitFrame);
         }
 
         base.OnPointerUp();

@@ -124,13 +124,13 @@ public class Sprite : DisplayObjectContainer, IEaseTween
 
         _dragFirst_x = worldMouseX - worldX;
         _dragFirst_y = worldMouseY - worldY;
-        addEventListener(MouseEvent.MOUSE_MOVE, startDragMovehandle);
+        this.addEventListener(MouseEvent.MOUSE_MOVE, startDragMovehandle);
     }
 
     public void startDrag(bool lockCenter, float left, float top = 0f, float right = 0f, float bottom = 0f) =>
         startDrag(lockCenter, new Rectangle(left, top, right - left, bottom - top));
 
-    public void stopDrag() => removeEventListener(MouseEvent.MOUSE_MOVE, startDragMovehandle);
+    public void stopDrag() => this.removeEventListener(MouseEvent.MOUSE_MOVE, startDragMovehandle);
 
     /// <summary>One drag frame: the pointer in the parent's frame, less the grab offset, clamped to the bounds.</summary>
     public void startDragMovehandle()

@@ -1,11 +1,11 @@
-using System.Globalization;
 using Quenmoor.Engine;
 
 namespace Quenmoor.Core.Events;
 
 /// <summary>
 /// The dispatcher of a scene node: listeners by event id, duplicate registrations refused, data handlers
-/// before plain ones. It lives on the scene object it stands for.
+/// before plain ones. It lives on the scene object it stands for. Nodes that react to certain names override
+/// the add and remove cores, which every name form reaches.
 /// </summary>
 public class EventDispatcher : Component, IDispatcher
 {
@@ -14,46 +14,6 @@ public class EventDispatcher : Component, IDispatcher
 
     protected Dictionary<int, List<EventHandlerFunction>> listners = [];
     protected Dictionary<int, List<DataEventHandlerFunction>> dataListners = [];
-
-    public virtual void addEventListener(string eventName, EventHandlerFunction handler) =>
-        addEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void addEventListener(int eventID, EventHandlerFunction handler) =>
-        addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
-
-    public virtual void addEventListener(string eventName, DataEventHandlerFunction handler) =>
-        addEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void addEventListener(int eventID, DataEventHandlerFunction handler) =>
-        addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
-
-    public virtual void removeEventListener(string eventName, EventHandlerFunction handler) =>
-        removeEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void removeEventListener(int eventID, EventHandlerFunction handler) =>
-        removeEventListener(eventID, handler, string.Empty);
-
-    public virtual void removeEventListener(string eventName, DataEventHandlerFunction handler) =>
-        removeEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void removeEventListener(int eventID, DataEventHandlerFunction handler) =>
-        removeEventListener(eventID, handler, string.Empty);
-
-    public virtual void dispatchEvent(int eventID) => dispatch(eventID, null, string.Empty);
-
-    public virtual void dispatchEvent(int eventID, object? data) => dispatch(eventID, data, string.Empty);
-
-    public virtual void dispatchEvent(string eventName) => dispatch(NameHash.Of(eventName), null, eventName);
-
-    public virtual void dispatchEvent(string eventName, object? data) => dispatch(NameHash.Of(eventName), data, eventName);
-
-    public virtual void dispatch(int eventID) => dispatch(eventID, null, string.Empty);
-
-    public virtual void dispatch(int eventID, object? data) => dispatch(eventID, data, string.Empty);
-
-    public virtual void dispatch(string eventName) => dispatch(NameHash.Of(eventName), null, eventName);
-
-    public virtual void dispatch(string eventName, object? data) => dispatch(NameHash.Of(eventName), data, eventName);
 
     public virtual void clearEvents()
     {
@@ -72,7 +32,7 @@ public class EventDispatcher : Component, IDispatcher
     public bool hasListenerEvent(int eventID, EventHandlerFunction? handler = null) =>
         handler == null ? ListenerLists.Any(listners, eventID) : hasListener(eventID, handler);
 
-    public void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
+    public virtual void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
         if (hasListener(eventID, handler))
         {
@@ -83,7 +43,7 @@ public class EventDispatcher : Component, IDispatcher
         ListenerLists.Append(listners, eventID, handler);
     }
 
-    public void addEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
+    public virtual void addEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName)
     {
         if (hasListener(eventID, handler))
         {
@@ -94,15 +54,22 @@ public class EventDispatcher : Component, IDispatcher
         ListenerLists.Append(dataListners, eventID, handler);
     }
 
-    public void removeEventListener(int eventID, EventHandlerFunction handler, string eventGraphName) =>
+    public virtual void removeEventListener(int eventID, EventHandlerFunction handler, string eventGraphName) =>
         ListenerLists.Remove(listners, eventID, handler);
 
-    public void removeEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName) =>
+    public virtual void removeEventListener(int eventID, DataEventHandlerFunction handler, string eventGraphName) =>
         ListenerLists.Remove(dataListners, eventID, handler);
 
     public void dispatch(int eventID, object? data, string eventName)
     {
-        if (!ListenerLists.Any(dataListners, eventID) && !ListenerLists.Any(listners, eventID))
+        if (ListenerLists.Any(dataListners, eventID))
+        {
+            // A data handler is given the record and may keep it, so it gets one of its own.
+            ListenerLists.Dispatch(new Event(eventID, eventName, data, this), dataListners, listners);
+            return;
+        }
+
+        if (!ListenerLists.Any(listners, eventID))
         {
             return;
         }
@@ -117,10 +84,6 @@ public class EventDispatcher : Component, IDispatcher
             EventRecords.Return(e);
         }
     }
-
-    public List<EventHandlerFunction> cloenArray(List<EventHandlerFunction> list) => [.. list];
-
-    public List<DataEventHandlerFunction> cloenArray(List<DataEventHandlerFunction> list) => [.. list];
 
     /// <summary>Clears the listeners and destroys the scene object at the end of the frame.</summary>
     public void Dispose()

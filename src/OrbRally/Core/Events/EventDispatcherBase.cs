@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Quenmoor.Core.Events;
 
 /// <summary>
@@ -10,46 +8,6 @@ public class EventDispatcherBase : IDispatcher
 {
     protected Dictionary<int, List<EventHandlerFunction>> listners = [];
     protected Dictionary<int, List<DataEventHandlerFunction>> dataListners = [];
-
-    public virtual void addEventListener(string eventName, EventHandlerFunction handler) =>
-        addEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void addEventListener(int eventID, EventHandlerFunction handler) =>
-        addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
-
-    public virtual void addEventListener(string eventName, DataEventHandlerFunction handler) =>
-        addEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void addEventListener(int eventID, DataEventHandlerFunction handler) =>
-        addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
-
-    public virtual void removeEventListener(string eventName, EventHandlerFunction handler) =>
-        removeEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void removeEventListener(int eventID, EventHandlerFunction handler) =>
-        removeEventListener(eventID, handler, string.Empty);
-
-    public virtual void removeEventListener(string eventName, DataEventHandlerFunction handler) =>
-        removeEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public virtual void removeEventListener(int eventID, DataEventHandlerFunction handler) =>
-        removeEventListener(eventID, handler, string.Empty);
-
-    public virtual void dispatchEvent(int eventID) => dispatch(eventID, null, string.Empty);
-
-    public virtual void dispatchEvent(int eventID, object? data) => dispatch(eventID, data, string.Empty);
-
-    public virtual void dispatchEvent(string eventName) => dispatch(NameHash.Of(eventName), null, eventName);
-
-    public virtual void dispatchEvent(string eventName, object? data) => dispatch(NameHash.Of(eventName), data, eventName);
-
-    public virtual void dispatch(int eventID) => dispatch(eventID, null, string.Empty);
-
-    public virtual void dispatch(int eventID, object? data) => dispatch(eventID, data, string.Empty);
-
-    public virtual void dispatch(string eventName) => dispatch(NameHash.Of(eventName), null, eventName);
-
-    public virtual void dispatch(string eventName, object? data) => dispatch(NameHash.Of(eventName), data, eventName);
 
     public virtual void clearEvents()
     {
@@ -74,8 +32,4 @@ public class EventDispatcherBase : IDispatcher
 
     public void dispatch(int eventID, object? data, string eventName) =>
         ListenerLists.Dispatch(new Event(eventID, eventName, data, this), dataListners, listners);
-
-    public List<EventHandlerFunction> cloenArray(List<EventHandlerFunction> list) => [.. list];
-
-    public List<DataEventHandlerFunction> cloenArray(List<DataEventHandlerFunction> list) => [.. list];
 }

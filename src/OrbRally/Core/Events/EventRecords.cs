@@ -3,7 +3,8 @@ namespace Quenmoor.Core.Events;
 /// <summary>
 /// Event records shared by every dispatcher of the game thread: the enter-frame event fires every frame on
 /// many nodes, new nodes keep appearing in play, and neither may allocate a record per dispatch or per node.
-/// A nested dispatch takes another record. Handlers read the record during the call only.
+/// A nested dispatch takes another record. Only dispatches to plain handlers use them: no handler is given
+/// the record, so none can keep it.
 /// </summary>
 internal static class EventRecords
 {

@@ -57,7 +57,7 @@ public class MoveImageTxt : ImageText
         fontRows = 1;
         min_x = (-TextShowWidth / 2f) - maxWidth;
         ShowNearGlyphs();
-        addEventListener(Event.ENTER_FRAME, _scroll);
+        this.addEventListener(Event.ENTER_FRAME, _scroll);
     }
 
     public override void ReadPara(Dictionary<string, object?>? Para)
@@ -76,7 +76,7 @@ public class MoveImageTxt : ImageText
             return;
         }
 
-        removeEventListener(Event.ENTER_FRAME, _scroll);
+        this.removeEventListener(Event.ENTER_FRAME, _scroll);
         clearEvents();
         base.Dispose();
     }

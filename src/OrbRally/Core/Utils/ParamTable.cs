@@ -2,7 +2,8 @@ namespace Quenmoor.Core.Utils;
 
 /// <summary>
 /// Reading helpers for the framework's parameter tables (string keys, boxed values). A missing key reads as
-/// null; numbers convert between int, float and double, so a table written with 18 or 18f reads the same.
+/// null; numbers convert between int, long, float and double, so a table written with 18, 18f or 18.0 reads
+/// the same. Every table of the framework is read through these.
 /// </summary>
 public static class ParamTable
 {
@@ -16,7 +17,7 @@ public static class ParamTable
             case T exact:
                 value = exact;
                 return true;
-            case int or float or double when typeof(T) == typeof(float) || typeof(T) == typeof(int) || typeof(T) == typeof(double):
+            case int or long or float or double when IsNumber(typeof(T)):
                 value = (T)Convert.ChangeType(table.Get(key)!, typeof(T), System.Globalization.CultureInfo.InvariantCulture);
                 return true;
             default:
@@ -24,6 +25,9 @@ public static class ParamTable
                 return false;
         }
     }
+
+    private static bool IsNumber(Type type) =>
+        type == typeof(float) || type == typeof(int) || type == typeof(double) || type == typeof(long);
 
     /// <summary>Overwrites <paramref name="field"/> when the table holds a value of its kind under the key.</summary>
     public static void Read<T>(this IReadOnlyDictionary<string, object?>? table, string key, ref T field)

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
 
 namespace Quenmoor.Core.Utils;
 
@@ -74,7 +75,7 @@ public class Timer : Sprite
             return;
         }
 
-        if (Para.TryGetValue(InitialWaitKey, out var wait) && wait is float waitSeconds)
+        if (Para.TryRead(InitialWaitKey, out float waitSeconds))
         {
             timer_beginDelayTime = waitSeconds;
             if (waitSeconds > 0f)
@@ -83,17 +84,9 @@ public class Timer : Sprite
             }
         }
 
-        if (Para.TryGetValue(UpdateTableKey, out var update) && update is Dictionary<string, object?> updateTable)
-        {
-            updatePara = updateTable;
-        }
-
-        if (Para.TryGetValue(CompleteTableKey, out var complete) && complete is Dictionary<string, object?> completeTable)
-        {
-            completePara = completeTable;
-        }
-
-        if (Para.TryGetValue(EaseKey, out var ease) && ease is EaseType easeType)
+        Para.Read(UpdateTableKey, ref updatePara);
+        Para.Read(CompleteTableKey, ref completePara);
+        if (Para.TryRead(EaseKey, out EaseType easeType))
         {
             easetype = easeType;
         }
@@ -226,11 +219,11 @@ public class Timer : Sprite
 
         if (updatePara != null)
         {
-            dispatch(TimerEvent.TIMER, udateEventData ??= new TimerEvent(updatePara));
+            this.dispatch(TimerEvent.TIMER, udateEventData ??= new TimerEvent(updatePara));
         }
         else
         {
-            dispatch(TimerEvent.TIMER);
+            this.dispatch(TimerEvent.TIMER);
         }
     }
 
@@ -254,7 +247,7 @@ public class Timer : Sprite
         _percentBox ??= 0f;
         Unsafe.Unbox<float>(_percentBox) = progress;
         updatePara[PercentKey] = _percentBox;
-        dispatch(TimerEvent.TIMER, udateEventData);
+        this.dispatch(TimerEvent.TIMER, udateEventData);
     }
 
     private void Complete()
@@ -262,11 +255,11 @@ public class Timer : Sprite
         stop();
         if (completePara != null)
         {
-            dispatch(TimerEvent.TIMER_COMPLETE, completedEventData ??= new TimerEvent(completePara));
+            this.dispatch(TimerEvent.TIMER_COMPLETE, completedEventData ??= new TimerEvent(completePara));
         }
         else
         {
-            dispatch(TimerEvent.TIMER_COMPLETE);
+            this.dispatch(TimerEvent.TIMER_COMPLETE);
         }
     }
 

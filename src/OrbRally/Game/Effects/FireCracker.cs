@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 

@@ -38,9 +38,9 @@ public abstract class RisingPopup : DisplayObjectContainer
         }
     }
 
-    public void stop() => removeEventListener(Event.ENTER_FRAME, _tick);
+    public void stop() => this.removeEventListener(Event.ENTER_FRAME, _tick);
 
-    public void play() => addEventListener(Event.ENTER_FRAME, _tick);
+    public void play() => this.addEventListener(Event.ENTER_FRAME, _tick);
 
     public new void SetFlashPostion(float x, float y)
     {
@@ -88,7 +88,7 @@ public abstract class RisingPopup : DisplayObjectContainer
     {
         if (endEvent)
         {
-            dispatchEvent(EndEventName, new EventData(this));
+            this.dispatchEvent(EndEventName, new EventData(this));
         }
         else
         {

@@ -79,7 +79,7 @@ public class UStarFade : DisplayObject
         var moved = SceneObject.Position + new Vector3(dx, dy, 0f);
         SceneObject.Position = moved;
         pos_tmp = power_direct == AlongY ? moved.Y : moved.X;
-        addEventListener(Event.ENTER_FRAME, Tick);
+        this.addEventListener(Event.ENTER_FRAME, Tick);
     }
 
     public new void Dispose()
@@ -89,7 +89,7 @@ public class UStarFade : DisplayObject
             return;
         }
 
-        removeEventListener(Event.ENTER_FRAME, Tick);
+        this.removeEventListener(Event.ENTER_FRAME, Tick);
         base.Dispose();
     }
 

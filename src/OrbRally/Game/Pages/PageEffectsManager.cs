@@ -100,6 +100,9 @@ public class PageEffectsManager
         }
         else
         {
+            // A change that cannot slide is finished at once, so that it leaves no page waiting to be left.
+            Log.Warning($"page change to page {GAME_STATE} with the unknown direction \"{direct}\": shown without a slide");
+            ChangeScene(FinishSlide, direct, Para);
             return;
         }
 

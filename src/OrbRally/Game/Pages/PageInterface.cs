@@ -5,6 +5,7 @@ using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
+using Quenmoor.Core.Utils;
 using Quenmoor.Core.Window;
 using Quenmoor.Engine;
 
@@ -309,11 +310,8 @@ public class PageInterface : AdapteInterface
         var id = WindowsBase.TipWindow_Id;
         if (tipPara != null)
         {
-            var replace = tipPara.TryGetValue(ReplaceKey, out var r) && r is true;
-            if (tipPara.TryGetValue(TipTypeKey, out var t) && t is int type)
-            {
-                id = type;
-            }
+            var replace = tipPara.TryRead(ReplaceKey, out bool r) && r;
+            tipPara.Read(TipTypeKey, ref id);
 
             if (replace)
             {

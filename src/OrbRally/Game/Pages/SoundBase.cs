@@ -34,7 +34,7 @@ public class SoundBase : DisplayObject
 
         if (WaitHash == null || WaitHash.Count == 0)
         {
-            removeEventListener(Event.ENTER_FRAME, _updateTime);
+            this.removeEventListener(Event.ENTER_FRAME, _updateTime);
         }
     }
 
@@ -53,7 +53,7 @@ public class SoundBase : DisplayObject
         WaitHash[SoundId] = new SoundUO { id = SoundId, vol = vol, lastTime = GameTime, waitTime = WaitTime, delayTime = DelayTime };
         if (!isFrameRunning)
         {
-            addEventListener(Event.ENTER_FRAME, _updateTime);
+            this.addEventListener(Event.ENTER_FRAME, _updateTime);
         }
 
         return DelayTime <= 0f;
@@ -64,7 +64,7 @@ public class SoundBase : DisplayObject
     {
         if (WaitHash == null || WaitHash.Count == 0)
         {
-            removeEventListener(Event.ENTER_FRAME, _updateTime);
+            this.removeEventListener(Event.ENTER_FRAME, _updateTime);
             return;
         }
 
@@ -107,7 +107,7 @@ public class SoundBase : DisplayObject
         Source.Stop();
         if (WaitHash != null)
         {
-            removeEventListener(Event.ENTER_FRAME, _updateTime);
+            this.removeEventListener(Event.ENTER_FRAME, _updateTime);
             WaitHash.Clear();
         }
     }

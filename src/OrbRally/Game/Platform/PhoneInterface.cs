@@ -352,7 +352,7 @@ public class PhoneInterface : DisplayObject
         return true;
     }
 
-    private void DispatchUpdateComplete(int value, string state) => dispatchEvent(Event_UpdateComplete, new EventData(value, state));
+    private void DispatchUpdateComplete(int value, string state) => this.dispatchEvent(Event_UpdateComplete, new EventData(value, state));
 
     private static string PhoneType() => GameConfig.Platform == Constant.IPHONE ? "iphone" : "android";
 

@@ -132,7 +132,7 @@ public class UHttp : EventDispatcher
 
         var text = request.Text;
         SaveTxtToLocal(cacheName, text);
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
+        this.dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
     }
 
     public IEnumerator ReadLocalImage(string fileName)
@@ -156,7 +156,7 @@ public class UHttp : EventDispatcher
             yield break;
         }
 
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
+        this.dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
     }
 
     /// <summary>The built-in image of that name without extension; reports success even when there is none.</summary>
@@ -169,13 +169,13 @@ public class UHttp : EventDispatcher
         {
             Log.Warning($"resource \"{name}\" is not a readable PNG; no picture");
         }
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+        this.dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
     }
 
     public void ReadResourcesJSON(string Url)
     {
         var text = ReadResource(GetFileName(Url, image)! + TextResourceExtension, File.ReadAllText);
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
+        this.dispatchEvent(EVENT_HTTP_LOCDCOMPLTE, new EventData(text));
     }
 
     public static void SaveImageToLocal(string fileName, byte[] pngData) =>
@@ -318,12 +318,12 @@ public class UHttp : EventDispatcher
         }
 
         texture = result.Picture;
-        dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+        this.dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
     }
 
     private void Fail(string reason)
     {
         Log.Warning("loader: " + reason);
-        dispatchEvent(EVENT_HTTP_ERROR);
+        this.dispatchEvent(EVENT_HTTP_ERROR);
     }
 }

@@ -28,6 +28,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
     private const float FadeSeconds = 0.6f;
     private const float FadeAlpha = 0.1f;
     private const int TimeMessage = 0;
+    private const float Opaque = 1f;
 
     // Red, green and blue multipliers of the burst sheet, by normal colour code.
     private static readonly Color[] BurstTints =
@@ -65,7 +66,22 @@ public class Bubble : DisplayObjectContainer, IGridCell
         _messageEnded = popMesEndHandle;
     }
 
-    public int _color { get; set; } = BubbleCode.Empty;
+    private int _code = BubbleCode.Empty;
+
+    // A bomb keeps its code while it explodes; a code written into the cell afterwards is a new bubble's.
+    private bool _explosionHoldsCode;
+
+    public int _color
+    {
+        get => _code;
+        set
+        {
+            _code = value;
+            _explosionHoldsCode = false;
+        }
+    }
+
+    public int CarriedCode => _explosionHoldsCode ? BubbleCode.Empty : _code;
 
     public int i { get; set; }
 
@@ -76,6 +92,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
     public bool _checkTop { get; set; }
 
     private MainPage? Page => root as MainPage;
+
+    /// <summary>The alpha the grid holding this bubble was given (dimmed, or hidden while paused): new pictures take it.</summary>
+    private float HolderAlpha => parent?.alpha ?? Opaque;
 
     /// <summary>Shows code Num; only 18 (empty) is stored, every other code the caller stores itself.</summary>
     public void gotoAndStop(int Num)
@@ -145,13 +164,13 @@ public class Bubble : DisplayObjectContainer, IGridCell
     public void BubbleBombCompleted()
     {
         DisposeClip(ref BubbleBombObject);
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public void LighBombCompleted()
     {
         DisposeNode(ref LighBombObject);
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public void FadeToCompleted()
@@ -159,19 +178,19 @@ public class Bubble : DisplayObjectContainer, IGridCell
         DisposeNode(ref LighBombObject);
         DisposeClip(ref tmpBomb);
         DisposeMessage();
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public void BombEndHandle()
     {
         DisposeClip(ref tmpBomb);
-        EndBurst(BubbleCode.Bomb);
+        EndBurst();
     }
 
     public void popMesEndHandle(Event e)
     {
         DisposeMessage();
-        EndBurst(BubbleCode.Empty);
+        EndBurst();
     }
 
     public new void Dispose()
@@ -216,19 +235,18 @@ public class Bubble : DisplayObjectContainer, IGridCell
         clip.framerate = BurstFramerate;
         clip.rendererLayer(EffectLayer, BurstOrder);
         clip.init(1, BurstFrames, false, false);
-        clip.colorEffect = BurstTints[code - 1];
+        clip.colorEffect = BurstTints[code - 1].WithAlpha(HolderAlpha);
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, _burstEnded);
         clip.play();
     }
 
     /// <summary>
     /// Ends a burst: the cell becomes empty unless a push-down or a landing put a new bubble into it
-    /// while the burst played (its code is then neither empty nor the one kept while bursting); that
-    /// bubble stays, and the countdown may run again either way.
+    /// while the burst played; that bubble stays, and the countdown may run again either way.
     /// </summary>
-    private void EndBurst(int codeWhileBursting)
+    private void EndBurst()
     {
-        if (_color == BubbleCode.Empty || _color == codeWhileBursting)
+        if (_code == BubbleCode.Empty || _explosionHoldsCode)
         {
             gotoAndStop(BubbleCode.Empty);
         }
@@ -293,6 +311,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
     private void BurstBomb()
     {
+        _explosionHoldsCode = _code == BubbleCode.Bomb;
         DisposePicture();
         Sound?.PlaySound(GameConfig.BombClip);
         Page?.downtime = false;
@@ -373,7 +392,13 @@ public class Bubble : DisplayObjectContainer, IGridCell
             addChild(made, true);
         }
 
-        made?.SetFlashPostion(0, 0);
+        if (made == null)
+        {
+            return null;
+        }
+
+        made.SetFlashPostion(0, 0);
+        made.alpha = HolderAlpha;
         return made;
     }
 

@@ -93,19 +93,23 @@ public sealed class BubbleLattice<TCell>
         return -1;
     }
 
+    /// <summary>Raised as a push-down begins, before any code moves: what it carries can be looked at.</summary>
+    public event Action? PushingDown;
+
     /// <summary>
     /// One push-down: every code moves a row down (the bottom row's codes fall off), row 0 gets new
     /// colours, and every row slides half a bubble so that the shifted rows swap.
     /// </summary>
     public void PushDown(float bubblerSide, IColourSource dealer)
     {
+        PushingDown?.Invoke();
         float halfShift = bubblerSide * 0.5f * my_i;
         for (int row = Rows - 1; row >= 1; row--)
         {
             for (int column = Columns - 1; column >= 0; column--)
             {
                 var cell = _cells[row, column]!;
-                cell._color = _cells[row - 1, column]!._color;
+                cell._color = _cells[row - 1, column]!.CarriedCode;
                 cell.gotoAndStop(cell._color);
                 cell.x += row % 2 == 0 ? halfShift : -halfShift;
             }

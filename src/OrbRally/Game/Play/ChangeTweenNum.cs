@@ -59,7 +59,7 @@ public class ChangeTweenNum : NumEffect
         _count.score = score;
         _count.Change(newScore, add);
         framespeed = _count.framespeed;
-        removeEventListener(Event.ENTER_FRAME, _countTick);
+        this.removeEventListener(Event.ENTER_FRAME, _countTick);
         if (wait is { } wanted)
         {
             delay = wanted;
@@ -76,7 +76,7 @@ public class ChangeTweenNum : NumEffect
         }
         else
         {
-            addEventListener(Event.ENTER_FRAME, _countTick);
+            this.addEventListener(Event.ENTER_FRAME, _countTick);
         }
     }
 
@@ -89,7 +89,7 @@ public class ChangeTweenNum : NumEffect
             return;
         }
 
-        removeEventListener(Event.ENTER_FRAME, _countTick);
+        this.removeEventListener(Event.ENTER_FRAME, _countTick);
         if (Callback != null && CallbackTarget is { IsDestroyed: false } target)
         {
             Messaging.SendMessage(target, Callback);
@@ -113,6 +113,6 @@ public class ChangeTweenNum : NumEffect
     {
         yield return new WaitForSeconds(delay);
         _wait = null;
-        addEventListener(Event.ENTER_FRAME, _countTick);
+        this.addEventListener(Event.ENTER_FRAME, _countTick);
     }
 }

@@ -5,6 +5,9 @@ public interface IGridCell
 {
     int _color { get; set; }
 
+    /// <summary>The code a push-down moves into the row below: none for a bomb whose explosion still holds its cell.</summary>
+    int CarriedCode { get; }
+
     bool checkColor { get; set; }
 
     bool _checkTop { get; set; }

@@ -19,8 +19,8 @@ public interface IPlayView<TCell>
     /// <summary>The score passed a stored high score for the first time this game.</summary>
     void showNewRecord();
 
-    /// <summary>Stores the score as high score when it is higher, and submits it.</summary>
-    void SaveHighScore(int score);
+    /// <summary>Stores the score as high score when it is higher, and hands it to the leaderboard when asked.</summary>
+    void SaveHighScore(int score, bool submit);
 
     void ShowLostAnim();
 

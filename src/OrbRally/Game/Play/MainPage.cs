@@ -398,10 +398,10 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         ShowTip(ImageText.Font1, NewRecordTipText, _newRecordTipFont, null);
     }
 
-    public void SaveHighScore(int score)
+    public void SaveHighScore(int score, bool submit)
     {
         var data = GameData.getInstance();
-        data.saveHighSore(data.scoreMode_Index, score, true);
+        data.saveHighSore(data.scoreMode_Index, score, submit);
 
         // Falls of the last landing score after the game-over window opened; it shows the stored value.
         GameOverWin_Object?.HighNum?.setNumber(data.getHighScore(data.scoreMode_Index));
@@ -522,7 +522,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             return;
         }
 
-        SaveHighScore(_field.score);
+        SaveHighScore(_field.score, true);
 
         // A shot that was already flying when the game paused can end it: there is nothing left to resume.
         PausedWin_Object?.Dispose();

@@ -30,6 +30,12 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     // Points can still come in after the end-of-game test fired (the falls of the same landing).
     private bool _ended;
 
+    // Such points are stored as they come and handed to the leaderboard once the landing is resolved.
+    private bool _lateScoreUnsubmitted;
+
+    // Glide steps taken towards the chosen cell.
+    private int _glideSteps;
+
     public PlayField(BubbleLattice<TCell> grid, IPlayView<TCell> view, GameRandom random, float left, float top)
     {
         Grid = grid;
@@ -153,13 +159,16 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         stopDown = false;
         stopFire = false;
         _ended = false;
+        _lateScoreUnsubmitted = false;
         highScores = storedHighScore;
     }
 
     /// <summary>One play-timer tick of the push-down countdown.</summary>
     public void record()
     {
-        if (stopDown || !downtime)
+        // A shot holds the countdown whatever turned the flag back on (a burst ending, resume): a push-down
+        // would move the cell it glides to.
+        if (stopDown || !downtime || movfire)
         {
             return;
         }
@@ -186,7 +195,16 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         }
     }
 
-    public void bubblerMove() => Grid.PushDown(bubblerSide, this);
+    /// <summary>One push-down; a bubble in the bottom row would leave the grid, so it ends the game first.</summary>
+    public void bubblerMove()
+    {
+        if (!_ended)
+        {
+            checkOver(lineT - 1);
+        }
+
+        Grid.PushDown(bubblerSide, this);
+    }
 
     public void checkOver(int lineNUM)
     {
@@ -342,6 +360,7 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
             goldMc.j = n_2;
             ballx = _view.launch!.x;
             bally = _view.launch.y;
+            _glideSteps = 0;
         }
     }
 
@@ -351,33 +370,50 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         var flyer = _view.launch!;
         float x = flyer.x;
         float y = flyer.y;
-        bool arrived = ShotFlight.Glide(ref x, ref y, x1, y1, x2, y2);
+        bool arrived = ShotFlight.Glide(ref x, ref y, x1, y1, x2, y2, ++_glideSteps);
         flyer.x = x;
         flyer.y = y;
         if (arrived)
         {
-            Land(goldMc!, flyer._color);
+            Land(flyer);
         }
     }
 
     /// <summary>
     /// The contact rules can name no cell, a cell outside the grid, or an occupied one. Then the shot
-    /// takes the empty cell nearest to it, so it neither freezes nor overwrites a bubble. With every
-    /// cell full the bubble is dropped and the bottom-row test ends the game.
+    /// takes the empty cell nearest to it, so it neither freezes nor overwrites a bubble.
     /// </summary>
     private void EnsureLandingCell(TCell flyer)
     {
+        if (!TakeEmptyCellNear(flyer.x - _left, flyer.y - _top))
+        {
+            DropShot();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the chosen cell while it is empty, else chooses the empty cell nearest to (x, y) in container
+    /// coordinates. False when every cell is occupied.
+    /// </summary>
+    private bool TakeEmptyCellNear(float x, float y)
+    {
         if (goldMc != null && !BubbleCode.IsOccupied(goldMc._color))
         {
-            return;
+            return true;
         }
 
-        if (Grid.NearestEmptyCell(flyer.x - _left, flyer.y - _top) is { } nearest)
+        if (Grid.NearestEmptyCell(x, y) is not { } nearest)
         {
-            goldPP(nearest.Row, nearest.Column);
-            return;
+            return false;
         }
 
+        goldPP(nearest.Row, nearest.Column);
+        return true;
+    }
+
+    /// <summary>With every cell full the bubble is dropped, and the bottom-row test ends the game.</summary>
+    private void DropShot()
+    {
         goldMc = null;
         dingW = false;
         movfire = false;
@@ -385,9 +421,29 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         _view.Reload();
     }
 
-    private void Land(TCell cell, int launchedColour)
+    /// <summary>
+    /// Lands in the chosen cell, or, when a bubble came into it during the glide, in the empty cell
+    /// nearest to it: a landing never replaces a bubble.
+    /// </summary>
+    private void Land(TCell flyer)
     {
-        Resolver.Resolve(cell, cell.i, cell.j, launchedColour);
+        var target = goldMc!;
+        if (!TakeEmptyCellNear(target.x, target.y))
+        {
+            DropShot();
+            return;
+        }
+
+        var cell = goldMc!;
+        Resolver.Resolve(cell, cell.i, cell.j, flyer._color);
+
+        // The falls of a landing that ended the game stored their points one by one; submit them once.
+        if (_lateScoreUnsubmitted)
+        {
+            _lateScoreUnsubmitted = false;
+            _view.SaveHighScore(_score, true);
+        }
+
         dingW = false;
         _view.Reload();
     }
@@ -429,18 +485,24 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
         }
 
         var row = LevelTable.RowFor(value);
-        if (_level < row.Level)
+        bool levelUp = _level < row.Level;
+        if (levelUp)
         {
             _view.Play(PlaySound.Level);
             downT = row.DownT;
             level = row.Level;
             random_N = row.RandomN;
             blank_n = row.BlankN;
-            _view.SaveHighScore(value);
         }
-        else if (_ended)
+
+        if (_ended)
         {
-            _view.SaveHighScore(value);
+            _view.SaveHighScore(value, false);
+            _lateScoreUnsubmitted = true;
+        }
+        else if (levelUp)
+        {
+            _view.SaveHighScore(value, true);
         }
     }
 }

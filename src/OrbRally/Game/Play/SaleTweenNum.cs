@@ -48,8 +48,8 @@ public class SaleTweenNum : NumEffect
         ShowScore();
         SaleCurTime = 0;
         DoBack = false;
-        removeEventListener(Event.ENTER_FRAME, _pulseTick);
-        addEventListener(Event.ENTER_FRAME, _pulseTick);
+        this.removeEventListener(Event.ENTER_FRAME, _pulseTick);
+        this.addEventListener(Event.ENTER_FRAME, _pulseTick);
     }
 
     public void UpdateTween()
@@ -74,7 +74,7 @@ public class SaleTweenNum : NumEffect
         else if (DoBack)
         {
             Target.scale = 1;
-            removeEventListener(Event.ENTER_FRAME, _pulseTick);
+            this.removeEventListener(Event.ENTER_FRAME, _pulseTick);
         }
         else
         {

@@ -9,6 +9,9 @@ public static class ShotFlight
     /// <summary>Fraction of the way from the glide's start to the cell covered per tick.</summary>
     public const float GlideFraction = 0.25f;
 
+    /// <summary>A glide ends after this many steps at the latest, even when its cell moved meanwhile.</summary>
+    public const int MaxGlideSteps = 4;
+
     /// <summary>
     /// Turns the bubble at a wall when its next step would carry its edge past it, and stops it at the
     /// top. Positions are page design units; left and top are the grid container's origin.
@@ -43,16 +46,18 @@ public static class ShotFlight
     }
 
     /// <summary>
-    /// One glide step from the fixed start (x1, y1) towards (x2, y2): moves (x, y) by a quarter of the
-    /// way and returns true once the bubble is horizontally close enough to land.
+    /// Glide step number <paramref name="step"/> (from 1) from the fixed start (x1, y1) towards (x2, y2):
+    /// moves (x, y) by a quarter of the way and returns true once the bubble is horizontally close enough
+    /// to land. A push-down can move the cell under a gliding bubble and leave it behind the bubble, so
+    /// the glide also ends after <see cref="MaxGlideSteps"/> steps.
     /// </summary>
-    public static bool Glide(ref float x, ref float y, float x1, float y1, float x2, float y2)
+    public static bool Glide(ref float x, ref float y, float x1, float y1, float x2, float y2, int step)
     {
         float sx = (x2 - x1) * GlideFraction;
         float sy = (y2 - y1) * GlideFraction;
         x += sx;
         y += sy;
-        return MathF.Abs(x2 - x) <= MathF.Abs(sx) + GlideSnap;
+        return step >= MaxGlideSteps || MathF.Abs(x2 - x) <= MathF.Abs(sx) + GlideSnap;
     }
 
     /// <summary>Velocity of a shot along an aim in degrees clockwise from straight up.</summary>

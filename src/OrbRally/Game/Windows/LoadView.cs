@@ -60,7 +60,7 @@ public class LoadView : DisplayObjectContainer
         start();
     }
 
-    public void start() => addEventListener(Event.ENTER_FRAME, DoHandle);
+    public void start() => this.addEventListener(Event.ENTER_FRAME, DoHandle);
 
     /// <summary>One spinner step, counter-clockwise on screen.</summary>
     public void DoHandle()
@@ -83,7 +83,7 @@ public class LoadView : DisplayObjectContainer
         timer = null;
         if (endSendEvent)
         {
-            dispatch(EVENT_LOADVIEWCLOSE);
+            this.dispatch(EVENT_LOADVIEWCLOSE);
         }
         else
         {

@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Events;
 using Quenmoor.Engine;
 
 // The pop-up parts keep the framework's given lower-case names.

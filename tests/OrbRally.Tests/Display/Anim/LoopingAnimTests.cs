@@ -108,6 +108,27 @@ public class LoopingAnimTests : IDisposable
     }
 
     [Fact]
+    public void Rotation_set_up_without_a_table_spins_the_way_its_default_says()
+    {
+        var anim = _fixture.Create<AnimRotation>();
+        anim.Init(null);
+        anim.RunAnim(false);
+        _fixture.Step(11);
+
+        Assert.Equal(1, anim.ReverseValue);
+        Assert.Equal(10f, anim.SceneObject.LocalRotation, 3);
+    }
+
+    [Fact]
+    public void Bob_settings_are_read_whatever_kind_of_number_they_are()
+    {
+        var anim = _fixture.Create<AnimUpDown>();
+        anim.Init(new Dictionary<string, object?> { ["UpDis"] = 0.2, ["UpTime"] = 1, ["DownDis"] = 0.1, ["DownTime"] = 2L, ["RanPos"] = 1.0 });
+
+        Assert.Equal((0.2f, 1f, 0.1f, 2f, 1), (anim.UpDis, anim.UpTime, anim.DownDis, anim.DownTime, anim.RanPos));
+    }
+
+    [Fact]
     public void Rotation_by_seven_never_lands_on_a_full_turn()
     {
         var anim = _fixture.Create<AnimRotation>();

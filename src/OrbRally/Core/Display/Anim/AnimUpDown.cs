@@ -54,35 +54,12 @@ public class AnimUpDown : BaseAnim
 
     protected override void ReadOwnPara(Dictionary<string, object?> para)
     {
-        if (para.Get("CenterPaused") is float centerPaused)
-        {
-            CenterPaused = centerPaused;
-        }
-
-        if (para.Get("UpDis") is float up)
-        {
-            UpDis = up;
-        }
-
-        if (para.Get("DownDis") is float down)
-        {
-            DownDis = down;
-        }
-
-        if (para.Get("UpTime") is float upTime)
-        {
-            UpTime = upTime;
-        }
-
-        if (para.Get("DownTime") is float downTime)
-        {
-            DownTime = downTime;
-        }
-
-        if (para.Get("RanPos") is int ranPos)
-        {
-            RanPos = ranPos;
-        }
+        para.Read("CenterPaused", ref CenterPaused);
+        para.Read("UpDis", ref UpDis);
+        para.Read("DownDis", ref DownDis);
+        para.Read("UpTime", ref UpTime);
+        para.Read("DownTime", ref DownTime);
+        para.Read("RanPos", ref RanPos);
 
         if (RanPos == VaryDistances)
         {

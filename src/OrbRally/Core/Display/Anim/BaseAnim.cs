@@ -21,6 +21,8 @@ public class BaseAnim : DisplayObjectContainer
     protected bool _isInit;
     protected bool _autoStart;
 
+    private static readonly Dictionary<string, object?> NoSettings = [];
+
     private readonly EventHandlerFunction _update;
 
     public BaseAnim() => _update = UpdateAnim;
@@ -66,17 +68,13 @@ public class BaseAnim : DisplayObjectContainer
         _isRunAnim = false;
         _isPause = false;
         _isLoop = false;
-        if (Para != null)
-        {
-            ReadCommonPara(Para);
-        }
 
+        // Without a table every setting keeps its default, and what follows from the settings still runs.
+        var settings = Para ?? NoSettings;
+        ReadCommonPara(settings);
         SetFrameTime(AnimFrameTime);
         ReadRest();
-        if (Para != null)
-        {
-            ReadOwnPara(Para);
-        }
+        ReadOwnPara(settings);
 
         if (_autoStart)
         {
@@ -104,13 +102,13 @@ public class BaseAnim : DisplayObjectContainer
 
         _isRunAnim = true;
         isTime = GameTime;
-        addEventListener(Event.ENTER_FRAME, _update);
+        this.addEventListener(Event.ENTER_FRAME, _update);
     }
 
     /// <summary>Stops and puts the node back at rest.</summary>
     public virtual void StopAnim()
     {
-        removeEventListener(Event.ENTER_FRAME, _update);
+        this.removeEventListener(Event.ENTER_FRAME, _update);
         _isRunAnim = false;
         isTime = 0f;
     }
@@ -136,7 +134,7 @@ public class BaseAnim : DisplayObjectContainer
             return;
         }
 
-        removeEventListener(Event.ENTER_FRAME, _update);
+        this.removeEventListener(Event.ENTER_FRAME, _update);
         base.Dispose();
         SceneObject.Destroy();
     }

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace OrbRally.DrawBench;
+
+/// <summary>The game's measure log: the pictures it had on the GPU and, per stretch, a few frames' quad corners.</summary>
+internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(string Name, Vector2[][] Frames)> Phases)
+{
+    public static QuadLog Read(string path)
+    {
+        var pictures = new List<string>();
+        var phases = new List<(string, Vector2[][])>();
+        string? phase = null;
+        var frames = new List<Vector2[]>();
+        var corners = new List<Vector2>();
+        foreach (var line in File.ReadLines(path))
+        {
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            switch (words)
+            {
+                case ["picture", var name]:
+                    pictures.Add(name);
+                    break;
+                case ["phase", var name]:
+                    ClosePhase();
+                    phase = name;
+                    break;
+                case ["frame"]:
+                    CloseFrame();
+                    break;
+                case ["quad", ..] when words.Length == 9:
+                    for (var i = 1; i < words.Length; i += 2)
+                    {
+                        corners.Add(new Vector2(Number(words[i]), Number(words[i + 1])));
+                    }
+
+                    break;
+                default:
+                    throw new InvalidDataException($"{path}: unreadable line '{line}'");
+            }
+        }
+
+        ClosePhase();
+        return new QuadLog(pictures, phases);
+
+        void CloseFrame()
+        {
+            if (corners.Count > 0)
+            {
+                frames.Add([.. corners]);
+                corners.Clear();
+            }
+        }
+
+        void ClosePhase()
+        {
+            CloseFrame();
+            if (phase != null && frames.Count > 0)
+            {
+                phases.Add((phase, [.. frames]));
+            }
+
+            frames.Clear();
+        }
+    }
+
+    private static float Number(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,162 @@
+using System.Runtime.InteropServices;
+using Quenmoor.Engine;
+using Raylib_cs;
+using EngineTexture = Quenmoor.Engine.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace OrbRally.Desktop.Atlas;
+
+/// <summary>
+/// Pages of pictures packed side by side, so sprites of different pictures draw without changing texture.
+/// Every picture keeps a wrapped border (see <see cref="WrapBorder"/>) so filtering never reads its neighbours.
+/// </summary>
+internal sealed class TextureAtlas : IDisposable
+{
+    /// <summary>
+    /// The first page is small: the driver clears a whole page when it is made, and the first pictures are
+    /// those of the menu, which should not pay for room the play page fills later.
+    /// </summary>
+    public const int FirstPageSize = 1024;
+
+    public const int PageSize = 2048;
+
+    /// <summary>Wide enough for bilinear filtering, which reads one pixel beyond a picture's edge.</summary>
+    public const int Border = 2;
+
+    /// <summary>Pictures with a longer side take a texture of their own: a few of them would fill a page.</summary>
+    public const int MaxPackedSide = 1280;
+
+    // A plain white block whose middle texel colours shapes and meshes without leaving the atlas.
+    private const int WhiteSide = 4;
+
+    private readonly List<Page> _pages = [];
+
+    /// <summary>The white block on the first page, for untextured drawing.</summary>
+    public AtlasRegion? White { get; private set; }
+
+    public static bool Fits(EngineTexture texture) =>
+        texture.Width <= MaxPackedSide && texture.Height <= MaxPackedSide;
+
+    /// <summary>Places and uploads a picture; null when no page could be made for it.</summary>
+    public AtlasRegion? Add(EngineTexture texture)
+    {
+        if (Place(texture.Width + (2 * Border), texture.Height + (2 * Border)) is not { } placed)
+        {
+            return null;
+        }
+
+        var (page, x, y) = placed;
+        var region = RegionOf(page, x + Border, y + Border, texture.Width, texture.Height);
+        Write(region, texture.Pixels, texture.Width, texture.Height);
+        White ??= AddWhite();
+        return region;
+    }
+
+    /// <summary>Writes a picture's pixels again into the place it was given.</summary>
+    public void Update(AtlasRegion region, EngineTexture texture) =>
+        Write(region, texture.Pixels, texture.Width, texture.Height);
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+        {
+            Raylib.UnloadTexture(page.Texture);
+        }
+
+        _pages.Clear();
+        White = null;
+    }
+
+    private static AtlasRegion RegionOf(Page page, int x, int y, int width, int height) => new(
+        page.Texture.Id,
+        x / (float)page.Texture.Width,
+        y / (float)page.Texture.Height,
+        width / (float)page.Texture.Width,
+        height / (float)page.Texture.Height);
+
+    private AtlasRegion? AddWhite()
+    {
+        if (Place(WhiteSide, WhiteSide) is not { } placed)
+        {
+            return null;
+        }
+
+        var (page, x, y) = placed;
+        var pixels = new byte[WhiteSide * WhiteSide * EngineTexture.BytesPerPixel];
+        Array.Fill(pixels, byte.MaxValue);
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, WhiteSide, WhiteSide), (ReadOnlySpan<byte>)pixels);
+        var middle = WhiteSide / 2;
+        return RegionOf(page, x + middle, y + middle, 0, 0);
+    }
+
+    private (Page Page, int X, int Y)? Place(int width, int height)
+    {
+        // Newest page first: pictures first drawn together (one page of the game) stay together, and the
+        // gaps of an older page do not pull single pictures away from their companions.
+        for (var i = _pages.Count - 1; i >= 0; i--)
+        {
+            if (_pages[i].Packer.TryPlace(width, height, out var x, out var y))
+            {
+                return (_pages[i], x, y);
+            }
+        }
+
+        var size = _pages.Count == 0 && width <= FirstPageSize && height <= FirstPageSize ? FirstPageSize : PageSize;
+        if (NewPage(size) is not { } fresh || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
+        {
+            return null;
+        }
+
+        return (fresh, freshX, freshY);
+    }
+
+    private unsafe Page? NewPage(int size)
+    {
+        // No pixels are given: every part that is ever sampled is written when a picture is placed.
+        var id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            Log.Error($"an atlas page of {size}x{size} could not be made on the GPU");
+            return null;
+        }
+
+        var texture = new GpuTexture
+        {
+            Id = id,
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var page = new Page(texture, new ShelfPacker(size, size));
+        _pages.Add(page);
+        return page;
+    }
+
+    private unsafe void Write(AtlasRegion region, byte[] pixels, int width, int height)
+    {
+        var page = _pages.Find(p => p.Texture.Id == region.TextureId)
+            ?? throw new InvalidOperationException("the region belongs to no page of this atlas");
+        var paddedWidth = width + (2 * Border);
+        var paddedHeight = height + (2 * Border);
+        var bytes = (nuint)(paddedWidth * paddedHeight * EngineTexture.BytesPerPixel);
+
+        // Native scratch: a picture's padded copy lives only for the upload and is handed straight back.
+        var scratch = NativeMemory.Alloc(bytes);
+        try
+        {
+            var target = new Span<byte>(scratch, (int)bytes);
+            WrapBorder.Copy(pixels, width, height, Border, target);
+            var x = (int)MathF.Round(region.Left * page.Texture.Width) - Border;
+            var y = (int)MathF.Round(region.Top * page.Texture.Height) - Border;
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, paddedWidth, paddedHeight), scratch);
+        }
+        finally
+        {
+            NativeMemory.Free(scratch);
+        }
+    }
+
+    private sealed record Page(GpuTexture Texture, ShelfPacker Packer);
+}

@@ -1,0 +1,49 @@
+namespace OrbRally.Desktop.Atlas;
+
+/// <summary>
+/// Surrounds a picture with a border copied from its opposite edges, as if the picture repeated. Filtering
+/// near an edge then reads the same neighbours inside an atlas as it does from a texture of its own, which
+/// repeats at its edges, and never a neighbouring picture of the atlas.
+/// </summary>
+internal static class WrapBorder
+{
+    public const int BytesPerPixel = 4;
+
+    /// <summary>
+    /// Writes <paramref name="source"/> (width × height RGBA, rows from the top) into <paramref name="target"/>,
+    /// which holds (width + 2 border) × (height + 2 border) pixels.
+    /// </summary>
+    public static void Copy(ReadOnlySpan<byte> source, int width, int height, int border, Span<byte> target)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegative(border);
+        var paddedWidth = width + (2 * border);
+        var paddedHeight = height + (2 * border);
+        if (source.Length != width * height * BytesPerPixel)
+        {
+            throw new ArgumentException($"expected {width * height * BytesPerPixel} bytes, got {source.Length}", nameof(source));
+        }
+
+        if (target.Length < paddedWidth * paddedHeight * BytesPerPixel)
+        {
+            throw new ArgumentException($"needs room for {paddedWidth} x {paddedHeight} pixels", nameof(target));
+        }
+
+        for (var row = 0; row < paddedHeight; row++)
+        {
+            var sourceRow = source.Slice(Wrap(row - border, height) * width * BytesPerPixel, width * BytesPerPixel);
+            var targetRow = target.Slice(row * paddedWidth * BytesPerPixel, paddedWidth * BytesPerPixel);
+            sourceRow.CopyTo(targetRow.Slice(border * BytesPerPixel));
+            for (var column = 0; column < border; column++)
+            {
+                sourceRow.Slice(Wrap(column - border, width) * BytesPerPixel, BytesPerPixel)
+                    .CopyTo(targetRow.Slice(column * BytesPerPixel));
+                sourceRow.Slice(Wrap(width + column, width) * BytesPerPixel, BytesPerPixel)
+                    .CopyTo(targetRow.Slice((border + width + column) * BytesPerPixel));
+            }
+        }
+    }
+
+    private static int Wrap(int index, int size) => ((index % size) + size) % size;
+}

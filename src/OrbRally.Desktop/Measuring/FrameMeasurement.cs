@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using OrbRally.Game.Pages;
+using OrbRally.Game.Play;
+using Quenmoor.Engine;
+
+namespace OrbRally.Desktop.Measuring;
+
+/// <summary>
+/// The measuring run: the menu, then a game the bot plays, then a full grid, each left to settle and then
+/// measured frame by frame. Prints mean and 99th-percentile frame time and the draw counts per stretch, how
+/// long the first frame took from process start and the peak memory on the menu.
+/// </summary>
+internal sealed class FrameMeasurement
+{
+    /// <summary>The seed a measuring run uses unless given one, so runs draw the same frames.</summary>
+    public const int Seed = 1;
+
+    public const string MenuPhase = "menu";
+    public const string PlayPhase = "play";
+    public const string GridPhase = "grid";
+
+    private const int MeasuredFrames = 600;
+
+    // Every so many measured frames one goes into the log, so the bare loop draws a fair mix of them.
+    private const int LoggedFrameSpacing = 60;
+
+    // The menu's intro has finished after two seconds; ten seconds of play leave a grid with shots landed.
+    private const int MenuSettleFrames = 120;
+    private const int PlaySettleFrames = 600;
+
+    // Time for the bot's last shot to land before the grid is filled.
+    private const int GridSettleFrames = 120;
+
+    private readonly RaylibRenderer _renderer;
+    private readonly TextWriter _output;
+    private readonly MeasureLog? _log;
+    private readonly Phase[] _phases;
+    private readonly List<Vector2> _corners = [];
+    private FrameSample _sample = new(MeasuredFrames);
+    private int _phase;
+    private int _frame;
+    private long _lastFrameEnd;
+    private bool _sawFirstFrame;
+    private int _fullCountdown;
+
+    public FrameMeasurement(RaylibRenderer renderer, TextWriter output, string? logPath)
+    {
+        _renderer = renderer;
+        _output = output;
+        _log = logPath == null ? null : new MeasureLog(logPath);
+        _phases =
+        [
+            new(MenuPhase, MenuSettleFrames, _ => true, _ => true, ReportMenuMemory),
+            new(PlayPhase, PlaySettleFrames, StartGame, _ => true, _ => { }),
+            new(GridPhase, GridSettleFrames, StopBot, FillGrid, _ => { }),
+        ];
+    }
+
+    /// <summary>True when the run stopped before its end, or its log could not be written.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Sets the scene up for the run: the bot waits until the game is measured.</summary>
+    public static void Prepare(Scene scene) => SetBot(scene, false);
+
+    /// <summary>Takes one presented frame; false once the run is over (or cannot go on).</summary>
+    public bool AfterFrame(Scene scene)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (!_sawFirstFrame)
+        {
+            _sawFirstFrame = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
+        }
+
+        var phase = _phases[_phase];
+        if (_frame == 0)
+        {
+            _log?.Phase(phase.Name);
+            if (!phase.Enter(scene))
+            {
+                return Stop();
+            }
+        }
+
+        if (_frame == phase.SettleFrames && !phase.Ready(scene))
+        {
+            return Stop();
+        }
+
+        if (_frame > phase.SettleFrames)
+        {
+            _sample.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds, _renderer.LastCounts);
+        }
+
+        if (_renderer.QuadCorners != null)
+        {
+            _log?.Frame(_corners);
+            _corners.Clear();
+        }
+
+        KeepCountdown();
+        _frame++;
+
+        // The next frame hands the renderer a list for its quads when it is one the log keeps.
+        _renderer.QuadCorners = _log != null && _frame > phase.SettleFrames && _sample.Count % LoggedFrameSpacing == 0 ? _corners : null;
+        _lastFrameEnd = Stopwatch.GetTimestamp();
+        if (!_sample.IsFull)
+        {
+            return true;
+        }
+
+        _renderer.QuadCorners = null;
+        _output.WriteLine(_sample.Describe(phase.Name));
+        phase.Done(scene);
+        _sample = new FrameSample(MeasuredFrames);
+        _frame = 0;
+        _phase++;
+        if (_phase < _phases.Length)
+        {
+            return true;
+        }
+
+        Failed = _log?.Save() == false;
+        return false;
+    }
+
+    private static void SetBot(Scene scene, bool playing)
+    {
+        if (scene.Find(nameof(AutoPlayer))?.GetComponent<AutoPlayer>() is { } bot)
+        {
+            bot.Enabled = playing;
+        }
+    }
+
+    private static MainPage? PlayPage() => ScreenAdaptation.curPage as MainPage;
+
+    private bool Stop()
+    {
+        Failed = true;
+        return false;
+    }
+
+    private void ReportMenuMemory(Scene scene)
+    {
+        _log?.Pictures(_renderer.PictureNames);
+        if (PeakMemory.Mebibytes() is { } peak)
+        {
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {peak:F1} MiB"));
+        }
+    }
+
+    private bool StartGame(Scene scene)
+    {
+        if (ScreenAdaptation.curPage is not ButtonRowPage menu)
+        {
+            Log.Error("measuring stopped: the menu page is not showing");
+            return false;
+        }
+
+        menu.PlayHandle();
+        SetBot(scene, true);
+        return true;
+    }
+
+    private bool StopBot(Scene scene)
+    {
+        SetBot(scene, false);
+        return true;
+    }
+
+    private bool FillGrid(Scene scene)
+    {
+        if (PlayPage() is not { } page)
+        {
+            Log.Error("measuring stopped: the play page is not showing");
+            return false;
+        }
+
+        var grid = page.Grid;
+        for (var row = 0; row < grid.Rows; row++)
+        {
+            for (var column = 0; column < grid.Columns; column++)
+            {
+                if (grid.CellAt(row, column) is { } cell)
+                {
+                    var code = page.Field.DealColour();
+                    cell._color = code;
+                    cell.gotoAndStop(code);
+                }
+            }
+        }
+
+        _fullCountdown = page.downPP_i;
+        return true;
+    }
+
+    // A full grid must stay full: its countdown is kept from pushing the rows down.
+    private void KeepCountdown()
+    {
+        if (_fullCountdown > 0 && PlayPage() is { } page)
+        {
+            page.downPP_i = _fullCountdown;
+        }
+    }
+
+    private sealed record Phase(
+        string Name,
+        int SettleFrames,
+        Func<Scene, bool> Enter,
+        Func<Scene, bool> Ready,
+        Action<Scene> Done);
+}

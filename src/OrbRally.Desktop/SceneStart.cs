@@ -1,0 +1,57 @@
+using Quenmoor.Engine;
+
+namespace OrbRally.Desktop;
+
+/// <summary>
+/// Starts the sound and builds the scene with its first step (which makes the first page) on a worker thread,
+/// while the main thread opens the window: none of it touches the GPU, and the first frame can show the page
+/// as soon as the window is there. The scene is used from the main thread only once <see cref="Wait"/> returns.
+/// </summary>
+internal sealed class SceneStart
+{
+    private readonly Task<(Scene Scene, IAudioBackend Audio)> _work;
+
+    private SceneStart(Task<(Scene, IAudioBackend)> work) => _work = work;
+
+    public static SceneStart Begin(DesktopOptions options, Func<DesktopOptions, Scene> createScene) =>
+        new(Task.Run(() => Build(options, createScene)));
+
+    /// <summary>The scene and the sound it plays through; rethrows what went wrong while building them.</summary>
+    public (Scene Scene, IAudioBackend Audio) Wait() => _work.GetAwaiter().GetResult();
+
+    /// <summary>For a window that did not open: waits for the worker and stops the sound it started.</summary>
+    public void Abandon()
+    {
+        try
+        {
+            var (_, audio) = Wait();
+            Audio.Backend = new SilentAudioBackend();
+            (audio as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the scene could not be built either: {e.Message}");
+        }
+    }
+
+    private static (Scene, IAudioBackend) Build(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
+    {
+        // The game sees the letterboxed view, not the window, as its screen.
+        Device.ScreenWidth = GameView.Width;
+        Device.ScreenHeight = GameView.Height;
+        var audio = options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
+        Audio.Backend = audio;
+        try
+        {
+            var scene = createScene(options);
+            scene.Step(FixedStepClock.StepSeconds);
+            return (scene, audio);
+        }
+        catch
+        {
+            Audio.Backend = new SilentAudioBackend();
+            (audio as IDisposable)?.Dispose();
+            throw;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+
+namespace OrbRally.Desktop;
+
+/// <summary>An open client connection to the X display named by DISPLAY; disposing closes it.</summary>
+internal sealed unsafe class X11Connection : IDisposable
+{
+    public const string Library = "libX11.so.6";
+
+    private readonly IntPtr _library;
+    private readonly delegate* unmanaged<IntPtr, int> _close;
+    private IntPtr _display;
+
+    private X11Connection(IntPtr library, delegate* unmanaged<IntPtr, int> close, IntPtr display)
+    {
+        _library = library;
+        _close = close;
+        _display = display;
+    }
+
+    /// <summary>Connects; why it could not, or null with the open connection.</summary>
+    public static string? TryOpen(out X11Connection? connection)
+    {
+        connection = null;
+        if (!NativeLibrary.TryLoad(Library, out var library))
+        {
+            return $"{Library} is missing (Debian package libx11-6)";
+        }
+
+        var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(library, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(library, "XCloseDisplay");
+        var display = open(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            NativeLibrary.Free(library);
+            return $"cannot connect to the X display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+        }
+
+        connection = new X11Connection(library, close, display);
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero)
+        {
+            return;
+        }
+
+        _close(_display);
+        _display = IntPtr.Zero;
+        NativeLibrary.Free(_library);
+    }
+}

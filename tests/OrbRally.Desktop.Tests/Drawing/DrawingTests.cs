@@ -1,0 +1,205 @@
+using System.Numerics;
+using OrbRally.Game.Pages;
+using OrbRally.Game.Play;
+using OrbRally.Game.Scene;
+using Quenmoor.Engine;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Texture2D = Quenmoor.Engine.Texture2D;
+
+namespace OrbRally.Desktop.Tests.Drawing;
+
+/// <summary>
+/// The game's frames drawn the ways the program can draw them: into the window or into the screenshot
+/// texture, from the atlas or from a texture per picture. The same scene state must give the same pixels.
+/// </summary>
+[Collection(DrawingCollection.Name)]
+public sealed class DrawingTests : IDisposable
+{
+    private const float Step = 1f / 60f;
+    private const int Seed = 1;
+
+    // The menu's intro is over after two seconds; three seconds into a game the first row shift has begun.
+    private const int MenuSteps = 120;
+    private const int PlaySteps = 180;
+
+    private static readonly ViewRect WholeWindow = new(0f, 0f, GameView.Width, GameView.Height, 1f);
+
+    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("orbrally-drawing-").FullName;
+    private readonly Scene _scene;
+
+    public DrawingTests()
+    {
+        DataDirectory.Current = new DataDirectory(_dataDirectory);
+        PreferenceStore.Current = PreferenceStore.InMemory();
+
+        _scene = GameSceneSetup.Create(debug: false, serverUrl: null, Seed, autoplay: false, (_, _) => new SilentHost());
+        Steps(MenuSteps);
+    }
+
+    public static TheoryData<string> Pages => ["menu", "play"];
+
+    public void Dispose()
+    {
+        _scene.NotifyQuit();
+        Directory.Delete(_dataDirectory, true);
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Drawing_straight_into_the_window_shows_what_copying_the_game_view_texture_showed(string page)
+    {
+        Open(page);
+        using var renderer = new RaylibRenderer(releasePixels: false);
+
+        Assert.True(renderer.DrawToTarget(_scene));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+
+        // The way frames used to reach the window: the texture copied, flipped the right way up.
+        var view = renderer.Target.Texture;
+        Raylib.DrawTexturePro(view, new Rectangle(0, 0, view.Width, -view.Height), new Rectangle(0, 0, view.Width, view.Height), Vector2.Zero, 0f, Color.White);
+        var copied = FramePixels.OfScreen();
+        Raylib.EndDrawing();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Assert.True(renderer.Draw(_scene, WholeWindow));
+        var direct = FramePixels.OfScreen();
+        Raylib.EndDrawing();
+
+        Assert.True(copied.HasDetail(), "the frame is blank");
+        Assert.Null(direct.Difference(copied));
+    }
+
+    [Fact]
+    public void A_letterboxed_view_leaves_the_bars_black()
+    {
+        Open("play");
+        using var renderer = new RaylibRenderer(releasePixels: false);
+        var box = new ViewRect(90f, 150f, GameView.Width / 2f, GameView.Height / 2f, 0.5f);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Assert.True(renderer.Draw(_scene, box));
+        var frame = FramePixels.OfScreen();
+        Raylib.EndDrawing();
+
+        Assert.Equal(0, frame.ColouredOutside((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height));
+        Assert.True(frame.HasDetail());
+    }
+
+    [Fact]
+    public void The_scene_built_while_the_window_opens_draws_the_menu_in_its_first_frame()
+    {
+        // The page of this class's own scene must not count.
+        ScreenAdaptation.curPage = null;
+        var start = SceneStart.Begin(
+            new DesktopOptions { Mute = true },
+            _ => GameSceneSetup.Create(debug: false, serverUrl: null, Seed, autoplay: false, (_, _) => new SilentHost()));
+        var (scene, _) = start.Wait();
+        using var renderer = new RaylibRenderer(releasePixels: false);
+
+        Assert.IsType<MenuPage>(ScreenAdaptation.curPage);
+        Assert.True(renderer.DrawToTarget(scene));
+        Assert.True(FramePixels.Of(renderer.Target).HasDetail(), "the first frame is blank");
+        scene.NotifyQuit();
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void The_atlas_draws_every_pixel_as_separate_textures_do(string page)
+    {
+        Open(page);
+        using var separate = new RaylibRenderer(packIntoAtlas: false, releasePixels: false);
+        using var atlas = new RaylibRenderer(packIntoAtlas: true, releasePixels: false);
+
+        Assert.True(separate.DrawToTarget(_scene));
+        Assert.True(atlas.DrawToTarget(_scene));
+
+        Assert.True(atlas.LastCounts.TextureChanges < separate.LastCounts.TextureChanges, "the atlas changed texture as often");
+        Assert.Null(FramePixels.Of(atlas.Target).Difference(FramePixels.Of(separate.Target)));
+    }
+
+    [Fact]
+    public void A_picture_blown_up_beside_another_on_the_atlas_takes_no_colour_from_it()
+    {
+        // Two solid pictures side by side on the atlas, each drawn fifty times its size at a skew, so
+        // filtering reads right up to their edges.
+        var scene = new Scene();
+        new SceneObject(scene, "camera").AddComponent<Camera>();
+        foreach (var (name, colour, x) in new[] { ("red", (byte)255, -1.2f), ("green", (byte)0, 1.2f) })
+        {
+            var sprite = new SceneObject(scene, name) { LocalPosition = new(x, 0f, 0f), LocalRotation = 17f }
+                .AddComponent<SpriteRenderer>();
+            sprite.Texture = SolidTexture(colour, (byte)(255 - colour));
+            sprite.Size = new Vector2(2f, 2f);
+        }
+
+        scene.Step(Step);
+        using var separate = new RaylibRenderer(packIntoAtlas: false, releasePixels: false);
+        using var atlas = new RaylibRenderer(packIntoAtlas: true, releasePixels: false);
+        Assert.True(separate.DrawToTarget(scene));
+        Assert.True(atlas.DrawToTarget(scene));
+
+        Assert.Equal(1, atlas.LastCounts.TextureChanges);
+        Assert.Null(FramePixels.Of(atlas.Target).Difference(FramePixels.Of(separate.Target)));
+    }
+
+    [Fact]
+    public void Pictures_drop_their_pixels_once_uploaded_and_still_draw()
+    {
+        // The game's pictures are shared by every test, so this one draws pictures of its own.
+        var scene = new Scene();
+        new SceneObject(scene, "camera").AddComponent<Camera>();
+        var sprite = new SceneObject(scene, "orb").AddComponent<SpriteRenderer>();
+        sprite.Texture = SolidTexture(200, 40);
+        scene.Step(Step);
+        using var renderer = new RaylibRenderer();
+
+        Assert.True(renderer.DrawToTarget(scene));
+        var first = FramePixels.Of(renderer.Target);
+        Assert.True(renderer.DrawToTarget(scene));
+
+        Assert.False(sprite.Texture.HasPixels);
+        Assert.True(first.HasDetail(), "the picture was not drawn");
+        Assert.Null(FramePixels.Of(renderer.Target).Difference(first));
+    }
+
+    private static Texture2D SolidTexture(byte red, byte green)
+    {
+        const int side = 4;
+        var pixels = new byte[side * side * Texture2D.BytesPerPixel];
+        for (var i = 0; i < pixels.Length; i += Texture2D.BytesPerPixel)
+        {
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (red, green, 0, 255);
+        }
+
+        return new Texture2D(side, side, pixels);
+    }
+
+    private void Open(string page)
+    {
+        if (page == "play")
+        {
+            Assert.IsAssignableFrom<ButtonRowPage>(ScreenAdaptation.curPage).PlayHandle();
+            Steps(PlaySteps);
+            Assert.IsType<MainPage>(ScreenAdaptation.curPage);
+        }
+    }
+
+    private void Steps(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _scene.Step(Step);
+        }
+    }
+
+    private sealed class SilentHost : IHostActivity
+    {
+        public void onEvent(string eventName, string value)
+        {
+        }
+    }
+}
