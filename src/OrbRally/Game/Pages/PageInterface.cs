@@ -43,9 +43,6 @@ public class PageInterface : AdapteInterface
     private static readonly Stopwatch PageClock = Stopwatch.StartNew();
 
     public DisplayObjectContainer? TipContainer;
-
-    /// <summary>The page's last plain tip, kept once closed to be opened again.</summary>
-    private Tip? _keptTip;
     public UHttp? DownLoadHttp;
     public bool init;
     public string PageName = "PageInterface";
@@ -54,6 +51,8 @@ public class PageInterface : AdapteInterface
     /// <summary>The promotional pop-up open on this page; at most one at a time.</summary>
     public Popup? PopupObj;
 
+    /// <summary>The page's last plain tip, kept once closed to be opened again.</summary>
+    private Tip? _keptTip;
     private EventHandlerFunction? _downloadCompleted;
     private EventHandlerFunction? _downloadError;
 
