@@ -18,6 +18,9 @@ public static class Messaging
     private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodInfo? Method, bool TakesArgument)> ByOneArgument = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> ByNoArgument = new();
 
+    [ThreadStatic]
+    private static object?[]? _oneArgument;
+
     /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
     public static bool SendMessage(SceneObject target, string methodName)
     {
@@ -108,7 +111,23 @@ public static class Messaging
             return false;
         }
 
-        return Call(target, method, takesArgument ? [argument] : []);
+        if (!takesArgument)
+        {
+            return Call(target, method, []);
+        }
+
+        // One argument array per thread, emptied after the call: the call copies the argument in when it starts,
+        // so a call by name made from inside it may use the array again.
+        var arguments = _oneArgument ??= new object?[1];
+        arguments[0] = argument;
+        try
+        {
+            return Call(target, method, arguments);
+        }
+        finally
+        {
+            arguments[0] = null;
+        }
     }
 
     /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>

@@ -1,10 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quenmoor.Engine;
 
 /// <summary>
 /// One tween in progress: waits its delay, then moves its progress from 0 to 1 over its duration.
 /// Subclasses capture their start values when the delay is over and apply the eased progress.
 /// </summary>
-internal abstract class RunningTween(SceneObject target, TweenKind kind, TweenSettings settings)
+internal abstract class RunningTween
 {
     /// <summary>
     /// Slack when comparing summed frame times with a duration, so that steps whose decimal sum equals
@@ -12,20 +14,35 @@ internal abstract class RunningTween(SceneObject target, TweenKind kind, TweenSe
     /// </summary>
     private const float TimeTolerance = 1e-5f;
 
-    private float _delayLeft = settings.Delay;
+    private float _delayLeft;
     private float _elapsed;
 
-    public SceneObject Target { get; } = target;
+    protected RunningTween(SceneObject target, TweenKind kind, TweenSettings settings) => Restart(target, kind, settings);
 
-    public TweenKind Kind { get; } = kind;
+    public SceneObject Target { get; private set; }
 
-    public TweenSettings Settings { get; } = settings;
+    public TweenKind Kind { get; private set; }
+
+    public TweenSettings Settings { get; private set; }
 
     public bool HasBegun { get; private set; }
 
     public bool IsFinished { get; private set; }
 
     public void Finish() => IsFinished = true;
+
+    /// <summary>Sets the tween up as new, for a tween object used again.</summary>
+    [MemberNotNull(nameof(Target))]
+    protected void Restart(SceneObject target, TweenKind kind, TweenSettings settings)
+    {
+        Target = target;
+        Kind = kind;
+        Settings = settings;
+        _delayLeft = settings.Delay;
+        _elapsed = 0f;
+        HasBegun = false;
+        IsFinished = false;
+    }
 
     /// <summary>Spends the delay; true once it is over, with the part of the step that is left.</summary>
     public bool TryEndDelay(float deltaTime, out float leftover)

@@ -17,7 +17,7 @@ public static class Tween
         if (destination is { } given)
         {
             var channel = TransformAccess.PositionChannel(args.GetBool("islocal", false));
-            Start(new TransformTween(target, TweenSettings.Read(args), channel, given));
+            Start(target.Scene.Tweens.Transform(target, TweenSettings.Read(args), channel, given));
         }
     }
 
@@ -26,7 +26,7 @@ public static class Tween
     {
         if (RequireVector(args, "scale", nameof(ScaleTo), target) is { } given)
         {
-            Start(new TransformTween(target, TweenSettings.Read(args), TransformChannel.LocalScale, given));
+            Start(target.Scene.Tweens.Transform(target, TweenSettings.Read(args), TransformChannel.LocalScale, given));
         }
     }
 
@@ -41,7 +41,7 @@ public static class Tween
         var original = target.LocalScale;
         var settings = TweenSettings.Read(args);
         target.LocalScale = from.Place(original, from.Value);
-        Start(new TransformTween(target, settings, TransformChannel.LocalScale, from.WithValue(original)));
+        Start(target.Scene.Tweens.Transform(target, settings, TransformChannel.LocalScale, from.WithValue(original)));
     }
 
     /// <summary>Fades the main colour of the object's and its children's materials to "alpha".</summary>

@@ -10,6 +10,7 @@ namespace Quenmoor.Engine;
 public sealed class TweenEngine
 {
     private readonly List<RunningTween> _tweens = [];
+    private readonly Stack<TransformTween> _spareTransforms = [];
 
     internal TweenEngine()
     {
@@ -76,6 +77,18 @@ public sealed class TweenEngine
 
     internal void Add(RunningTween tween) => _tweens.Add(tween);
 
+    /// <summary>A move or scale tween, made from a finished one when there is one.</summary>
+    internal TransformTween Transform(SceneObject target, TweenSettings settings, TransformChannel channel, VectorTarget destination)
+    {
+        if (_spareTransforms.TryPop(out var spare))
+        {
+            spare.Restart(target, settings, channel, destination);
+            return spare;
+        }
+
+        return new TransformTween(target, settings, channel, destination);
+    }
+
     internal void Step(float deltaTime)
     {
         // Index loop over the tweens present now: completions may start new ones, which wait for next frame.
@@ -100,7 +113,27 @@ public sealed class TweenEngine
             }
         }
 
-        _tweens.RemoveAll(static tween => tween.IsFinished);
+        RemoveFinished();
+    }
+
+    /// <summary>Drops the finished tweens, keeping their order; finished moves and scales wait to be started again.</summary>
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (!tween.IsFinished)
+            {
+                _tweens[kept++] = tween;
+            }
+            else if (tween is TransformTween spare)
+            {
+                _spareTransforms.Push(spare);
+            }
+        }
+
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     private static void Complete(RunningTween tween)

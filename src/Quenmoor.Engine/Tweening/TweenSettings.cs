@@ -1,16 +1,16 @@
 namespace Quenmoor.Engine;
 
-/// <summary>The keys every tween shares: timing, easing and the completion call.</summary>
-internal sealed class TweenSettings
+/// <summary>The keys every tween shares: timing, easing and the completion call. A value, so starting a tween allocates no settings.</summary>
+internal readonly struct TweenSettings
 {
     /// <summary>Seconds a tween runs when its table gives no "time".</summary>
     public const float DefaultDuration = 1f;
 
-    public float Duration { get; private init; } = DefaultDuration;
+    public float Duration { get; private init; }
 
     public float Delay { get; private init; }
 
-    public EaseCurve Ease { get; private init; } = Easing.Default;
+    public EaseCurve Ease { get; private init; }
 
     /// <summary>Method called by name when the tween ends, or null.</summary>
     public string? CompleteMethod { get; private init; }

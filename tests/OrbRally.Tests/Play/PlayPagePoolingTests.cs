@@ -37,6 +37,26 @@ public sealed class PlayPagePoolingTests : IDisposable
     }
 
     [Fact]
+    public void Flashes_started_in_one_frame_each_end_on_their_own_bubble()
+    {
+        _play.SetCell(0, 0, BubbleCode.Wildcard);
+        _play.SetCell(0, 5, BubbleCode.Wildcard);
+        var first = _play.Cell(0, 0);
+        var second = _play.Cell(0, 5);
+        foreach (var cell in new[] { first, second })
+        {
+            cell.gotoAndStop(BubbleCode.Wildcard, "lose_1");
+            cell._color = BubbleCode.Empty;
+            Assert.NotNull(cell.LighBombObject);
+        }
+
+        _play.StepSeconds(1.5f);
+
+        Assert.Null(first.LighBombObject);
+        Assert.Null(second.LighBombObject);
+    }
+
+    [Fact]
     public void A_new_game_deals_into_the_bubbles_of_the_game_before()
     {
         var before = new HashSet<Bubble>(Cells()) { Page.launch!, (Bubble)Page.getChildByName(MainPage.NextName)! };

@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
+using OrbRally.Game.Windows;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
@@ -446,7 +447,7 @@ public sealed class PlayPageTests : IDisposable
         _play.StepSeconds(1f);
 
         Assert.Null(Page.GameOverWin_Object);
-        Assert.NotSame(oldGrid, Page.loadPP);
+        Assert.Same(oldGrid, Page.loadPP);
         Assert.Equal(0, Page._score);
         Assert.Equal(1, Page.level);
         Assert.Equal(0, Page.ScoreNum!.currentScore);
@@ -501,4 +502,67 @@ public sealed class AutoPlayerOnThePageTests
         Assert.Null(play.Page.GameOverWin_Object);
         Assert.True(play.Page.mytime!.running);
     }
+}
+
+[Collection(GameStateCollection.Name)]
+public sealed class SecondGameReuseTests
+{
+    [Fact]
+    public void Later_games_and_their_game_overs_reuse_the_objects_of_the_first()
+    {
+        using var play = new PlayPageFixture();
+        PlayUntilOver(play, 450);
+        var window = play.Page.GameOverWin_Object!;
+        var openScale = window.SceneObject.LocalScale;
+        var openY = window.y;
+        var grid = play.Page.loadPP;
+        var timer = play.Page.mytime;
+
+        PressAgain(play);
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.False(WindowsBase.ContainWindow(window));
+        PlayUntilOver(play, 700);
+        var objectsAtSecondGameOver = LiveObjects(play);
+
+        PressAgain(play);
+        PlayUntilOver(play, 900);
+
+        Assert.Same(window, play.Page.GameOverWin_Object);
+        Assert.Same(grid, play.Page.loadPP);
+        Assert.Same(timer, play.Page.mytime);
+        Assert.True(window.SceneObject.ActiveSelf);
+        Assert.True(WindowsBase.ContainWindow(window));
+        Assert.Equal(900, window.HighNum!.currentScore);
+        Assert.Equal(openScale, window.SceneObject.LocalScale);
+        Assert.Equal(openY, window.y);
+        Assert.Same(window.SceneObject, play.Page.SceneObject.Children[^1]);
+        Assert.Equal(objectsAtSecondGameOver, LiveObjects(play));
+
+        // The kept window still takes the tap on Again.
+        PressAgain(play);
+        Assert.Null(play.Page.GameOverWin_Object);
+        Assert.True(play.Page.mytime!.running);
+        Assert.Equal(0, play.Page.ScoreNum!.currentScore);
+    }
+
+    /// <summary>Lets the game's tips come and go, then ends it with the given score.</summary>
+    private static void PlayUntilOver(PlayPageFixture play, int score)
+    {
+        play.Page.score = score;
+        play.StepSeconds(3f);
+        play.SetCell(12, 0, 2);
+        play.Field.downPP_i = 2;
+        play.StepSeconds(1f);
+        Assert.NotNull(play.Page.GameOverWin_Object);
+    }
+
+    private static void PressAgain(PlayPageFixture play)
+    {
+        play.Click(240, 420);
+        play.StepSeconds(1f);
+    }
+
+    /// <summary>Objects in play; what a pool keeps for later is inactive.</summary>
+    private static int LiveObjects(PlayPageFixture play) =>
+        play.Scene.Scene.AllObjects().Count(static o => !o.IsDestroyed && o.ActiveInHierarchy);
 }

@@ -387,6 +387,43 @@ public class TweenTests
         Assert.Equal(0.75f, piece.Position.X, Precision);
     }
 
+    [Fact]
+    public void A_scale_started_again_after_one_ended_runs_as_a_new_one_and_allocates_nothing()
+    {
+        var window = Object("window");
+        var recorder = window.AddComponent<CompletionRecorder>();
+        var args = new TweenArgs
+        {
+            ["scale"] = Vector3.Zero,
+            ["easeType"] = "easeInBack",
+            ["time"] = 0.1f,
+            ["delay"] = 0.05f,
+            ["oncomplete"] = "Faded",
+        };
+        // Two rounds first: the scene's and the runtime's one-time costs of a first tween and completion.
+        for (var round = 0; round < 2; round++)
+        {
+            window.LocalScale = Vector3.One;
+            Tween.ScaleTo(window, args);
+            Step(10);
+        }
+
+        Assert.Equal(2, recorder.FadedCount);
+        window.LocalScale = Vector3.One;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.ScaleTo(window, args);
+        Step(3);
+        var waiting = window.LocalScale;
+        Step(7);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Vector3.One, waiting);
+        Assert.Equal(Vector3.Zero, window.LocalScale);
+        Assert.Equal(3, recorder.FadedCount);
+        Assert.Equal(0, _scene.Tweens.Count);
+        Assert.Equal(0, allocated);
+    }
+
     private SceneObject Object(string name) => new(_scene, name);
 
     private void Step(int frames)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 
@@ -34,6 +35,9 @@ public class Timer : Sprite
     protected internal TimerEvent? completedEventData;
     protected internal Dictionary<string, object?>? updatePara;
     protected internal Dictionary<string, object?>? completePara;
+
+    /// <summary>The one box the run's progress is written into, so a running timer boxes no float per frame.</summary>
+    private object? _percentBox;
 
     public bool running => timer_running;
 
@@ -240,7 +244,9 @@ public class Timer : Sprite
 
         updatePara ??= [];
         udateEventData ??= new TimerEvent(updatePara);
-        updatePara[PercentKey] = progress;
+        _percentBox ??= 0f;
+        Unsafe.Unbox<float>(_percentBox) = progress;
+        updatePara[PercentKey] = _percentBox;
         this.dispatch(TimerEvent.TIMER, udateEventData);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
@@ -83,9 +84,33 @@ public class Tip : WindowsBase
     public Rectangle? dragRect;
     protected internal int _tipType = TipWindow_Id;
 
+    /// <summary>The tables handed to the window's opening, one per adaption choice, so no opening builds one.</summary>
+    private static readonly Dictionary<string, object?> AdaptedOpening = new() { [NeedAdapteKey] = true };
+    private static readonly Dictionary<string, object?> UnadaptedOpening = new() { [NeedAdapteKey] = false };
+
     /// <summary>Outer size of the frame, kept for the drag area.</summary>
     private float _frameWidth;
     private float _frameHeight;
+
+    private readonly EventHandlerFunction _dismissed;
+    private readonly EventHandlerFunction _closePressed;
+    private readonly EventHandlerFunction _dragBegun;
+    private readonly EventHandlerFunction _dragEnded;
+    private DisplayObject[]? _pieces;
+
+    /// <summary>The text shown and what it was made from, so a tip opened again with the same words keeps its glyphs.</summary>
+    private (ImageText Text, string FontName, string Content, Dictionary<string, object?>? FontPara)? _shown;
+
+    /// <summary>The local scale before the first opening; the closing animation leaves the tip shrunk.</summary>
+    private Vector3? _placedScale;
+
+    public Tip()
+    {
+        _dismissed = WaitDissComplete;
+        _closePressed = closeBtnHandle;
+        _dragBegun = hootMouseDownHandle;
+        _dragEnded = hootMouseUpHandle;
+    }
 
     public enum PostionType
     {
@@ -116,20 +141,36 @@ public class Tip : WindowsBase
         set => _tipType = value;
     }
 
+    /// <summary>Closing parks the tip (hidden, out of the window registry) for its page to open again, instead of disposing it.</summary>
+    public bool KeepWhenClosed { get; set; }
+
+    /// <summary>Closed and kept, waiting to be opened again.</summary>
+    public bool IsParked { get; private set; }
+
     /// <summary>Builds the frame around the text, places the tip and opens it under its tip type.</summary>
     public void Init(string fontName, string txtstr, Dictionary<string, object?>? FontPara, Dictionary<string, object?>? Para)
     {
+        _placedScale ??= SceneObject.LocalScale;
         var frame = Require(Figure9Hoot, nameof(Figure9Hoot));
         var button = Require(closeBtn, nameof(closeBtn));
         var holder = Require(Text, nameof(Text));
+        // A tip opened again already holds its parts where they were put.
+        var firstOpening = _pieces == null;
         var pieces = Pieces();
+        if (firstOpening)
+        {
+            addChild(frame, false);
+            frame.addChild(button, false);
+            frame.addChild(holder, false);
+        }
 
-        addChild(frame, false);
-        frame.addChild(button, false);
-        frame.addChild(holder, false);
         foreach (var piece in pieces)
         {
-            frame.addChild(piece, false);
+            if (firstOpening)
+            {
+                frame.addChild(piece, false);
+            }
+
             piece.alpha = PieceAlpha;
         }
 
@@ -137,17 +178,18 @@ public class Tip : WindowsBase
         ReadPara(Para);
 
         var owner = stage ?? throw new InvalidOperationException("a tip must be on the stage to make its parts");
-        if (autoClose && DimissTimer == null)
+        if (autoClose)
         {
-            DimissTimer = owner.GetObject().AddComponent<Timer>();
-            addChild(DimissTimer, true);
+            if (DimissTimer == null)
+            {
+                DimissTimer = owner.GetObject().AddComponent<Timer>();
+                addChild(DimissTimer, true);
+            }
+
             DimissTimer.init(Timer.TIMER_ONELOOP_UPDATE, delayMiss, 1);
         }
 
-        var text = (owner.GetInstantiateObject(FontTemplateWord) ?? throw new InvalidOperationException("the stage has no text template"))
-            .GetComponent<ImageText>() ?? throw new InvalidOperationException("the stage's text template has no text");
-        holder.addChild(text, true);
-        text.Init(fontName, txtstr, FontPara);
+        var text = ShowText(owner, holder, fontName, txtstr, FontPara);
         var fontHeight = text.FontHeight;
         var textWidth = text.maxWidth;
         text.y = showTipHandle ? (-fontHeight / 2f) - HandleRoom : -fontHeight / 2f;
@@ -162,7 +204,20 @@ public class Tip : WindowsBase
         PlaceCloseButton(button, centreHeight);
         PlaceTip(centreHeight);
 
-        Init(_tipType, new Dictionary<string, object?> { [NeedAdapteKey] = needAdapte });
+        Init(_tipType, needAdapte ? AdaptedOpening : UnadaptedOpening);
+    }
+
+    /// <summary>Opens a parked tip again with new words; it goes back to the scale it had before its first opening.</summary>
+    public void Reopen(string fontName, string txtstr, Dictionary<string, object?>? FontPara)
+    {
+        IsParked = false;
+        SceneObject.SetActive(true);
+        if (_placedScale is { } scale)
+        {
+            SceneObject.LocalScale = scale;
+        }
+
+        Init(fontName, txtstr, FontPara, null);
     }
 
     /// <summary>Fully open: the auto-close delay starts, the close button and the drag come alive.</summary>
@@ -170,27 +225,27 @@ public class Tip : WindowsBase
     {
         if (DimissTimer != null)
         {
-            DimissTimer.addEventListener(TimerEvent.TIMER_COMPLETE, WaitDissComplete);
+            DimissTimer.addEventListener(TimerEvent.TIMER_COMPLETE, _dismissed);
             DimissTimer.start();
         }
 
         if (!autoClose && closeBtn != null)
         {
-            closeBtn.addEventListener(MouseEvent.MOUSE_UP, closeBtnHandle);
+            closeBtn.addEventListener(MouseEvent.MOUSE_UP, _closePressed);
         }
 
         if (canDrag && Figure9Hoot != null)
         {
             Figure9Hoot.InteractiveRect = new Rectangle(
                 0f, 0f, _frameWidth / CoordinateSystem.DesignUnitsPerWorldUnit, _frameHeight / CoordinateSystem.DesignUnitsPerWorldUnit);
-            Figure9Hoot.addEventListener(MouseEvent.MOUSE_DOWN, hootMouseDownHandle);
-            Figure9Hoot.addEventListener(MouseEvent.MOUSE_UP, hootMouseUpHandle);
+            Figure9Hoot.addEventListener(MouseEvent.MOUSE_DOWN, _dragBegun);
+            Figure9Hoot.addEventListener(MouseEvent.MOUSE_UP, _dragEnded);
         }
     }
 
     public void closeBtnHandle()
     {
-        closeBtn?.removeEventListener(MouseEvent.MOUSE_UP, closeBtnHandle);
+        closeBtn?.removeEventListener(MouseEvent.MOUSE_UP, _closePressed);
         TipHandleObject?.Dispose();
         TipHandleObject = null;
         HideWindow(CloseWord);
@@ -198,7 +253,7 @@ public class Tip : WindowsBase
 
     public void WaitDissComplete()
     {
-        DimissTimer?.removeEventListener(TimerEvent.TIMER_COMPLETE, WaitDissComplete);
+        DimissTimer?.removeEventListener(TimerEvent.TIMER_COMPLETE, _dismissed);
         HideWindow(CloseWord);
     }
 
@@ -222,8 +277,25 @@ public class Tip : WindowsBase
 
     public void hootMouseUpHandle() => Figure9Hoot?.stopDrag();
 
-    /// <summary>Closed: a tip goes away by itself.</summary>
-    public new void WindowsOut(string Type) => Dispose();
+    /// <summary>Closed: a tip goes away by itself, or waits hidden when its page keeps it.</summary>
+    public new void WindowsOut(string Type)
+    {
+        if (!KeepWhenClosed || display_mc_deleted)
+        {
+            Dispose();
+            return;
+        }
+
+        if (needCloseEvent)
+        {
+            root?.dispatch(PageInterface.CLOSEWINDOWSTIPEVENT);
+        }
+
+        DimissTimer?.stop();
+        LeaveRegistry();
+        SceneObject.SetActive(false);
+        IsParked = true;
+    }
 
     public new void Dispose()
     {
@@ -247,7 +319,33 @@ public class Tip : WindowsBase
         where T : class =>
         part ?? throw new InvalidOperationException($"the tip template has no {name}");
 
-    private DisplayObject[] Pieces() =>
+    /// <summary>
+    /// The tip's text: the one already shown when the words and their font are the same as last time, else a
+    /// new one from the stage's text template in place of the old.
+    /// </summary>
+    private ImageText ShowText(Stage owner, DisplayObjectContainer holder, string fontName, string content, Dictionary<string, object?>? fontPara)
+    {
+        if (_shown is { } shown)
+        {
+            if (!shown.Text.deleted && shown.FontName == fontName && shown.Content == content && ReferenceEquals(shown.FontPara, fontPara))
+            {
+                return shown.Text;
+            }
+
+            // Out of sight at once: the old words go only at the end of the frame.
+            shown.Text.SceneObject.SetActive(false);
+            shown.Text.Dispose();
+        }
+
+        var text = (owner.GetInstantiateObject(FontTemplateWord) ?? throw new InvalidOperationException("the stage has no text template"))
+            .GetComponent<ImageText>() ?? throw new InvalidOperationException("the stage's text template has no text");
+        holder.addChild(text, true);
+        text.Init(fontName, content, fontPara);
+        _shown = (text, fontName, content, fontPara);
+        return text;
+    }
+
+    private DisplayObject[] Pieces() => _pieces ??=
     [
         Require(Figure9_left_top, nameof(Figure9_left_top)),
         Require(Figure9_left_center, nameof(Figure9_left_center)),
@@ -424,20 +522,20 @@ public class Tip : WindowsBase
                 pointer.rotation = CornerAngle(pointer, centre);
                 break;
             case PointerPlace.TopMiddle:
-            {
-                pointer.SetFlashPostion(Figure9_center_top!.x, Edge(Figure9_center_top, -1f));
-                var a = MiddleAngle(point, centre);
-                pointer.rotation = a > 0f ? a + HalfTurn : a;
-                break;
-            }
+                {
+                    pointer.SetFlashPostion(Figure9_center_top!.x, Edge(Figure9_center_top, -1f));
+                    var a = MiddleAngle(point, centre);
+                    pointer.rotation = a > 0f ? a + HalfTurn : a;
+                    break;
+                }
 
             default:
-            {
-                pointer.SetFlashPostion(Figure9_center_bottom!.x, Edge(Figure9_center_bottom, 1f));
-                var a = MiddleAngle(point, centre);
-                pointer.rotation = a < 0f ? a + HalfTurn : a;
-                break;
-            }
+                {
+                    pointer.SetFlashPostion(Figure9_center_bottom!.x, Edge(Figure9_center_bottom, 1f));
+                    var a = MiddleAngle(point, centre);
+                    pointer.rotation = a < 0f ? a + HalfTurn : a;
+                    break;
+                }
         }
     }
 

@@ -39,11 +39,20 @@ public static class PrefKeys
     private const string TuiSuffix = "_tui";
     private const string FlowTuiSuffix = "_flowtui";
 
-    public static string HighScore(int leaderboard) => HighScorePrefix + leaderboard.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Keys of the first leaderboards, made once: the high score is read at every level and game over.</summary>
+    private const int KeptHighScoreKeys = 8;
+
+    private static readonly string[] HighScoreKeys = [.. Enumerable.Range(0, KeptHighScoreKeys).Select(MakeHighScoreKey)];
+
+    public static string HighScore(int leaderboard) =>
+        leaderboard is >= 0 and < KeptHighScoreKeys ? HighScoreKeys[leaderboard] : MakeHighScoreKey(leaderboard);
 
     /// <summary>1 once the player has acted on the cross-promotion pop-up for that app.</summary>
     public static string Tui(string appId) => appId + TuiSuffix;
 
     /// <summary>1 once the player has pressed the floating badge for that app.</summary>
     public static string FlowTui(string appId) => appId + FlowTuiSuffix;
+
+    private static string MakeHighScoreKey(int leaderboard) =>
+        HighScorePrefix + leaderboard.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -29,6 +29,9 @@ public sealed class PopRise
     public float yJian = FirstRise;
     public float Jian_add = 0.0004f;
 
+    private TweenArgs? _grow;
+    private TweenArgs? _shrink;
+
     /// <summary>Takes the node's current world y as the start of the rise.</summary>
     public void Begin(DisplayObject node) => y1 = node.SceneObject.Position.Y;
 
@@ -41,15 +44,8 @@ public sealed class PopRise
     }
 
     /// <summary>Grows the node from nothing; showMethod is called on it at the end.</summary>
-    public static void Grow(DisplayObject node, string showMethod) =>
-        Tween.ScaleFrom(node.SceneObject, new TweenArgs
-        {
-            ["scale"] = Vector3.Zero,
-            ["easeType"] = "easeOutBack",
-            ["time"] = TweenSeconds,
-            ["oncompletetarget"] = node.SceneObject,
-            ["oncomplete"] = showMethod,
-        });
+    public void Grow(DisplayObject node, string showMethod) =>
+        Tween.ScaleFrom(node.SceneObject, Table(ref _grow, node, "easeOutBack", showMethod));
 
     /// <summary>One tick; returns true on the tick the shrink starts (the caller stops its ticks).</summary>
     public bool Tick(DisplayObject node, string completedMethod)
@@ -71,14 +67,28 @@ public sealed class PopRise
             return false;
         }
 
-        Tween.ScaleTo(node.SceneObject, new TweenArgs
+        Tween.ScaleTo(node.SceneObject, Table(ref _shrink, node, "easeInBack", completedMethod));
+        return true;
+    }
+
+    /// <summary>
+    /// The table of the growth or the shrink, kept while the node and the method stay the same: a pooled
+    /// pop-up rises again and again.
+    /// </summary>
+    private static TweenArgs Table(ref TweenArgs? kept, DisplayObject node, string ease, string method)
+    {
+        if (kept is not null && ReferenceEquals(kept["oncompletetarget"], node.SceneObject) && Equals(kept["oncomplete"], method))
+        {
+            return kept;
+        }
+
+        return kept = new TweenArgs
         {
             ["scale"] = Vector3.Zero,
-            ["easeType"] = "easeInBack",
+            ["easeType"] = ease,
             ["time"] = TweenSeconds,
             ["oncompletetarget"] = node.SceneObject,
-            ["oncomplete"] = completedMethod,
-        });
-        return true;
+            ["oncomplete"] = method,
+        };
     }
 }

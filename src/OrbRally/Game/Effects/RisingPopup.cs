@@ -80,7 +80,7 @@ public abstract class RisingPopup : DisplayObjectContainer
 
         Rise.Restart(this);
         framespeed = PopRise.TickSeconds;
-        PopRise.Grow(this, ShowMethod);
+        Rise.Grow(this, ShowMethod);
     }
 
     /// <summary>The end of the shrink: announce it with the pop-up as data, or dispose.</summary>

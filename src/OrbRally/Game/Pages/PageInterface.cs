@@ -51,6 +51,8 @@ public class PageInterface : AdapteInterface
     /// <summary>The promotional pop-up open on this page; at most one at a time.</summary>
     public Popup? PopupObj;
 
+    /// <summary>The page's last plain tip, kept once closed to be opened again.</summary>
+    private Tip? _keptTip;
     private EventHandlerFunction? _downloadCompleted;
     private EventHandlerFunction? _downloadError;
 
@@ -332,6 +334,16 @@ public class PageInterface : AdapteInterface
             [ImageText.Fonts_RowWidth] = DefaultTipRowWidth,
             [ImageText.Fonts_Align] = ImageText.alignCenter,
         };
+        // A tip with no parameters of its own is as its template made it, so the page keeps it for the next such tip.
+        var keep = tipPara == null && id == WindowsBase.TipWindow_Id;
+        if (keep && _keptTip is { deleted: false, IsParked: true } kept)
+        {
+            kept.SceneObject.SetSiblingIndex(TipContainer.SceneObject.ChildCount);
+            PlaceTipContainer();
+            kept.Reopen(fontName, text, fontPara);
+            return;
+        }
+
         if (owner.GetInstantiateObject(TipWord)?.GetComponent<Tip>() is not { } tip)
         {
             return;
@@ -339,12 +351,22 @@ public class PageInterface : AdapteInterface
 
         TipContainer.addChild(tip, false);
         tip.tipType = id;
-        if (GameData.getInstance().ScreenMode != Constant.PORTRAIR)
+        PlaceTipContainer();
+        if (keep)
         {
-            TipContainer.y = LandscapeTipY;
+            tip.KeepWhenClosed = true;
+            _keptTip = tip;
         }
 
         tip.Init(fontName, text, fontPara, tipPara);
+    }
+
+    private void PlaceTipContainer()
+    {
+        if (GameData.getInstance().ScreenMode != Constant.PORTRAIR)
+        {
+            TipContainer!.y = LandscapeTipY;
+        }
     }
 
     /// <summary>Hook for immediate-mode drawing after rendering; pages that draw hide it.</summary>

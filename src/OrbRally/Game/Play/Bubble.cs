@@ -59,6 +59,16 @@ public class Bubble : DisplayObjectContainer, IGridCell
     private readonly EventHandlerFunction _explosionEnded;
     private readonly DataEventHandlerFunction _messageEnded;
 
+    /// <summary>
+    /// The tables of the flash and the fade, made once and shared by the bubbles of a thread: each start names
+    /// its bubble as the receiver, and a tween reads its table when it starts.
+    /// </summary>
+    [ThreadStatic]
+    private static TweenArgs? _flashArgs;
+
+    [ThreadStatic]
+    private static TweenArgs? _fadeArgs;
+
     public Bubble()
     {
         _burstEnded = BubbleBombCompleted;
@@ -299,14 +309,15 @@ public class Bubble : DisplayObjectContainer, IGridCell
         }
 
         LighBombObject = flash;
-        Tween.ScaleTo(flash.SceneObject, new TweenArgs
+        _flashArgs ??= new TweenArgs
         {
             ["scale"] = Vector3.Zero,
             ["easeType"] = "easeInBack",
             ["time"] = FlashSeconds,
-            ["oncompletetarget"] = SceneObject,
             ["oncomplete"] = nameof(LighBombCompleted),
-        });
+        };
+        _flashArgs["oncompletetarget"] = SceneObject;
+        Tween.ScaleTo(flash.SceneObject, _flashArgs);
     }
 
     private void BurstBomb()
@@ -342,13 +353,14 @@ public class Bubble : DisplayObjectContainer, IGridCell
             return;
         }
 
-        Tween.FadeTo(bubbleObject.SceneObject, new TweenArgs
+        _fadeArgs ??= new TweenArgs
         {
             ["alpha"] = FadeAlpha,
             ["time"] = FadeSeconds,
-            ["oncompletetarget"] = SceneObject,
             ["oncomplete"] = nameof(FadeToCompleted),
-        });
+        };
+        _fadeArgs["oncompletetarget"] = SceneObject;
+        Tween.FadeTo(bubbleObject.SceneObject, _fadeArgs);
     }
 
     /// <summary>

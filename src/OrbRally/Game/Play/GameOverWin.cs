@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
@@ -26,24 +27,38 @@ public class GameOverWin : WindowsBase
     private readonly EventHandlerFunction _again;
     private readonly EventHandlerFunction _rank;
 
+    /// <summary>Where the window stood before its first opening moved and scaled it; null until then.</summary>
+    private (float Y, Vector3 Scale)? _placed;
+
     public GameOverWin()
     {
         _again = AgainHandle;
         _rank = RankHandle;
     }
 
+    /// <summary>
+    /// Opens the window. The first opening builds its texts and digits and notes where it stands; a window
+    /// kept from an earlier game goes back there and only shows the new high score.
+    /// </summary>
     public void init(int levelnum)
     {
-        WindowText.Add(this, HighTxt, "YOU HIGHSCORE", 18, 2);
-        WindowText.Add(this, RankTxt, "Rank", 17, 3);
-        WindowText.Add(this, AgainTxt, "Again", 17, 3);
+        if (_placed is { } placed)
+        {
+            y = placed.Y;
+            SceneObject.LocalScale = placed.Scale;
+        }
+        else
+        {
+            WindowText.Add(this, HighTxt, "YOU HIGHSCORE", 18, 2);
+            WindowText.Add(this, RankTxt, "Rank", 17, 3);
+            WindowText.Add(this, AgainTxt, "Again", 17, 3);
+            HighNum?.init();
+            _placed = (y, SceneObject.LocalScale);
+        }
+
         this.levelnum = levelnum;
         var data = GameData.getInstance();
-        if (HighNum != null)
-        {
-            HighNum.init();
-            HighNum.setNumber(data.getHighScore(data.scoreMode_Index));
-        }
+        HighNum?.setNumber(data.getHighScore(data.scoreMode_Index));
 
         if (!data.ShowMainAd)
         {
@@ -79,6 +94,19 @@ public class GameOverWin : WindowsBase
 
     public new void WindowsOut(string Type) => (root as MainPage)?.CloseGameOverHandle();
 
+    /// <summary>Closed for now: hidden and out of the window registry, kept to be opened again by <see cref="init"/>.</summary>
+    public void Park()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        Unwire();
+        LeaveRegistry();
+        SceneObject.SetActive(false);
+    }
+
     public new void Dispose()
     {
         if (deleted)
@@ -86,10 +114,15 @@ public class GameOverWin : WindowsBase
             return;
         }
 
+        Unwire();
+        base.Dispose();
+    }
+
+    private void Unwire()
+    {
         Rank?.removeEventListener(MouseEvent.MOUSE_UP, _rank);
         Again?.removeEventListener(MouseEvent.MOUSE_UP, _again);
         stage?.FlowAdsObject?.HideFlowAds();
-        base.Dispose();
     }
 
     protected override void OnDestroy()

@@ -84,6 +84,14 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly string[,] _cellNames = new string[Rows, Columns];
     private TemplatePool? _pool;
 
+    /// <summary>The tips' text parameters, made once: a tip opened again with the same table and words keeps its glyphs.</summary>
+    private readonly Dictionary<string, object?> _highScoreTipFont = TipFont(HighScoreTipFontWidth);
+    private readonly Dictionary<string, object?> _newRecordTipFont = NewRecordTipFont();
+    private (int Score, string Text)? _highScoreTip;
+
+    /// <summary>The game-over window of an earlier game, closed and kept for the next game over.</summary>
+    private GameOverWin? _keptGameOverWin;
+
     public MainPage()
     {
         _pressed = mouseDownHandle;
@@ -215,17 +223,14 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         launch = null;
         Recycle(getChildByName(NextName) as Bubble);
         RecycleCells();
-        loadPP?.Dispose();
-        mytime?.Dispose();
         var data = GameData.getInstance();
         int stored = data.getHighScore(data.scoreMode_Index);
 
-        loadPP = stage!.GetObject().AddComponent<DisplayObjectContainer>();
-        addChild(loadPP, true, GridName);
+        loadPP = ReadyGrid();
         loadPP.SetFlashPostion(GameConfig.map_x, GameConfig.map_y);
 
         _field.NewGame(stored);
-        bubbler_array = [.. Enumerable.Repeat<Bubble?>(null, Columns)];
+        ClearColumns();
         loadBubbler(_field.lineN, Rows, _field.blank_n);
         _grid.BuildOrder();
         dire?.rotation = 0;
@@ -234,17 +239,18 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         attachLaunch();
         loadPP.addEventListener(Event.ENTER_FRAME, _contact);
 
-        mytime = stage.GetObject().AddComponent<Timer>();
-        addChild(mytime, true);
+        mytime = ReadyPlayTimer();
         mytime.init(Timer.TIMER_LOOP_TIMES, TimerInterval, Timer.TIMER_ENDLESS);
+
+        // A kept timer still has its listener; adding it twice would be refused with a log line.
+        mytime.removeEventListener(TimerEvent.TIMER, _tick);
         mytime.addEventListener(TimerEvent.TIMER, _tick);
         mytime.start();
 
         mouse_layer?.mouseEnabled = true;
         if (stored > 0)
         {
-            var font = TipFont(HighScoreTipFontWidth);
-            ShowTip(ImageText.Font1, HighScoreTipText + stored.ToString(CultureInfo.InvariantCulture), font, null);
+            ShowTip(ImageText.Font1, HighScoreTip(stored), _highScoreTipFont, null);
         }
 
         if (!data.ShowMainAd)
@@ -389,9 +395,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>The score passed the stored high score for the first time this game.</summary>
     public void showNewRecord()
     {
-        var font = TipFont(NewRecordTipFontWidth);
-        font[ImageText.Fonts_Scale] = NewRecordTipScale;
-        ShowTip(ImageText.Font1, NewRecordTipText, font, null);
+        ShowTip(ImageText.Font1, NewRecordTipText, _newRecordTipFont, null);
     }
 
     public void SaveHighScore(int score, bool submit)
@@ -535,9 +539,8 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         mytime?.stop();
         loadPP?.alpha = DimmedAlpha;
         SetPauseButton(false);
-        if (GameOverWin_link != null && Scene.Instantiate(GameOverWin_link).GetComponent<GameOverWin>() is { } window)
+        if (ReadyGameOverWin() is { } window)
         {
-            addChild(window, true);
             GameOverWin_Object = window;
             window.init(_field.level);
         }
@@ -545,7 +548,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     public void CloseGameOverHandle()
     {
-        GameOverWin_Object?.Dispose();
+        GameOverWin_Object?.Park();
         GameOverWin_Object = null;
         startgame();
     }
@@ -605,6 +608,17 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
+    /// <summary>The words of the high-score tip, made again only when the stored score changes.</summary>
+    private string HighScoreTip(int stored)
+    {
+        if (_highScoreTip is not { } made || made.Score != stored)
+        {
+            _highScoreTip = made = (stored, HighScoreTipText + stored.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return made.Text;
+    }
+
     /// <summary>The text parameters of the page's tips: one centred row in front of the windows.</summary>
     private static Dictionary<string, object?> TipFont(float fontWidth) => new()
     {
@@ -614,6 +628,13 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         [ImageText.Fonts_RowWidth] = TipRowWidth,
         [ImageText.Fonts_Align] = ImageText.alignCenter,
     };
+
+    private static Dictionary<string, object?> NewRecordTipFont()
+    {
+        var font = TipFont(NewRecordTipFontWidth);
+        font[ImageText.Fonts_Scale] = NewRecordTipScale;
+        return font;
+    }
 
     /// <summary>Parts of the page template keep the places the template gave them.</summary>
     private void AddTemplatePart(DisplayObject? part)
@@ -654,6 +675,74 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             {
                 Recycle(_grid.CellAt(row, column));
             }
+        }
+    }
+
+    /// <summary>
+    /// The container of the cells: the last game's, emptied, shown again and put last among the page's
+    /// objects as a new one would be, so a new game makes no new container and its child list keeps the room
+    /// the cells need.
+    /// </summary>
+    private DisplayObjectContainer ReadyGrid()
+    {
+        if (loadPP is { deleted: false } kept)
+        {
+            kept.removeAllChild(true);
+            kept.alpha = 1;
+            kept.SceneObject.SetSiblingIndex(SceneObject.ChildCount);
+            return kept;
+        }
+
+        var grid = stage!.GetObject().AddComponent<DisplayObjectContainer>();
+        addChild(grid, true, GridName);
+        return grid;
+    }
+
+    /// <summary>The play timer: the last game's, stopped and set up anew by the caller, or a new one.</summary>
+    private Timer ReadyPlayTimer()
+    {
+        if (mytime is { deleted: false } kept)
+        {
+            kept.stop();
+            return kept;
+        }
+
+        var timer = stage!.GetObject().AddComponent<Timer>();
+        addChild(timer, true);
+        return timer;
+    }
+
+    /// <summary>The kept game-over window shown again, last among the page's objects as a new one would be, or a new one.</summary>
+    private GameOverWin? ReadyGameOverWin()
+    {
+        if (_keptGameOverWin is { deleted: false } kept)
+        {
+            kept.SceneObject.SetActive(true);
+            kept.SceneObject.SetSiblingIndex(SceneObject.ChildCount);
+            return kept;
+        }
+
+        if (GameOverWin_link == null || Scene.Instantiate(GameOverWin_link).GetComponent<GameOverWin>() is not { } window)
+        {
+            return null;
+        }
+
+        addChild(window, true);
+        _keptGameOverWin = window;
+        return window;
+    }
+
+    private void ClearColumns()
+    {
+        if (bubbler_array.Count != Columns)
+        {
+            bubbler_array = [.. Enumerable.Repeat<Bubble?>(null, Columns)];
+            return;
+        }
+
+        for (int column = 0; column < Columns; column++)
+        {
+            bubbler_array[column] = null;
         }
     }
 

@@ -48,6 +48,15 @@ public class WindowsBase : AdapteInterface
     protected internal EaseType _easeouttype = EaseType.easeInBack;
     protected internal RegistrationPoint _registrationpoint = RegistrationPoint.center;
 
+    /// <summary>The scale the default animations start from or end at, boxed once for every window's table.</summary>
+    private static readonly object BoxedZeroScale = Vector3.Zero;
+
+    /// <summary>The tables' names of the curves, made once: naming an enum value makes a new string each time.</summary>
+    private static readonly Dictionary<EaseType, string> EaseNames = Enum.GetValues<EaseType>().Distinct().ToDictionary(static e => e, static e => e.ToString());
+
+    private TweenArgs? _openingArgs;
+    private TweenArgs? _closingArgs;
+
     /// <summary>Only a window that took its id from the pool may give one back; the default id 0 is not a claim.</summary>
     private bool _holdsPoolId;
 
@@ -135,7 +144,19 @@ public class WindowsBase : AdapteInterface
 
     public static int GetWinNum() => _winpool.Count;
 
-    public static bool ContainWindow(int Id) => _winpool.Exists(w => w._win_id == Id);
+    /// <summary>Whether a window of the id is registered; a plain loop, as a page asks this at every tip.</summary>
+    public static bool ContainWindow(int Id)
+    {
+        foreach (var window in _winpool)
+        {
+            if (window._win_id == Id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public static bool ContainWindow(WindowsBase w_object) => _winpool.Contains(w_object);
 
@@ -196,11 +217,11 @@ public class WindowsBase : AdapteInterface
     /// <summary>Starts the opening animation; <c>WindowsIn</c>(<paramref name="Para"/>) follows at its end.</summary>
     public void ShowWindow(string Para)
     {
-        var args = AnimationArgs(_easeintype, _win_intimes, _win_indelays, WindowsInMethod, Para);
+        var args = AnimationArgs(ref _openingArgs, SceneObject, _easeintype, _win_intimes, _win_indelays, WindowsInMethod, Para);
         switch (_win_inanimtype)
         {
             case AnimType.ScaleFrom_SmallToBig:
-                args["scale"] = Vector3.Zero;
+                args["scale"] = BoxedZeroScale;
                 Tween.ScaleFrom(SceneObject, args);
                 break;
             case AnimType.MoveFrom_RightToLeft:
@@ -224,11 +245,11 @@ public class WindowsBase : AdapteInterface
     public void HideWindow(string? Type = null)
     {
         var word = Type ?? string.Empty;
-        var args = AnimationArgs(_easeouttype, _win_outtimes, _win_outdelays, WindowsOutMethod, word);
+        var args = AnimationArgs(ref _closingArgs, SceneObject, _easeouttype, _win_outtimes, _win_outdelays, WindowsOutMethod, word);
         switch (_win_outanimtype)
         {
             case AnimType.ScaleFrom_BigToSmall:
-                args["scale"] = Vector3.Zero;
+                args["scale"] = BoxedZeroScale;
                 Tween.ScaleTo(SceneObject, args);
                 break;
             case AnimType.MoveTo_LeftToRight:
@@ -270,6 +291,14 @@ public class WindowsBase : AdapteInterface
             return;
         }
 
+        LeaveRegistry();
+        base.Dispose();
+        SceneObject.Destroy();
+    }
+
+    /// <summary>Gives the anonymous id back and leaves the registry; a window kept for reuse does this when it closes.</summary>
+    protected void LeaveRegistry()
+    {
         if (_holdsPoolId && !_win_ids.Contains(_win_id))
         {
             _win_ids.Add(_win_id);
@@ -277,8 +306,6 @@ public class WindowsBase : AdapteInterface
 
         _holdsPoolId = false;
         _winpool.Remove(this);
-        base.Dispose();
-        SceneObject.Destroy();
     }
 
     /// <summary>Runs the most specific <c>Dispose</c>, so a derived window destroyed with its owner cleans up as its own class does.</summary>
@@ -314,16 +341,29 @@ public class WindowsBase : AdapteInterface
         return id;
     }
 
-    private TweenArgs AnimationArgs(EaseType ease, float time, float delay, string completion, string word) =>
-        new()
+    /// <summary>
+    /// The table of the opening or the closing, kept by the window: a window opened and closed again with the
+    /// same timing reuses its tables and their boxed numbers.
+    /// </summary>
+    private static TweenArgs AnimationArgs(ref TweenArgs? kept, SceneObject window, EaseType ease, float time, float delay, string completion, string word)
+    {
+        var args = kept ??= new TweenArgs { ["oncomplete"] = completion, ["oncompletetarget"] = window };
+        args["easeType"] = EaseNames[ease];
+        SetNumber(args, "time", time);
+        SetNumber(args, "delay", delay);
+        args["oncompleteparams"] = word;
+        return args;
+    }
+
+    private static void SetNumber(TweenArgs args, string key, float value)
+    {
+        if (args.TryGetValue(key, out var held) && held is float same && same.Equals(value))
         {
-            ["easeType"] = ease.ToString(),
-            ["time"] = time,
-            ["delay"] = delay,
-            ["oncomplete"] = completion,
-            ["oncompletetarget"] = SceneObject,
-            ["oncompleteparams"] = word,
-        };
+            return;
+        }
+
+        args[key] = value;
+    }
 
     /// <summary>Moves the design x from <paramref name="from"/> to <paramref name="to"/>; the window shows at the start at once.</summary>
     private void SlideX(float from, float to, TweenArgs args)
