@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Quenmoor.Engine;
 
@@ -84,7 +85,8 @@ public sealed class LocalLeaderboard
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            AtomicFile.WriteAllBytes(_path, JsonSerializer.SerializeToUtf8Bytes(_scores));
+            // Written by hand: the first use of the JSON serializer costs a visible frame at the first record.
+            AtomicFile.WriteAllText(_path, "[" + string.Join(",", _scores.Select(static s => s.ToString(CultureInfo.InvariantCulture))) + "]");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
