@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using Quenmoor.Engine;
 
 namespace OrbRally.Bench;

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 

@@ -2,7 +2,7 @@ using OrbRally.Desktop.Host;
 using OrbRally.Desktop.Measuring;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;

@@ -1,5 +1,5 @@
 using OrbRally.Game.Data;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 

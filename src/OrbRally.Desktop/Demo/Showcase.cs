@@ -1,5 +1,5 @@
 using System.Numerics;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;

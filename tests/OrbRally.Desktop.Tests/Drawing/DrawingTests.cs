@@ -1,7 +1,7 @@
 using System.Numerics;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using Quenmoor.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;

@@ -1,6 +1,5 @@
 using OrbRally.Game.Play;
-using OrbRally.Game.Scene;
-using OrbRally.Game.SceneTemplates;
+using OrbRally.Game.Templates;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Assets;

@@ -1,4 +1,4 @@
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils.Geom;

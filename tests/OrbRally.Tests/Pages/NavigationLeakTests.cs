@@ -1,7 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using OrbRally.Game.Windows;
 using OrbRally.Tests.Assets;
 using OrbRally.Tests.Data;

@@ -53,7 +53,7 @@ public sealed class NavigationTests : StageFixture
     public void TheLevelListViewClosesAndOnlyASuccessfulDownloadRecordsTheNewVersion(bool success, int storedVersion)
     {
         Step();
-        Stage.updateView_link = OrbRally.Game.SceneTemplates.WindowTemplates.UpdateView(AssetLibrary.Current);
+        Stage.updateView_link = OrbRally.Game.Templates.WindowTemplates.UpdateView(AssetLibrary.Current);
         Data.local_config_version = 0;
         Data.web_config_version = 3;
 

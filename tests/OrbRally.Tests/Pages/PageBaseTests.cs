@@ -1,6 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using OrbRally.Game.Windows;
 using OrbRally.Tests.Data;
 

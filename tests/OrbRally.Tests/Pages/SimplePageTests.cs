@@ -1,7 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
-using OrbRally.Game.Scene;
+using OrbRally.Game.Templates;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Engine;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
-using OrbRally.Game.Scene;
-using OrbRally.Game.SceneTemplates;
+using OrbRally.Game.Templates;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;

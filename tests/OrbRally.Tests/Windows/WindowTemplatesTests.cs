@@ -1,4 +1,4 @@
-using OrbRally.Game.SceneTemplates;
+using OrbRally.Game.Templates;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Window;

@@ -1,9 +1,8 @@
 using OrbRally.Game.Play;
 using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>The digit displays: digit positions of the three styles and the two number effects.</summary>
 public sealed class ScoreDisplayTemplates
@@ -34,7 +33,7 @@ public sealed class ScoreDisplayTemplates
     }
 
     /// <summary>A display of wei digits in a style, rolling or pulsing when it changes (or neither).</summary>
-    public GameScoreScript Display(EngineScene scene, string name, string style, int wei, float digitPitch, Effect effect, string sortLayer, int sortId)
+    public GameScoreScript Display(Scene scene, string name, string style, int wei, float digitPitch, Effect effect, string sortLayer, int sortId)
     {
         var display = new SceneObject(scene, name).AddComponent<GameScoreScript>();
         display.num = _digit;

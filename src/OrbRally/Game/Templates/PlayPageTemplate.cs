@@ -2,9 +2,8 @@ using System.Numerics;
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// The play page: background, launcher arrow and base, the score, level and countdown displays, the pause
@@ -107,7 +106,7 @@ public static class PlayPageTemplate
     }
 
     private static GameScoreScript Display(
-        ScoreDisplayTemplates displays, EngineScene scene, MainPage page, string name, string style, int wei, float pitch,
+        ScoreDisplayTemplates displays, Scene scene, MainPage page, string name, string style, int wei, float pitch,
         ScoreDisplayTemplates.Effect effect, float x)
     {
         var display = displays.Display(scene, name, style, wei, pitch, effect, Layer, DisplayOrder);

@@ -1,9 +1,8 @@
 using System.Numerics;
 using OrbRally.Game.Pages;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>The game's camera: orthographic size 4 shows the 8 world units of the design height; it carries the screen adaptation.</summary>
 public static class CameraTemplate
@@ -14,7 +13,7 @@ public static class CameraTemplate
 
     public static readonly Template Camera = new("Main Camera", Build);
 
-    private static SceneObject Build(EngineScene scene)
+    private static SceneObject Build(Scene scene)
     {
         var root = new SceneObject(scene, "Main Camera") { LocalPosition = new Vector3(0f, 0f, Depth) };
         var camera = root.AddComponent<Quenmoor.Engine.Camera>();

@@ -2,9 +2,8 @@ using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>The layouts of the menu, help and high-score pages on the 480 × 800 design area.</summary>
 public static class PageTemplates
@@ -28,7 +27,7 @@ public static class PageTemplates
     public static readonly Template Help = new("HelpPage", BuildHelp);
     public static readonly Template High = new("HighPage", BuildHigh);
 
-    private static SceneObject BuildMenu(EngineScene scene)
+    private static SceneObject BuildMenu(Scene scene)
     {
         var (root, page) = Page<MenuPage>(scene, "pages/menu_background.png");
         page.Icon = ScenePictures.PictureNode<DisplayObject>(scene, root, "Icon", "pages/title.png", CentreX, 180f);
@@ -39,7 +38,7 @@ public static class PageTemplates
         return root;
     }
 
-    private static SceneObject BuildHelp(EngineScene scene)
+    private static SceneObject BuildHelp(Scene scene)
     {
         var (root, page) = Page<HelpPage>(scene, "pages/help_background.png");
 
@@ -50,7 +49,7 @@ public static class PageTemplates
         return root;
     }
 
-    private static SceneObject BuildHigh(EngineScene scene)
+    private static SceneObject BuildHigh(Scene scene)
     {
         var (root, page) = Page<HighPage>(scene, "pages/high_background.png");
         var high = Displays.Value.Display(scene, "HighNum", Num.HighStyle, HighNumDigits, HighNumPitch, ScoreDisplayTemplates.Effect.None, ScenePictures.GroundLayer, HighNumOrder);
@@ -63,7 +62,7 @@ public static class PageTemplates
         return root;
     }
 
-    private static (SceneObject Root, T Page) Page<T>(EngineScene scene, string background)
+    private static (SceneObject Root, T Page) Page<T>(Scene scene, string background)
         where T : PageInterface, new()
     {
         var root = new SceneObject(scene, typeof(T).Name);
@@ -71,11 +70,11 @@ public static class PageTemplates
         return (root, root.AddComponent<T>());
     }
 
-    private static (SimpleButton Button, DisplayObjectContainer Label) BigButton(EngineScene scene, SceneObject root, string name, string face, float y) =>
+    private static (SimpleButton Button, DisplayObjectContainer Label) BigButton(Scene scene, SceneObject root, string name, string face, float y) =>
         (ScenePictures.Button<SimpleButton>(scene, root, name + "Button", face, CentreX, y),
          ScenePictures.Holder(scene, root, name + "Txt", CentreX, y));
 
-    private static void ButtonRow(EngineScene scene, SceneObject root, ButtonRowPage page)
+    private static void ButtonRow(Scene scene, SceneObject root, ButtonRowPage page)
     {
         page.RankBtn = ScenePictures.Button<TweenButton>(scene, root, "RankBtn", "buttons/small_leaderboard.png", CentreX - RowSpacing, RowY);
         page.FeedBackBtn = ScenePictures.Button<TweenButton>(scene, root, "FeedBackBtn", "buttons/small_feedback.png", CentreX, RowY);

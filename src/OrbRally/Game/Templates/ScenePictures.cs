@@ -3,9 +3,8 @@ using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// Building blocks of the layouts: pictures and nodes placed at design positions inside a page, whose
@@ -17,7 +16,7 @@ public static class ScenePictures
     public const string GroundLayer = "GroundLayer";
 
     /// <summary>An object under <paramref name="parent"/> at the design position, without a picture.</summary>
-    public static SceneObject Place(EngineScene scene, SceneObject parent, string name, float x, float y)
+    public static SceneObject Place(Scene scene, SceneObject parent, string name, float x, float y)
     {
         var placed = new SceneObject(scene, name);
         placed.SetParent(parent);
@@ -26,7 +25,7 @@ public static class ScenePictures
     }
 
     /// <summary>An object showing the picture at its natural size, centred on the design position.</summary>
-    public static SceneObject Picture(EngineScene scene, SceneObject parent, string name, string asset, float x, float y, string layer = GroundLayer, int order = 0)
+    public static SceneObject Picture(Scene scene, SceneObject parent, string name, string asset, float x, float y, string layer = GroundLayer, int order = 0)
     {
         var placed = Place(scene, parent, name, x, y);
         var renderer = placed.AddComponent<SpriteRenderer>();
@@ -43,12 +42,12 @@ public static class ScenePictures
     }
 
     /// <summary>A node of type <typeparamref name="T"/> on a picture.</summary>
-    public static T PictureNode<T>(EngineScene scene, SceneObject parent, string name, string asset, float x, float y, int order = 0)
+    public static T PictureNode<T>(Scene scene, SceneObject parent, string name, string asset, float x, float y, int order = 0)
         where T : DisplayObject, new() =>
         Picture(scene, parent, name, asset, x, y, GroundLayer, order).AddComponent<T>();
 
     /// <summary>A button on a picture, taking presses over the whole picture.</summary>
-    public static T Button<T>(EngineScene scene, SceneObject parent, string name, string asset, float x, float y, int order = 1)
+    public static T Button<T>(Scene scene, SceneObject parent, string name, string asset, float x, float y, int order = 1)
         where T : InteractiveObject, new()
     {
         var button = PictureNode<T>(scene, parent, name, asset, x, y, order);
@@ -58,6 +57,6 @@ public static class ScenePictures
     }
 
     /// <summary>An empty container at the design position, to put a label in.</summary>
-    public static DisplayObjectContainer Holder(EngineScene scene, SceneObject parent, string name, float x, float y) =>
+    public static DisplayObjectContainer Holder(Scene scene, SceneObject parent, string name, float x, float y) =>
         Place(scene, parent, name, x, y).AddComponent<DisplayObjectContainer>();
 }

@@ -1,9 +1,8 @@
 using OrbRally.Game.Effects;
 using OrbRally.Game.Play;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>The bubble piece with its eleven pictures, its bursts, flash and time message.</summary>
 public static class BubbleTemplate

@@ -8,8 +8,8 @@ using Quenmoor.Core.Utils.Geom;
 using Quenmoor.Core.Window;
 using Quenmoor.Engine;
 
-// Not "OrbRally.Game.Scene": that namespace would hide the engine's Scene type from every game class.
-namespace OrbRally.Game.SceneTemplates;
+// Not "OrbRally.Game.Templates": that namespace would hide the engine's Scene type from every game class.
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// The window layouts of the scene: the tip, the promotional pop-up with its parts, the update view with

@@ -1,6 +1,6 @@
 using Quenmoor.Engine;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// Lets the asset library decode the queued pictures once the first step has built the menu, so the menu's

@@ -1,12 +1,11 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
-using OrbRally.Game.SceneTemplates;
+using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// The game's stage with the templates it creates nodes from, the page layouts by page id and its two sound
@@ -51,7 +50,7 @@ public static class StageTemplate
     });
 
     /// <summary>Builds the camera and the stage; the stage starts the game on the first step.</summary>
-    public static GameStage CreateScene(EngineScene scene)
+    public static GameStage CreateScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         scene.Instantiate(CameraTemplate.Camera);
@@ -68,7 +67,7 @@ public static class StageTemplate
         stage.Graphics_link = GraphicsTemplate;
     }
 
-    private static SceneObject Build(EngineScene scene)
+    private static SceneObject Build(Scene scene)
     {
         var root = new SceneObject(scene, "Stage");
         var stage = root.AddComponent<GameStage>();
@@ -116,7 +115,7 @@ public static class StageTemplate
         sound.TimeClip = library.LoadClip("sounds/time.wav");
     }
 
-    private static SceneObject BuildGraphics(EngineScene scene)
+    private static SceneObject BuildGraphics(Scene scene)
     {
         var graphics = new SceneObject(scene, "Graphics").AddComponent<Graphics>();
         graphics.lineRenderer_link = LineTemplate;
@@ -125,7 +124,7 @@ public static class StageTemplate
         return graphics.SceneObject;
     }
 
-    private static SceneObject BuildText<T>(EngineScene scene)
+    private static SceneObject BuildText<T>(Scene scene)
         where T : ImageText, new()
     {
         var root = new SceneObject(scene, "Font");

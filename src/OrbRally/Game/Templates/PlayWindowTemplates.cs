@@ -1,9 +1,8 @@
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>The pause and game-over windows: a panel with text holders and two buttons, on the window layer.</summary>
 public static class PlayWindowTemplates
@@ -59,7 +58,7 @@ public static class PlayWindowTemplates
         });
     }
 
-    private static T Panel<T>(PlayPictures pictures, EngineScene scene, string picture, float height)
+    private static T Panel<T>(PlayPictures pictures, Scene scene, string picture, float height)
         where T : DisplayObject, new()
     {
         var window = pictures.Node<T>(scene, typeof(T).Name, picture, PanelWidth, height);
@@ -68,14 +67,14 @@ public static class PlayWindowTemplates
         return window;
     }
 
-    private static DisplayObjectContainer Holder(EngineScene scene, DisplayObject window, string name, float x, float y)
+    private static DisplayObjectContainer Holder(Scene scene, DisplayObject window, string name, float x, float y)
     {
         var holder = new SceneObject(scene, name).AddComponent<DisplayObjectContainer>();
         PlayPictures.Place(holder, window, x, y);
         return holder;
     }
 
-    private static SimpleButton Button(PlayPictures pictures, EngineScene scene, DisplayObject window, string name, string picture, float y)
+    private static SimpleButton Button(PlayPictures pictures, Scene scene, DisplayObject window, string name, string picture, float y)
     {
         var button = pictures.Button<SimpleButton>(scene, name, picture, ButtonWidth, ButtonHeight, Layer, ButtonOrder);
         PlayPictures.Place(button, window, 0, y);

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// Builds the scene objects of the game's templates from the pictures of the assets folder. Every picture a
@@ -20,7 +19,7 @@ public sealed class PlayPictures(AssetLibrary library)
     /// A node of type T showing a picture of the given design size (a sheet cell size for movie clips),
     /// turning about pivot (pixels from the picture's top left; the centre when null).
     /// </summary>
-    public T Node<T>(EngineScene scene, string name, string? picture, float width, float height, Vector2? pivot = null)
+    public T Node<T>(Scene scene, string name, string? picture, float width, float height, Vector2? pivot = null)
         where T : DisplayObject, new()
     {
         var sceneObject = new SceneObject(scene, name);
@@ -74,7 +73,7 @@ public sealed class PlayPictures(AssetLibrary library)
     }
 
     /// <summary>A button of the given face picture with a touch box of its size.</summary>
-    public T Button<T>(EngineScene scene, string name, string picture, float width, float height, string layer, int order)
+    public T Button<T>(Scene scene, string name, string picture, float width, float height, string layer, int order)
         where T : SimpleButton, new()
     {
         var button = Node<T>(scene, name, picture, width, height);

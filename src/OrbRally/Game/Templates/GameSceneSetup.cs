@@ -1,9 +1,8 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using Quenmoor.Engine;
-using EngineScene = Quenmoor.Engine.Scene;
 
-namespace OrbRally.Game.Scene;
+namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// Builds the game's whole scene for any host program: settings from the data directory, the seed, the
@@ -21,7 +20,7 @@ public static class GameSceneSetup
     /// <param name="seed">The seed of every random draw, or null for a random start.</param>
     /// <param name="autoplay">Whether a bot plays the game.</param>
     /// <param name="createHost">The host's side of the bridge, made once the scene and bridge exist.</param>
-    public static EngineScene Create(bool debug, Uri? serverUrl, int? seed, bool autoplay, Func<EngineScene, HostBridge, IHostActivity> createHost)
+    public static Scene Create(bool debug, Uri? serverUrl, int? seed, bool autoplay, Func<Scene, HostBridge, IHostActivity> createHost)
     {
         ArgumentNullException.ThrowIfNull(createHost);
         GameData.IsDebug = debug;
@@ -35,7 +34,7 @@ public static class GameSceneSetup
         Device.ScreenWidth = DesignScreenWidth;
         Device.ScreenHeight = DesignScreenHeight;
 
-        var scene = new EngineScene();
+        var scene = new Scene();
         var bridge = new HostBridge(scene);
         HostBridge.Current = bridge;
         bridge.Activity = createHost(scene, bridge);
