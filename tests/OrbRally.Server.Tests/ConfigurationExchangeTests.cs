@@ -18,7 +18,12 @@ public sealed class ConfigurationExchangeTests
         Assert.Equal(1, answer.GetProperty("type").GetInt32());
         var numbers = new Dictionary<string, int>
         {
-            ["CongfigVersion"] = 3, ["updateVer"] = 7, ["Submit_Cha"] = 2, ["InAdShow"] = 1, ["TuiRate"] = 4, ["IAd_Show"] = 1,
+            ["CongfigVersion"] = 3,
+            ["updateVer"] = 7,
+            ["Submit_Cha"] = 2,
+            ["InAdShow"] = 1,
+            ["TuiRate"] = 4,
+            ["IAd_Show"] = 1,
         };
         foreach (var (member, value) in numbers)
         {
@@ -27,8 +32,12 @@ public sealed class ConfigurationExchangeTests
 
         var strings = new Dictionary<string, string>
         {
-            ["iosid"] = "com.tarnwood.OrbRally", ["TuiIcon"] = "StarHopper", ["TuiAppId"] = "com.tarnwood.StarHopper",
-            ["IAd_Unit"] = "ca-app-unit-0001", ["FlowTuiIcon"] = "PuzzleQuay", ["FlowTuiAppleId"] = "com.tarnwood.PuzzleQuay",
+            ["iosid"] = "com.tarnwood.OrbRally",
+            ["TuiIcon"] = "StarHopper",
+            ["TuiAppId"] = "com.tarnwood.StarHopper",
+            ["IAd_Unit"] = "ca-app-unit-0001",
+            ["FlowTuiIcon"] = "PuzzleQuay",
+            ["FlowTuiAppleId"] = "com.tarnwood.PuzzleQuay",
             ["FlowAppInfo"] = "Try Puzzle Quay",
         };
         foreach (var (member, value) in strings)

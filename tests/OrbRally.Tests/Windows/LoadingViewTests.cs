@@ -3,8 +3,8 @@ using OrbRally.Game.Windows;
 using OrbRally.Tests.Platform;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
-using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Windows;

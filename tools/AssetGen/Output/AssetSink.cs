@@ -56,7 +56,12 @@ public sealed class AssetSink(string root)
         WritePng(path, bitmap);
         _entries.Add(new ManifestEntry
         {
-            Path = path, Kind = "image", Width = bitmap.Width, Height = bitmap.Height, Pivot = pivot, Use = use,
+            Path = path,
+            Kind = "image",
+            Width = bitmap.Width,
+            Height = bitmap.Height,
+            Pivot = pivot,
+            Use = use,
         });
         _pictures.Add(new PreviewItem(path, bitmap, 1, 1));
     }
@@ -71,8 +76,14 @@ public sealed class AssetSink(string root)
         WritePng(path, bitmap);
         _entries.Add(new ManifestEntry
         {
-            Path = path, Kind = kind, Width = bitmap.Width, Height = bitmap.Height,
-            Rows = rows, Columns = columns, Frames = rows * columns, Use = use,
+            Path = path,
+            Kind = kind,
+            Width = bitmap.Width,
+            Height = bitmap.Height,
+            Rows = rows,
+            Columns = columns,
+            Frames = rows * columns,
+            Use = use,
         });
         _pictures.Add(new PreviewItem(path, bitmap, rows, columns));
     }
@@ -83,8 +94,11 @@ public sealed class AssetSink(string root)
         File.WriteAllBytes(full, WavEncoder.EncodePcm16Mono(samples, sampleRate));
         _entries.Add(new ManifestEntry
         {
-            Path = path, Kind = kind, SampleRate = sampleRate,
-            Seconds = Math.Round((double)samples.Length / sampleRate, 3), Use = use,
+            Path = path,
+            Kind = kind,
+            SampleRate = sampleRate,
+            Seconds = Math.Round((double)samples.Length / sampleRate, 3),
+            Use = use,
         });
     }
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Quenmoor.Core.Utils;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Play;

@@ -1,5 +1,5 @@
-using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Utils;
 
 namespace OrbRally.Game.Play;
 

@@ -1,6 +1,6 @@
-using Quenmoor.Core.Utils;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
+using Quenmoor.Core.Utils;
 
 namespace OrbRally.Game.Play;
 
