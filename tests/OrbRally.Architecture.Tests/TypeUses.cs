@@ -178,12 +178,29 @@ internal static class TypeUses
                 }
 
                 return;
-            case TypeSpecification specification:
-                AddType(found, specification.ElementType);
-                return;
             default:
-                found.Add(type);
+                if (WrappedType(type) is { } element)
+                {
+                    AddType(found, element);
+                }
+                else
+                {
+                    found.Add(type);
+                }
+
                 return;
         }
     }
+
+    /// <summary>The type an array, reference, pointer or modified type is made of; null for a plain type.</summary>
+    private static TypeReference? WrappedType(TypeReference type) => type switch
+    {
+        ArrayType array => array.ElementType,
+        ByReferenceType reference => reference.ElementType,
+        PointerType pointer => pointer.ElementType,
+        PinnedType pinned => pinned.ElementType,
+        SentinelType sentinel => sentinel.ElementType,
+        IModifierType modified => modified.ElementType,
+        _ => null,
+    };
 }
