@@ -40,6 +40,9 @@ internal static class BareLoop
             DrawFrame(log.Phases.Count > 0 ? log.Phases[0].Frames[0] : [], texture);
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
+
+            // The pictures the game decodes ahead while its menu shows, loaded after the first frame as there.
+            textures.AddRange(LoadPictures(log.HeldPictures));
             foreach (var (name, frames) in log.Phases)
             {
                 Console.WriteLine(Measure(name, frames, texture));

@@ -3,12 +3,19 @@ using System.Numerics;
 
 namespace OrbRally.DrawBench;
 
-/// <summary>The game's measure log: the pictures it had on the GPU and, per stretch, a few frames' quad corners.</summary>
-internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(string Name, Vector2[][] Frames)> Phases)
+/// <summary>
+/// The game's measure log: the pictures it had on the GPU, those it held decoded for later and, per stretch, a
+/// few frames' quad corners.
+/// </summary>
+internal sealed record QuadLog(
+    IReadOnlyList<string> Pictures,
+    IReadOnlyList<string> HeldPictures,
+    IReadOnlyList<(string Name, Vector2[][] Frames)> Phases)
 {
     public static QuadLog Read(string path)
     {
         var pictures = new List<string>();
+        var held = new List<string>();
         var phases = new List<(string, Vector2[][])>();
         string? phase = null;
         var frames = new List<Vector2[]>();
@@ -20,6 +27,9 @@ internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(st
             {
                 case ["picture", var name]:
                     pictures.Add(name);
+                    break;
+                case ["held", var name]:
+                    held.Add(name);
                     break;
                 case ["phase", var name]:
                     ClosePhase();
@@ -41,7 +51,7 @@ internal sealed record QuadLog(IReadOnlyList<string> Pictures, IReadOnlyList<(st
         }
 
         ClosePhase();
-        return new QuadLog(pictures, phases);
+        return new QuadLog(pictures, held, phases);
 
         void CloseFrame()
         {

@@ -145,7 +145,9 @@ internal sealed class FrameMeasurement
 
     private void ReportMenuMemory(Scene scene)
     {
+        // The bare loop loads what the game holds: the pictures on the GPU and those decoded ahead for the play page.
         _log?.Pictures(_renderer.PictureNames);
+        _log?.HeldPictures(AssetLibrary.Current.DecodedAheadPictures.Select(static name => Path.ChangeExtension(name, null)));
         if (PeakMemory.Mebibytes() is { } peak)
         {
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {peak:F1} MiB"));

@@ -34,6 +34,9 @@ public sealed class AssetLibrary
     /// <summary>The pictures queued for the background so far, in order.</summary>
     public IReadOnlyList<string> BackgroundPictures => _background.QueuedNames();
 
+    /// <summary>The queued pictures already decoded that nothing has asked for yet: their pixels wait in memory.</summary>
+    public IReadOnlyList<string> DecodedAheadPictures => _background.DecodedNames();
+
     /// <summary>
     /// A PNG picture, for example "bubbles/red.png". A picture queued for the background comes from there:
     /// decoded, or pending (its size known, its pixels still to come) when its decode has not finished.

@@ -45,6 +45,15 @@ internal sealed class BackgroundPictures
         }
     }
 
+    /// <summary>The pictures decoded and not yet collected, which hold their pixels until they are.</summary>
+    public string[] DecodedNames()
+    {
+        lock (_gate)
+        {
+            return [.. _finished.Where(static pair => pair.Value != null).Select(static pair => pair.Key)];
+        }
+    }
+
     public bool IsQueued(string relativeName)
     {
         lock (_gate)

@@ -40,9 +40,11 @@ public sealed class AssetLibraryTests : IDisposable
         _library.Preload("pictures/red.png");
         _library.StartBackgroundLoading();
         Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["pictures/red.png"], _library.DecodedAheadPictures);
 
         var red = _library.LoadTexture("pictures/red.png");
 
+        Assert.Empty(_library.DecodedAheadPictures);
         Assert.NotNull(red);
         Assert.False(red.IsPending);
         Assert.Equal(128, red.Pixels[7]);

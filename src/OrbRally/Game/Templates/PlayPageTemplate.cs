@@ -1,5 +1,7 @@
 using System.Numerics;
 using OrbRally.Game.Play;
+using OrbRally.Game.Windows;
+using Quenmoor.Core.Window;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
@@ -14,6 +16,13 @@ public static class PlayPageTemplate
 {
     /// <summary>The colour-clear animation: by far the largest picture (1920 × 1800), shown only once a colour-clear bubble acts.</summary>
     public const string ColourClearSheet = "effects/colour_clear.png";
+
+    /// <summary>
+    /// Code first run at a game over and the new game after it: compiled on a worker once the first game
+    /// starts, so that moment does not spend its frame in the JIT and the menu does not hold the code.
+    /// </summary>
+    public static readonly IReadOnlyList<Type> FirstGameOverCode =
+        [typeof(MainPage), typeof(GameOverWin), typeof(WindowsBase), typeof(WindowText), typeof(PlayWindowTemplates), typeof(WindowTemplates), typeof(Tip)];
 
     public const float LaunchX = 240;
     public const float LaunchY = 670;
@@ -65,13 +74,14 @@ public static class PlayPageTemplate
 
         // Queued when the first game's page is built rather than while the menu shows, which needs none of its
         // 13 MiB of pixels; it is decoded in the background long before the first colour-clear bubble can act.
-        var colourClearQueued = false;
+        var firstGameStarted = false;
         return new Template(nameof(MainPage), scene =>
         {
-            if (!colourClearQueued)
+            if (!firstGameStarted)
             {
                 pictures.Preload(ColourClearSheet);
-                colourClearQueued = true;
+                CodeWarmUp.Start(FirstGameOverCode);
+                firstGameStarted = true;
             }
 
             var page = pictures.Node<MainPage>(scene, nameof(MainPage), background, 480, 800, Vector2.Zero);
