@@ -1,8 +1,8 @@
 using System.Numerics;
 using OrbRally.Game.Play;
 using OrbRally.Game.Windows;
-using Quenmoor.Core.Window;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Window;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Templates;
