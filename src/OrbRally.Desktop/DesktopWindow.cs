@@ -35,6 +35,7 @@ internal sealed class DesktopWindow
         // Raylib's own lines stay quiet from the start: the worker below starts the sound through it.
         var logLevel = _options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error;
         Raylib.SetTraceLogLevel(logLevel);
+        AssetLibrary.Current.BackgroundDrained = NativeHeap.Trim;
         var start = SceneStart.Begin(_options, createScene);
 
         // A measuring run draws as fast as it can: no wait for the display, no frame cap.
@@ -53,26 +54,22 @@ internal sealed class DesktopWindow
         var renderer = new RaylibRenderer();
         var clicks = X11ButtonEvents.TryOpen();
         IAudioBackend? audio = null;
-        OverlayArt? overlayArt = null;
+        var overlays = new LazyOverlayPainter(AssetLibrary.Current);
         try
         {
             (var scene, audio) = start.Wait();
             NativeHeap.Trim();
-
-            // Read once the scene is built: the worker building it shares the asset library.
-            overlayArt = OverlayArt.Load(AssetLibrary.Current);
             var measurement = _options.Measure ? new FrameMeasurement(renderer, Console.Out, _options.MeasureLogPath) : null;
             if (measurement != null)
             {
                 FrameMeasurement.Prepare(scene);
             }
 
-            var painter = overlayArt != null ? new OverlayPainter(overlayArt) : null;
-            return Loop(scene, renderer, audio, measurement, clicks, painter);
+            return Loop(scene, renderer, audio, measurement, clicks, overlays);
         }
         finally
         {
-            overlayArt?.Dispose();
+            overlays.Dispose();
             clicks?.Dispose();
             renderer.Dispose();
             Audio.Backend = new SilentAudioBackend();
@@ -94,7 +91,7 @@ internal sealed class DesktopWindow
         }
     }
 
-    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, FrameMeasurement? measurement, X11ButtonEvents? clicks, OverlayPainter? painter)
+    private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, FrameMeasurement? measurement, X11ButtonEvents? clicks, LazyOverlayPainter overlays)
     {
         var frames = 0;
         ViewRect? shown = null;
@@ -117,7 +114,7 @@ internal sealed class DesktopWindow
             }
 
             audio.Update();
-            shown = Present(scene, renderer, overlay, painter);
+            shown = Present(scene, renderer, overlay, overlays);
             frames++;
             if (measurement != null && !measurement.AfterFrame(scene))
             {
@@ -126,20 +123,20 @@ internal sealed class DesktopWindow
         }
 
         // The screenshot is the last frame drawn once more, into a picture of the game view alone.
-        var saved = _options.ScreenshotPath is not { } path || SaveScreenshot(scene, renderer, CurrentOverlay(), painter, path);
+        var saved = _options.ScreenshotPath is not { } path || SaveScreenshot(scene, renderer, CurrentOverlay(), overlays, path);
         scene.NotifyQuit();
         return saved && measurement is not { Failed: true } ? ExitCodes.Success : ExitCodes.Failed;
     }
 
     private static HostOverlay? CurrentOverlay() => (HostBridge.Current?.Activity as DesktopHost)?.Overlay;
 
-    private static bool SaveScreenshot(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, OverlayPainter? painter, string path)
+    private static bool SaveScreenshot(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, LazyOverlayPainter overlays, string path)
     {
-        if (renderer.DrawToTarget(scene) && overlay != null && painter != null)
+        if (renderer.DrawToTarget(scene) && overlay != null)
         {
             var target = renderer.Target.Texture;
             Raylib.BeginTextureMode(renderer.Target);
-            PaintOverlay(new ViewRect(0f, 0f, target.Width, target.Height, 1f), overlay, painter);
+            PaintOverlay(new ViewRect(0f, 0f, target.Width, target.Height, 1f), overlay, overlays);
             Raylib.EndTextureMode();
         }
 
@@ -182,15 +179,15 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>Draws the game view straight into the window, letterboxed; where it landed, or null when nothing was drawn.</summary>
-    private static ViewRect? Present(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, OverlayPainter? painter)
+    private static ViewRect? Present(Scene scene, RaylibRenderer renderer, HostOverlay? overlay, LazyOverlayPainter overlays)
     {
         var rect = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameView.Width, GameView.Height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.Black);
         var drawn = renderer.Draw(scene, rect);
-        if (drawn && overlay != null && painter != null)
+        if (drawn && overlay != null)
         {
-            PaintOverlay(rect, overlay, painter);
+            PaintOverlay(rect, overlay, overlays);
         }
 
         Raylib.EndDrawing();
@@ -198,9 +195,9 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>The host's toast or leaderboard over the game view placed at <paramref name="view"/>, when one shows.</summary>
-    private static void PaintOverlay(ViewRect view, HostOverlay overlay, OverlayPainter painter)
+    private static void PaintOverlay(ViewRect view, HostOverlay overlay, LazyOverlayPainter overlays)
     {
-        if (!overlay.Showing)
+        if (!overlay.Showing || overlays.Painter is not { } painter)
         {
             return;
         }

@@ -4,8 +4,8 @@ namespace OrbRally.Desktop;
 
 /// <summary>
 /// Hands free native heap memory back to the system. The picture decoder works in native memory on the
-/// thread that builds the scene; glibc keeps what it frees in that thread's own arena, which nothing else
-/// reuses, so it would stay resident for the life of the program.
+/// thread that builds the scene and on the background decoder's; glibc keeps what it frees in that thread's
+/// own arena, which nothing else reuses, so it would stay resident for the life of the program.
 /// </summary>
 internal static partial class NativeHeap
 {

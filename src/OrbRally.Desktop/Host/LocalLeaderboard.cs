@@ -53,7 +53,7 @@ public sealed class LocalLeaderboard
 
         try
         {
-            var scores = JsonSerializer.Deserialize<List<int>>(File.ReadAllText(path)) ?? [];
+            var scores = ReadScores(File.ReadAllBytes(path));
             scores.RemoveAll(static s => s <= 0);
             scores.Sort(static (a, b) => b.CompareTo(a));
             return scores.Take(Capacity).ToList();
@@ -63,6 +63,33 @@ public sealed class LocalLeaderboard
             Log.Warning($"leaderboard: cannot read {path} ({e.Message}); {MoveAside(path)}, starting empty");
             return [];
         }
+    }
+
+    // Read through the document reader the game already uses: the serializer's first use at start-up would
+    // cost about a mebibyte and a long frame.
+    private static List<int> ReadScores(byte[] json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+        {
+            return [];
+        }
+
+        if (root.ValueKind != JsonValueKind.Array)
+        {
+            throw new JsonException($"a list of scores was expected, not {root.ValueKind}");
+        }
+
+        var scores = new List<int>(root.GetArrayLength());
+        foreach (var entry in root.EnumerateArray())
+        {
+            scores.Add(entry.ValueKind == JsonValueKind.Number && entry.TryGetInt32(out var score)
+                ? score
+                : throw new JsonException($"a score was expected, not '{entry.GetRawText()}'"));
+        }
+
+        return scores;
     }
 
     /// <summary>Moves an unreadable board out of the way; what happened, for the one log line.</summary>

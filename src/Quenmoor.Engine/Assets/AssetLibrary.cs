@@ -66,6 +66,16 @@ public sealed class AssetLibrary
         }
     }
 
+    /// <summary>
+    /// Called on the background thread each time it has decoded everything queued: the moment to hand the
+    /// decoder's freed scratch memory back to the system.
+    /// </summary>
+    public Action? BackgroundDrained
+    {
+        get => _background.Drained;
+        set => _background.Drained = value;
+    }
+
     /// <summary>Lets the background thread decode what is queued and what is queued from now on.</summary>
     public void StartBackgroundLoading() => _background.Start();
 

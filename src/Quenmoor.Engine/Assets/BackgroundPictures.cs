@@ -19,6 +19,9 @@ internal sealed class BackgroundPictures
 
     private readonly List<string> _names = [];
 
+    /// <summary>Called on the background thread whenever it has decoded everything queued.</summary>
+    public Action? Drained { get; set; }
+
     /// <summary>Queues a picture; false when it was queued before.</summary>
     public bool Queue(string relativeName, string path)
     {
@@ -152,7 +155,7 @@ internal sealed class BackgroundPictures
                 if (!_queue.TryDequeue(out job))
                 {
                     _running = false;
-                    return;
+                    break;
                 }
             }
 
@@ -179,6 +182,8 @@ internal sealed class BackgroundPictures
                 Log.Error($"picture '{job.Name}' could not be loaded from '{job.Path}': {error}");
             }
         }
+
+        Drained?.Invoke();
     }
 
     private static (Texture2D? Decoded, string? Error) Decode(Job job)

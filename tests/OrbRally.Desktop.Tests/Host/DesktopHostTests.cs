@@ -55,9 +55,25 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableBoardIsMovedAsideAndStartsEmpty()
+    public void StoredBoardReadsBackBestFirstWithoutNonPositiveScores()
     {
-        File.WriteAllText(Path.Combine(_dataDirectory, LocalLeaderboard.FileName), "{not json");
+        File.WriteAllText(Path.Combine(_dataDirectory, LocalLeaderboard.FileName), "[410, 1200, -3, 0, 860]");
+
+        Assert.Equal([1200, 860, 410], new LocalLeaderboard(_dataDirectory).Scores);
+
+        new LocalLeaderboard(_dataDirectory).Submit(500);
+        Assert.Equal([1200, 860, 500, 410], new LocalLeaderboard(_dataDirectory).Scores);
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("{\"scores\": [1]}")]
+    [InlineData("[1, \"2\"]")]
+    [InlineData("[1.5]")]
+    [InlineData("[99999999999]")]
+    public void UnreadableBoardIsMovedAsideAndStartsEmpty(string contents)
+    {
+        File.WriteAllText(Path.Combine(_dataDirectory, LocalLeaderboard.FileName), contents);
 
         var board = new LocalLeaderboard(_dataDirectory);
 

@@ -54,6 +54,28 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void The_background_reports_each_time_it_has_decoded_everything_queued()
+    {
+        using var drained = new SemaphoreSlim(0);
+        IReadOnlyList<string>? decodedWhenDrained = null;
+        _library.BackgroundDrained = () =>
+        {
+            decodedWhenDrained = _library.DecodedAheadPictures;
+            drained.Release();
+        };
+        _library.Preload("pictures/red.png");
+        _library.StartBackgroundLoading();
+
+        Assert.True(drained.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(["pictures/red.png"], decodedWhenDrained);
+
+        // Queued later, it starts the worker again, which reports again.
+        File.Copy(_root.File("pictures/red.png"), _root.File("pictures/red2.png"));
+        _library.Preload("pictures/red2.png");
+        Assert.True(drained.Wait(TimeSpan.FromSeconds(10)));
+    }
+
+    [Fact]
     public void A_picture_asked_for_before_its_background_decode_is_pending_with_its_size_and_filled_in_later()
     {
         _library.Preload("pictures/red.png");
