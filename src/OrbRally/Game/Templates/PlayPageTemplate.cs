@@ -18,11 +18,18 @@ public static class PlayPageTemplate
     public const string ColourClearSheet = "effects/colour_clear.png";
 
     /// <summary>
-    /// Code first run at a game over and the new game after it: compiled on a worker once the first game
-    /// starts, so that moment does not spend its frame in the JIT and the menu does not hold the code.
+    /// Code the first game runs, in the order it is first needed: dealing the grid and flying shots, then the
+    /// game over and the new game after it. It is compiled on a worker from the moment the page is first
+    /// built, so the game's start after the page slides in, and its first game over, do not spend their
+    /// frames in the JIT, and the menu does not hold that code.
     /// </summary>
-    public static readonly IReadOnlyList<Type> FirstGameOverCode =
-        [typeof(MainPage), typeof(GameOverWin), typeof(WindowsBase), typeof(WindowText), typeof(PlayWindowTemplates), typeof(WindowTemplates), typeof(Tip)];
+    public static readonly IReadOnlyList<Type> FirstGameCode =
+    [
+        typeof(MainPage), typeof(Bubble), typeof(PlayField<Bubble>), typeof(BubbleLattice<Bubble>), typeof(ColourDealer),
+        typeof(LandingChooser), typeof(LandingResolver<Bubble>), typeof(ShotFlight), typeof(TemplatePool),
+        typeof(GameScoreScript), typeof(DigitRow), typeof(RollingCount), typeof(LevelTable), typeof(ScoreRules), typeof(GridLayout),
+        typeof(GameOverWin), typeof(WindowsBase), typeof(WindowText), typeof(PlayWindowTemplates), typeof(WindowTemplates), typeof(Tip),
+    ];
 
     public const float LaunchX = 240;
     public const float LaunchY = 670;
@@ -80,7 +87,7 @@ public static class PlayPageTemplate
             if (!firstGameStarted)
             {
                 pictures.Preload(ColourClearSheet);
-                CodeWarmUp.Start(FirstGameOverCode);
+                CodeWarmUp.Start(FirstGameCode);
                 firstGameStarted = true;
             }
 
