@@ -9,12 +9,19 @@ namespace OrbRally.Desktop;
 /// </summary>
 internal sealed class SceneStart
 {
+    // A small picture of the menu, decoded once and dropped on another worker meanwhile: that compiles the
+    // decoder, which the scene's first picture would otherwise wait for (some 40 ms of the start).
+    private const string DecoderWarmUpPicture = "buttons/small_sound.png";
+
     private readonly Task<(Scene Scene, IAudioBackend Audio)> _work;
 
     private SceneStart(Task<(Scene, IAudioBackend)> work) => _work = work;
 
-    public static SceneStart Begin(DesktopOptions options, Func<DesktopOptions, Scene> createScene) =>
-        new(Task.Run(() => Build(options, createScene)));
+    public static SceneStart Begin(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
+    {
+        _ = Task.Run(WarmUpDecoder);
+        return new(Task.Run(() => Build(options, createScene)));
+    }
 
     /// <summary>The scene and the sound it plays through; rethrows what went wrong while building them.</summary>
     public (Scene Scene, IAudioBackend Audio) Wait() => _work.GetAwaiter().GetResult();
@@ -31,6 +38,20 @@ internal sealed class SceneStart
         catch (Exception e)
         {
             Log.Error($"the scene could not be built either: {e.Message}");
+        }
+    }
+
+    private static void WarmUpDecoder()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", DecoderWarmUpPicture);
+        try
+        {
+            Png.Decode(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // The scene's own loading says what is wrong with the assets; this only costs the start some time.
+            Log.Debug($"decoder warm-up skipped: {e.Message}");
         }
     }
 
