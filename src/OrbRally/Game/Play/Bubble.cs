@@ -383,6 +383,30 @@ public class Bubble : DisplayObjectContainer, IGridCell
         SetSourceHeight(0);
     }
 
+    /// <summary>
+    /// Keeps the parts of <paramref name="bubbles"/> bubbles made in the pool, a bubble holding at most one
+    /// picture, burst, explosion, flash and time message at a time; the pictures of the codes are look-alikes,
+    /// so one picture per bubble serves every code.
+    /// </summary>
+    public void ReserveParts(TemplatePool pool, int bubbles)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        pool.AddLookAlikes(Bubbles_link);
+        ReservePart(pool, System.Array.Find(Bubbles_link, static picture => picture != null), bubbles);
+        ReservePart(pool, BubbleBomb_link, bubbles);
+        ReservePart(pool, Bomb_link, bubbles);
+        ReservePart(pool, LighBomb_link, bubbles);
+        ReservePart(pool, PopMsgView_link, bubbles);
+    }
+
+    private static void ReservePart(TemplatePool pool, Template? part, int count)
+    {
+        if (part != null)
+        {
+            pool.Reserve(part, count);
+        }
+    }
+
     /// <summary>A part made from a template, from the play page's pool when there is one, at the bubble's origin.</summary>
     private T? Instantiate<T>(Template template)
         where T : DisplayObject
