@@ -204,6 +204,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A component whose object became active goes back on the start list.</summary>
+    internal void QueueStart(Component component) => _pendingStart.Add(component);
+
     internal void QueueDestroy(SceneObject sceneObject) => _pendingDestroy.Add(sceneObject);
 
     internal void DestroyComponent(Component component)
@@ -288,6 +291,13 @@ public sealed class Scene
             var component = _pendingStart[i];
             if (component.IsDestroyed)
             {
+                continue;
+            }
+
+            // An object kept inactive (a pool's parked nodes) costs no step: it is queued again when activated.
+            if (!component.SceneObject.ActiveInHierarchy)
+            {
+                component.AwaitsActivation = true;
                 continue;
             }
 
