@@ -122,7 +122,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// The bubbles, pictures and effects of the page kept for reuse, so shots, bursts and new games make no
     /// new objects once the first ones are made.
     /// </summary>
-    public TemplatePool Pool => _pool ??= new TemplatePool(SceneObject);
+    public TemplatePool Pool => _pool ??= new TemplatePool(this);
 
     /// <summary>The base picture whose cup holds the loaded bubble.</summary>
     public DisplayObject? LauncherBase { get; private set; }

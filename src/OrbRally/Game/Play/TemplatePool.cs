@@ -11,7 +11,9 @@ namespace OrbRally.Game.Play;
 /// the owner's scene object, so the pool and everything parked in it go when the owner goes.
 /// Look-alike templates (nodes that differ only in the picture shown) lend each other their parked nodes, and
 /// a reserve keeps as many nodes of a kind made as play can ever hold at once, made a few per step ahead of
-/// need, so that a rare peak late in a long game finds them parked.
+/// need, so that a rare peak late in a long game finds them parked. A reserve node is rehearsed before it is
+/// parked: it spends one step under the owner, its pictures off, set up as its first use would set it up,
+/// so that what a first use makes (a clip's run node, listener lists, a pop-up's picture) is made then too.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -20,16 +22,18 @@ public sealed class TemplatePool
 
     private readonly Dictionary<Template, Entry> _entries = [];
     private readonly List<Kind> _reserved = [];
-    private readonly SceneObject _owner;
+    private readonly List<DisplayObject> _rehearsing = [];
+    private readonly List<Renderer> _hidden = [];
+    private readonly DisplayObjectContainer _owner;
     private readonly SceneObject _holder;
     private ReserveFiller? _filler;
 
-    public TemplatePool(SceneObject owner)
+    public TemplatePool(DisplayObjectContainer owner)
     {
         ArgumentNullException.ThrowIfNull(owner);
         _owner = owner;
-        _holder = new SceneObject(owner.Scene, nameof(TemplatePool));
-        _holder.SetParent(owner);
+        _holder = new SceneObject(owner.SceneObject.Scene, nameof(TemplatePool));
+        _holder.SetParent(owner.SceneObject);
         _holder.SetActive(false);
     }
 
@@ -112,33 +116,38 @@ public sealed class TemplatePool
     }
 
     /// <summary>
-    /// Keeps <paramref name="count"/> nodes of the template's kind made: the missing ones are made and parked
-    /// a few per step from the next step on, and play that never holds more at once makes no new node again.
+    /// Keeps <paramref name="count"/> nodes of the template's kind made: the missing ones are made a few per
+    /// step from the next step on, rehearsed by <paramref name="rehearse"/> (which sets a node up as its use
+    /// does, with no effect on play) and parked, and play that never holds more at once makes nothing again.
     /// </summary>
-    public void Reserve(Template template, int count)
+    public void Reserve(Template template, int count, Action<DisplayObject>? rehearse = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         var kind = EntryOf(template).Kind;
         kind.Reserve = Math.Max(kind.Reserve, count);
+        kind.Rehearse = rehearse ?? kind.Rehearse;
         if (!_reserved.Contains(kind))
         {
             _reserved.Add(kind);
         }
 
-        _filler ??= _owner.AddComponent<ReserveFiller>();
+        _filler ??= _owner.SceneObject.AddComponent<ReserveFiller>();
         _filler.Pool = this;
         _filler.Enabled = true;
     }
 
-    /// <summary>Makes and parks up to <paramref name="most"/> nodes the reserves miss; false once none is missing.</summary>
+    /// <summary>
+    /// Parks the nodes rehearsed since the last step, now started, and makes and rehearses up to
+    /// <paramref name="most"/> nodes the reserves miss; false once none is missing.
+    /// </summary>
     private bool FillReserves(int most)
     {
-        int made = 0;
+        EndRehearsals();
         foreach (var kind in _reserved)
         {
             while (kind.Made < kind.Reserve)
             {
-                if (made == most)
+                if (_rehearsing.Count == most)
                 {
                     return true;
                 }
@@ -151,12 +160,43 @@ public sealed class TemplatePool
                     break;
                 }
 
-                Park(entry, node);
-                made++;
+                Rehearse(kind, entry, node);
             }
         }
 
-        return false;
+        return _rehearsing.Count > 0;
+    }
+
+    private void Rehearse(Kind kind, Entry entry, DisplayObject node)
+    {
+        _owner.addChild(node, true, entry.Template.Name);
+        kind.Rehearse?.Invoke(node);
+        foreach (var renderer in node.SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (renderer.Enabled)
+            {
+                renderer.Enabled = false;
+                _hidden.Add(renderer);
+            }
+        }
+
+        _rehearsing.Add(node);
+    }
+
+    private void EndRehearsals()
+    {
+        foreach (var renderer in _hidden)
+        {
+            renderer.Enabled = true;
+        }
+
+        foreach (var node in _rehearsing)
+        {
+            Give(node);
+        }
+
+        _hidden.Clear();
+        _rehearsing.Clear();
     }
 
     private Entry EntryOf(Template template)
@@ -264,6 +304,8 @@ public sealed class TemplatePool
 
         public int Reserve { get; set; }
 
+        public Action<DisplayObject>? Rehearse { get; set; }
+
         public void Join(Kind other)
         {
             foreach (var member in other.Members)
@@ -274,6 +316,7 @@ public sealed class TemplatePool
 
             Made += other.Made;
             Reserve = Math.Max(Reserve, other.Reserve);
+            Rehearse ??= other.Rehearse;
         }
 
         /// <summary>A look-alike that has not shown its picture yet first, so that each can lend to the others; then in turn.</summary>
