@@ -11,9 +11,9 @@ namespace OrbRally.Game.Play;
 /// the owner's scene object, so the pool and everything parked in it go when the owner goes.
 /// Look-alike templates (nodes that differ only in the picture shown) lend each other their parked nodes, and
 /// a reserve keeps as many nodes of a kind made as play can ever hold at once, made a few per step ahead of
-/// need, so that a rare peak late in a long game finds them parked. A reserve node is rehearsed before it is
-/// parked: it spends one step under the owner, its pictures off, set up as its first use would set it up,
-/// so that what a first use makes (a clip's run node, listener lists, a pop-up's picture) is made then too.
+/// need, so that a rare peak late in a long game finds them parked. A reserve node can be rehearsed before it
+/// is parked: put under the owner and set up as its first use would set it up, within one step and so never
+/// drawn, so that what a first use makes (a clip's run node, listener lists, a pop-up's picture) is made then.
 /// </summary>
 public sealed class TemplatePool
 {
@@ -22,8 +22,6 @@ public sealed class TemplatePool
 
     private readonly Dictionary<Template, Entry> _entries = [];
     private readonly List<Kind> _reserved = [];
-    private readonly List<DisplayObject> _rehearsing = [];
-    private readonly List<Renderer> _hidden = [];
     private readonly DisplayObjectContainer _owner;
     private readonly SceneObject _holder;
     private ReserveFiller? _filler;
@@ -136,18 +134,15 @@ public sealed class TemplatePool
         _filler.Enabled = true;
     }
 
-    /// <summary>
-    /// Parks the nodes rehearsed since the last step, now started, and makes and rehearses up to
-    /// <paramref name="most"/> nodes the reserves miss; false once none is missing.
-    /// </summary>
+    /// <summary>Makes, rehearses and parks up to <paramref name="most"/> nodes the reserves miss; false once none is missing.</summary>
     private bool FillReserves(int most)
     {
-        EndRehearsals();
+        int made = 0;
         foreach (var kind in _reserved)
         {
             while (kind.Made < kind.Reserve)
             {
-                if (_rehearsing.Count == most)
+                if (made == most)
                 {
                     return true;
                 }
@@ -160,43 +155,22 @@ public sealed class TemplatePool
                     break;
                 }
 
-                Rehearse(kind, entry, node);
+                if (kind.Rehearse is { } rehearse)
+                {
+                    _owner.addChild(node, true, entry.Template.Name);
+                    rehearse(node);
+                    Give(node);
+                }
+                else
+                {
+                    Park(entry, node);
+                }
+
+                made++;
             }
         }
 
-        return _rehearsing.Count > 0;
-    }
-
-    private void Rehearse(Kind kind, Entry entry, DisplayObject node)
-    {
-        _owner.addChild(node, true, entry.Template.Name);
-        kind.Rehearse?.Invoke(node);
-        foreach (var renderer in node.SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
-        {
-            if (renderer.Enabled)
-            {
-                renderer.Enabled = false;
-                _hidden.Add(renderer);
-            }
-        }
-
-        _rehearsing.Add(node);
-    }
-
-    private void EndRehearsals()
-    {
-        foreach (var renderer in _hidden)
-        {
-            renderer.Enabled = true;
-        }
-
-        foreach (var node in _rehearsing)
-        {
-            Give(node);
-        }
-
-        _hidden.Clear();
-        _rehearsing.Clear();
+        return false;
     }
 
     private Entry EntryOf(Template template)
