@@ -107,8 +107,13 @@ public sealed class TemplatePool
             }
             else if (entry.Kind != family)
             {
+                // A reserve of a joined template becomes the family's.
+                if (_reserved.Remove(entry.Kind) && !_reserved.Contains(family))
+                {
+                    _reserved.Add(family);
+                }
+
                 family.Join(entry.Kind);
-                _reserved.Remove(entry.Kind);
             }
         }
     }
