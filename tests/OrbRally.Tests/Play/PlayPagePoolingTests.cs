@@ -104,16 +104,16 @@ public sealed class PlayPagePoolingTests : IDisposable
         var pictures = Page.launch!.Bubbles_link;
         var pool = new TemplatePool(Page);
         pool.AddLookAlikes(pictures);
-        var red = pool.Take<DisplayObject>(pictures[0]!, Page)!;
-        var green = pool.Take<DisplayObject>(pictures[1]!, Page)!;
-        var greenPicture = Picture(green);
-        pool.Give(red);
+        var codeOne = pool.Take<DisplayObject>(pictures[0]!, Page)!;
+        var codeTwo = pool.Take<DisplayObject>(pictures[1]!, Page)!;
+        var codeTwoPicture = Picture(codeTwo);
+        pool.Give(codeOne);
 
         var taken = pool.Take<DisplayObject>(pictures[1]!, Page)!;
 
-        Assert.Same(red, taken);
+        Assert.Same(codeOne, taken);
         Assert.Equal("bubble_2", taken.SceneObject.Name);
-        Assert.Same(greenPicture, Picture(taken));
+        Assert.Same(codeTwoPicture, Picture(taken));
         Assert.Equal(2, pool.MadeCount(pictures[0]!));
     }
 
