@@ -26,6 +26,9 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Not started, and off the scene's start list until its object is active in the hierarchy.</summary>
+    internal bool AwaitsActivation { get; set; }
+
     internal HookSet Hooks { get; private set; }
 
     public Coroutine StartCoroutine(IEnumerator routine) => Scene.Coroutines.Start(this, routine);

@@ -13,6 +13,11 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
+
+    // Live components that may join the update lists: the lists keep room for them all, so a start (a pooled
+    // node's first use, late in a long run) never grows a list.
+    private int _updateHookCount;
+    private int _lateUpdateHookCount;
     private readonly List<Component> _applicationListeners = [];
     private readonly List<Component> _pendingAwake = [];
     private readonly List<SceneObject> _pendingDestroy = [];
@@ -189,6 +194,16 @@ public sealed class Scene
     internal void RegisterComponent(Component component)
     {
         _pendingStart.Add(component);
+        if ((component.Hooks & HookSet.Update) != 0)
+        {
+            _updaters.EnsureCapacity(++_updateHookCount);
+        }
+
+        if ((component.Hooks & HookSet.LateUpdate) != 0)
+        {
+            _lateUpdaters.EnsureCapacity(++_lateUpdateHookCount);
+        }
+
         if ((component.Hooks & HookSet.Application) != 0)
         {
             _applicationListeners.Add(component);
@@ -204,6 +219,9 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A component whose object became active goes back on the start list.</summary>
+    internal void QueueStart(Component component) => _pendingStart.Add(component);
+
     internal void QueueDestroy(SceneObject sceneObject) => _pendingDestroy.Add(sceneObject);
 
     internal void DestroyComponent(Component component)
@@ -215,6 +233,16 @@ public sealed class Scene
 
         component.IsDestroyed = true;
         _needsCompaction = true;
+        if ((component.Hooks & HookSet.Update) != 0)
+        {
+            _updateHookCount--;
+        }
+
+        if ((component.Hooks & HookSet.LateUpdate) != 0)
+        {
+            _lateUpdateHookCount--;
+        }
+
         Coroutines.StopAll(component);
         Tweens.StopAll(component.SceneObject);
         Guard(component, static c => c.OnDestroy(), nameof(Component.OnDestroy));
@@ -288,6 +316,13 @@ public sealed class Scene
             var component = _pendingStart[i];
             if (component.IsDestroyed)
             {
+                continue;
+            }
+
+            // An object kept inactive (a pool's parked nodes) costs no step: it is queued again when activated.
+            if (!component.SceneObject.ActiveInHierarchy)
+            {
+                component.AwaitsActivation = true;
                 continue;
             }
 

@@ -394,9 +394,26 @@ public sealed class SceneObject
         }
 
         _activeInHierarchy = active;
+        if (active)
+        {
+            QueueAwaitedStarts();
+        }
+
         foreach (var child in _children)
         {
             child.RefreshActiveInHierarchy();
+        }
+    }
+
+    private void QueueAwaitedStarts()
+    {
+        foreach (var component in _components)
+        {
+            if (component.AwaitsActivation)
+            {
+                component.AwaitsActivation = false;
+                Scene.QueueStart(component);
+            }
         }
     }
 

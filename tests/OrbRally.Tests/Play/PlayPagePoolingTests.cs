@@ -1,6 +1,7 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using OrbRally.Tests.Data;
+using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
 namespace OrbRally.Tests.Play;
@@ -10,6 +11,9 @@ namespace OrbRally.Tests.Play;
 public sealed class PlayPagePoolingTests : IDisposable
 {
     private const int X = 2;
+
+    /// <summary>Long enough for the pool to make and rehearse its reserve a few nodes per step.</summary>
+    private const float ReserveSeconds = 5f;
 
     private readonly PlayPageFixture _play = new();
 
@@ -94,15 +98,69 @@ public sealed class PlayPagePoolingTests : IDisposable
         });
     }
 
+    [Fact]
+    public void A_picture_of_a_code_with_none_parked_reuses_a_parked_picture_of_another_code_and_shows_its_own()
+    {
+        var pictures = Page.launch!.Bubbles_link;
+        var pool = new TemplatePool(Page);
+        pool.AddLookAlikes(pictures);
+        var codeOne = pool.Take<DisplayObject>(pictures[0]!, Page)!;
+        var codeTwo = pool.Take<DisplayObject>(pictures[1]!, Page)!;
+        var codeTwoPicture = Picture(codeTwo);
+        pool.Give(codeOne);
+
+        var taken = pool.Take<DisplayObject>(pictures[1]!, Page)!;
+
+        Assert.Same(codeOne, taken);
+        Assert.Equal("bubble_2", taken.SceneObject.Name);
+        Assert.Same(codeTwoPicture, Picture(taken));
+        Assert.Equal(2, pool.MadeCount(pictures[0]!));
+    }
+
+    [Theory]
+    [InlineData(1)] // twenty bursts at once
+    [InlineData(BubbleCode.ColourClear)] // its flash and every bubble of the launched colour
+    public void Once_the_reserve_is_made_a_shot_that_bursts_more_than_ever_before_makes_no_new_scene_object(int beside)
+    {
+        _play.StepSeconds(ReserveSeconds);
+
+        // The first shot also starts the score's roll, which is no part of the pool.
+        ShootBeside(beside);
+        var made = LiveObjects();
+
+        ShootBeside(beside, rowsOfTheLaunchedColour: 2);
+
+        Assert.Empty(LiveObjects().Except(made));
+    }
+
+    [Fact]
+    public void The_reserve_holds_a_full_grid_of_each_part_and_play_never_makes_more()
+    {
+        _play.StepSeconds(ReserveSeconds);
+        ShootBeside(BubbleCode.Bomb, rowsOfTheLaunchedColour: 2);
+        ShootBeside(BubbleCode.Time);
+        Page.startgame();
+        _play.StepSeconds(1f);
+
+        var bubble = Page.launch!;
+        Template[] kinds = [Page.Bubble_link!, bubble.Bubbles_link[0]!, bubble.BubbleBomb_link!, bubble.Bomb_link!, bubble.LighBomb_link!, bubble.PopMsgView_link!];
+        Assert.All(kinds, kind => Assert.Equal(MainPage.MostBubbles, Page.Pool.MadeCount(kind)));
+        Assert.Equal(Page.Pool.MadeCount(bubble.Bubbles_link[0]!), Page.Pool.MadeCount(bubble.Bubbles_link[^1]!));
+    }
+
     /// <summary>The same shot from the same grid and the same random draws each time.</summary>
-    private void ShootBeside(int beside)
+    private void ShootBeside(int beside, int rowsOfTheLaunchedColour = 0)
     {
         GameRandom.Shared.Seed(5);
         _play.ClearGrid();
         Page.launch!._color = 1;
         Page.launch.gotoAndStop(1);
-        _play.SetRow(0, X, X, X, X, X, X, X, X, X, X);
-        _play.SetRow(1, X, X, X, X, X, X, X, X, X, X);
+        for (int row = 0; row < 2; row++)
+        {
+            int code = row < rowsOfTheLaunchedColour ? 1 : X;
+            _play.SetRow(row, code, code, code, code, code, code, code, code, code, code);
+        }
+
         _play.SetCell(1, 4, 1);
         _play.SetCell(1, 5, beside);
         _play.Shoot(0);
@@ -118,6 +176,8 @@ public sealed class PlayPagePoolingTests : IDisposable
 
     private IEnumerable<Bubble> Cells() =>
         Enumerable.Range(0, Page.Grid.Rows).SelectMany(row => Enumerable.Range(0, Page.Grid.Columns).Select(column => Page.Grid.CellAt(row, column)!));
+
+    private static Texture2D? Picture(DisplayObject node) => node.SceneObject.GetComponent<SpriteRenderer>()?.Texture;
 
     private HashSet<SceneObject> LiveObjects() => [.. _play.Scene.Scene.AllObjects().Where(o => !o.IsDestroyed)];
 }

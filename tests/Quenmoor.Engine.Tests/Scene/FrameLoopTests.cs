@@ -66,6 +66,28 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void A_component_waiting_under_an_inactive_parent_starts_once_however_often_it_is_activated_and_moved()
+    {
+        var parked = new SceneObject(_scene, "parked");
+        var shown = new SceneObject(_scene, "shown");
+        parked.SetActive(false);
+        var child = Recorder("child");
+        child.SceneObject.SetParent(parked);
+        Step(2);
+
+        parked.SetActive(true);
+        parked.SetActive(false);
+        parked.SetActive(true);
+        child.SceneObject.SetParent(shown);
+        _scene.Step(Frame);
+        child.SceneObject.SetParent(parked);
+        child.SceneObject.SetParent(shown);
+        _scene.Step(Frame);
+
+        Assert.Equal(["child:Start", "child:Update", "child:LateUpdate", "child:Update", "child:LateUpdate"], child.Own);
+    }
+
+    [Fact]
     public void A_disabled_component_gets_no_frame_hooks()
     {
         var recorder = Recorder("off");

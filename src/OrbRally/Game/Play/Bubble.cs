@@ -44,6 +44,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
     // Read only by the pop-up; one table serves every time message.
     private static readonly Dictionary<string, object?> AnnounceEnd = new() { [RisingPopup.EndEventKey] = true };
 
+    // The listener of a rehearsed clip, which never plays to its end.
+    private static readonly EventHandlerFunction Rehearsed = static () => { };
+
     public Template?[] Bubbles_link = new Template?[BubbleCode.Mystery];
     public Template? PopMsgView_link;
     public Template? Bomb_link;
@@ -242,9 +245,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         }
 
         BubbleBombObject = clip;
-        clip.framerate = BurstFramerate;
-        clip.rendererLayer(EffectLayer, BurstOrder);
-        clip.init(1, BurstFrames, false, false);
+        SetUpBurst(clip);
         clip.colorEffect = BurstTints[code - 1].WithAlpha(HolderAlpha);
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, _burstEnded);
         clip.play();
@@ -338,8 +339,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         }
 
         tmpBomb = clip;
-        clip.rendererLayer(EffectLayer, ExplosionOrder);
-        clip.init(1, ExplosionFrames, false, false);
+        SetUpExplosion(clip);
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, _explosionEnded);
         clip.play();
     }
@@ -381,6 +381,55 @@ public class Bubble : DisplayObjectContainer, IGridCell
         _checkTop = false;
         SetSourceWidth(0);
         SetSourceHeight(0);
+    }
+
+    /// <summary>
+    /// Keeps the parts of <paramref name="bubbles"/> bubbles made in the pool, a bubble holding at most one
+    /// picture, burst, explosion, flash and time message at a time; the pictures of the codes are look-alikes,
+    /// so one picture per bubble serves every code.
+    /// </summary>
+    public void ReserveParts(TemplatePool pool, int bubbles)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        pool.AddLookAlikes(Bubbles_link);
+        ReservePart(pool, System.Array.Find(Bubbles_link, static picture => picture != null), bubbles, null);
+        ReservePart(pool, BubbleBomb_link, bubbles, static part => RehearseClip(part, SetUpBurst));
+        ReservePart(pool, Bomb_link, bubbles, static part => RehearseClip(part, SetUpExplosion));
+        ReservePart(pool, LighBomb_link, bubbles, null);
+        ReservePart(pool, PopMsgView_link, bubbles, static part => (part as PopMsgView)?.init(TimeMessage, 0, 0, AnnounceEnd));
+    }
+
+    private static void ReservePart(TemplatePool pool, Template? part, int count, Action<DisplayObject>? rehearse)
+    {
+        if (part != null)
+        {
+            pool.Reserve(part, count, rehearse);
+        }
+    }
+
+    /// <summary>A clip set up, listened to and started as a burst starts, then stopped again.</summary>
+    private static void RehearseClip(DisplayObject part, Action<MovieClip> setUp)
+    {
+        if (part is MovieClip clip)
+        {
+            setUp(clip);
+            clip.addEventListener(MovieClip.MOVIE_COMPLETED, Rehearsed);
+            clip.play();
+            clip.stop();
+        }
+    }
+
+    private static void SetUpBurst(MovieClip clip)
+    {
+        clip.framerate = BurstFramerate;
+        clip.rendererLayer(EffectLayer, BurstOrder);
+        clip.init(1, BurstFrames, false, false);
+    }
+
+    private static void SetUpExplosion(MovieClip clip)
+    {
+        clip.rendererLayer(EffectLayer, ExplosionOrder);
+        clip.init(1, ExplosionFrames, false, false);
     }
 
     /// <summary>A part made from a template, from the play page's pool when there is one, at the bubble's origin.</summary>

@@ -22,6 +22,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     private const int Rows = 14;
     private const int Columns = 10;
+    private const int LaunchAndNext = 2;
     private const float TimerInterval = 0.02f;
     private const float DimmedAlpha = 0.5f;
     private const float NextOffsetX = 70;
@@ -46,6 +47,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     /// <summary>How fast a held key or a fully pushed stick turns the arrow.</summary>
     public const float SteerDegreesPerSecond = 90f;
+
+    /// <summary>The most bubbles a game holds at once: every cell, the loaded and the next bubble.</summary>
+    public const int MostBubbles = (Rows * Columns) + LaunchAndNext;
 
     public const string HighScoreTipText = "you highscore ";
     public const string NewRecordTipText = "HighScore,New Record!";
@@ -84,6 +88,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly string[,] _cellNames = new string[Rows, Columns];
     private TemplatePool? _pool;
 
+    /// <summary>The pool keeps what a full grid can hold once the first bubble has named its parts.</summary>
+    private bool _poolReserved;
+
     /// <summary>The tips' text parameters, made once: a tip opened again with the same table and words keeps its glyphs.</summary>
     private readonly Dictionary<string, object?> _highScoreTipFont = TipFont(HighScoreTipFontWidth);
     private readonly Dictionary<string, object?> _newRecordTipFont = NewRecordTipFont();
@@ -115,7 +122,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// The bubbles, pictures and effects of the page kept for reuse, so shots, bursts and new games make no
     /// new objects once the first ones are made.
     /// </summary>
-    public TemplatePool Pool => _pool ??= new TemplatePool(SceneObject);
+    public TemplatePool Pool => _pool ??= new TemplatePool(this);
 
     /// <summary>The base picture whose cup holds the loaded bubble.</summary>
     public DisplayObject? LauncherBase { get; private set; }
@@ -647,8 +654,19 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     private Bubble NewBubble(DisplayObjectContainer parent, string cellName)
     {
-        var made = Bubble_link != null ? Pool.Take<Bubble>(Bubble_link, parent, cellName) : null;
-        return made ?? throw new InvalidOperationException("the play page has no bubble template");
+        if (Bubble_link == null || Pool.Take<Bubble>(Bubble_link, parent, cellName) is not { } made)
+        {
+            throw new InvalidOperationException("the play page has no bubble template");
+        }
+
+        if (!_poolReserved)
+        {
+            _poolReserved = true;
+            Pool.Reserve(Bubble_link, MostBubbles);
+            made.ReserveParts(Pool, MostBubbles);
+        }
+
+        return made;
     }
 
     /// <summary>A bubble leaving play goes back to the pool.</summary>
