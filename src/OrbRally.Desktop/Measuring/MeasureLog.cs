@@ -5,8 +5,9 @@ namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
 /// What the bare reference loop needs to draw what the game drew: the pictures the game has on the GPU
-/// ("picture NAME"), those it holds decoded ahead of their first use ("held NAME") and, per stretch ("phase NAME"), frames taken at even spacing ("frame"), each with the
-/// corners of its quads in window pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3").
+/// ("picture NAME"), those it holds decoded ahead of their first use ("held NAME") and, per stretch
+/// ("phase NAME"), frames taken at even spacing ("frame"), each with the corners of its quads in window
+/// pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3").
 /// </summary>
 internal sealed class MeasureLog(string path)
 {

@@ -79,16 +79,17 @@ public static class PlayPageTemplate
             return node.SceneObject;
         });
 
-        // Queued when the first game's page is built rather than while the menu shows, which needs none of its
-        // 13 MiB of pixels; it is decoded in the background long before the first colour-clear bubble can act.
-        var firstGameStarted = false;
+        // When the first game's page is built rather than while the menu shows: the colour-clear sheet's 13 MiB
+        // of pixels are decoded in the background long before the first colour-clear bubble can act, and the
+        // first game's code compiles while the page slides in.
+        var firstPageBuilt = false;
         return new Template(nameof(MainPage), scene =>
         {
-            if (!firstGameStarted)
+            if (!firstPageBuilt)
             {
                 pictures.Preload(ColourClearSheet);
                 CodeWarmUp.Start(FirstGameCode);
-                firstGameStarted = true;
+                firstPageBuilt = true;
             }
 
             var page = pictures.Node<MainPage>(scene, nameof(MainPage), background, 480, 800, Vector2.Zero);
