@@ -17,6 +17,9 @@ public abstract class RisingPopup : DisplayObjectContainer
 
     private readonly EventHandlerFunction _tick;
 
+    // The end's data names the pop-up alone, so one table serves every end.
+    private EventData? _endData;
+
     protected RisingPopup() => _tick = updateFrame;
 
     public PopRise Rise { get; } = new();
@@ -88,7 +91,7 @@ public abstract class RisingPopup : DisplayObjectContainer
     {
         if (endEvent)
         {
-            this.dispatchEvent(EndEventName, new EventData(this));
+            this.dispatchEvent(EndEventName, _endData ??= new EventData(this));
         }
         else
         {

@@ -60,7 +60,8 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
     private readonly EventHandlerFunction _burstEnded;
     private readonly EventHandlerFunction _explosionEnded;
-    private readonly DataEventHandlerFunction _messageEnded;
+    // Plain handlers all three: a dispatch to a data handler makes the handler an event of its own.
+    private readonly EventHandlerFunction _messageEnded;
 
     /// <summary>
     /// The tables of the flash and the fade, made once and shared by the bubbles of a thread: each start names
@@ -76,7 +77,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
     {
         _burstEnded = BubbleBombCompleted;
         _explosionEnded = BombEndHandle;
-        _messageEnded = popMesEndHandle;
+        _messageEnded = MessageEnded;
     }
 
     private int _code = BubbleCode.Empty;
@@ -200,11 +201,8 @@ public class Bubble : DisplayObjectContainer, IGridCell
         EndBurst();
     }
 
-    public void popMesEndHandle(Event e)
-    {
-        DisposeMessage();
-        EndBurst();
-    }
+    /// <summary>The time message's end; the bubble itself listens through a plain handler that does the same.</summary>
+    public void popMesEndHandle(Event e) => MessageEnded();
 
     public new void Dispose()
     {
@@ -461,6 +459,12 @@ public class Bubble : DisplayObjectContainer, IGridCell
         made.SetFlashPostion(0, 0);
         made.alpha = HolderAlpha;
         return made;
+    }
+
+    private void MessageEnded()
+    {
+        DisposeMessage();
+        EndBurst();
     }
 
     private void DisposePicture() => DisposeNode(ref bubbleObject);
