@@ -15,11 +15,8 @@ public static class Messaging
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     // With each method found, whether it takes the argument: asking the method each call would copy its parameters.
-    private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodInfo? Method, bool TakesArgument)> ByOneArgument = new();
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> ByNoArgument = new();
-
-    [ThreadStatic]
-    private static object?[]? _oneArgument;
+    private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodCall? Call, bool TakesArgument)> ByOneArgument = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodCall?> ByNoArgument = new();
 
     /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
     public static bool SendMessage(SceneObject target, string methodName)
@@ -89,8 +86,9 @@ public static class Messaging
     /// <summary>Calls a parameterless method by name on any object. False when it has none.</summary>
     public static bool TryInvoke(object target, string methodName)
     {
-        var method = ByNoArgument.GetOrAdd((target.GetType(), methodName), static key => FindMethod(key.Item1, key.Item2, null, 0));
-        return method != null && Call(target, method, []);
+        var call = ByNoArgument.GetOrAdd((target.GetType(), methodName), static key =>
+            FindMethod(key.Item1, key.Item2, null, 0) is { } method ? MethodCall.Of(method) : null);
+        return call != null && Call(target, call, null);
     }
 
     /// <summary>
@@ -101,33 +99,9 @@ public static class Messaging
     public static bool TryInvoke(object target, string methodName, object? argument)
     {
         var key = (target.GetType(), methodName, argument?.GetType());
-        var (method, takesArgument) = ByOneArgument.GetOrAdd(key, static k =>
-        {
-            var found = FindNearest(k.Item1, k.Item2, k.Item3);
-            return (found, found?.GetParameters().Length == 1);
-        });
-        if (method == null)
-        {
-            return false;
-        }
-
-        if (!takesArgument)
-        {
-            return Call(target, method, []);
-        }
-
-        // One argument array per thread, emptied after the call: the call copies the argument in when it starts,
-        // so a call by name made from inside it may use the array again.
-        var arguments = _oneArgument ??= new object?[1];
-        arguments[0] = argument;
-        try
-        {
-            return Call(target, method, arguments);
-        }
-        finally
-        {
-            arguments[0] = null;
-        }
+        var (call, takesArgument) = ByOneArgument.GetOrAdd(key, static k =>
+            FindNearest(k.Item1, k.Item2, k.Item3) is { } found ? (MethodCall.Of(found), found.GetParameters().Length == 1) : (null, false));
+        return call != null && Call(target, call, takesArgument ? argument : null);
     }
 
     /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>
@@ -184,15 +158,17 @@ public static class Messaging
             ? !parameterType.IsValueType || Nullable.GetUnderlyingType(parameterType) != null
             : parameterType.IsAssignableFrom(argumentType);
 
-    private static bool Call(object target, MethodInfo method, object?[] arguments)
+    // Whatever the method throws is its failure, logged; the caller goes on as if it had returned.
+    private static bool Call(object target, MethodCall call, object? argument)
     {
         try
         {
-            method.Invoke(target, arguments);
+            call.Invoke(target, argument);
         }
-        catch (TargetInvocationException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"{target.GetType().Name}.{method.Name} failed: {e.InnerException ?? e}");
+            var failure = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Log.Error($"{target.GetType().Name}.{call.Method.Name} failed: {failure}");
         }
 
         return true;

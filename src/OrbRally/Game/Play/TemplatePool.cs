@@ -175,6 +175,16 @@ public sealed class TemplatePool
             }
         }
 
+        // Full: every look-alike's stack gets room for the whole reserve, since a game over may park a full
+        // grid's pictures of one code.
+        foreach (var kind in _reserved)
+        {
+            foreach (var member in kind.Members)
+            {
+                member.Parked.EnsureCapacity(kind.Reserve);
+            }
+        }
+
         return false;
     }
 
