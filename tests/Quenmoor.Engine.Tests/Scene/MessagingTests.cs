@@ -81,6 +81,20 @@ public class MessagingTests
         Assert.Equal(5, plain.Taken);
     }
 
+    [Fact]
+    public void Private_methods_methods_with_a_result_and_a_failure_with_an_argument_are_called_by_name_alike()
+    {
+        using var log = new LogCapture();
+        var plain = new PlainTarget();
+
+        Assert.True(Messaging.TryInvoke(plain, "Double", 21));
+        Assert.True(Messaging.TryInvoke(plain, "Reset"));
+        Assert.True(Messaging.TryInvoke(plain, "Refuse", 1));
+
+        Assert.Equal([42, 0], plain.Seen);
+        Assert.Single(log.Lines(LogLevel.Error, "PlainTarget.Refuse failed: System.ArgumentOutOfRangeException"));
+    }
+
     private T Attach<T>()
         where T : Component, new() => new SceneObject(_scene, typeof(T).Name).AddComponent<T>();
 
@@ -122,6 +136,19 @@ public class MessagingTests
     {
         public int Taken { get; private set; }
 
+        public List<int> Seen { get; } = [];
+
         public void Take(int value) => Taken = value;
+
+        public int Double(int value)
+        {
+            Seen.Add(value * 2);
+            return value * 2;
+        }
+
+        public void Refuse(int value) => throw new ArgumentOutOfRangeException(nameof(value));
+
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "Called by name.")]
+        private void Reset() => Seen.Add(0);
     }
 }
