@@ -42,9 +42,11 @@ internal static class ListenerLists
     public static void Empty<T>(Dictionary<int, List<T>> map)
         where T : Delegate
     {
-        foreach (var list in map.Values)
+        // Over the pairs, not Values: a dictionary makes its value collection on first use, so each node's
+        // first emptying would allocate.
+        foreach (var pair in map)
         {
-            list.Clear();
+            pair.Value.Clear();
         }
     }
 

@@ -43,9 +43,15 @@ public sealed class PopRise
         Begin(node);
     }
 
-    /// <summary>Grows the node from nothing; showMethod is called on it at the end.</summary>
-    public void Grow(DisplayObject node, string showMethod) =>
+    /// <summary>
+    /// Grows the node from nothing; showMethod is called on it at the end. The shrink's table, for
+    /// completedMethod, is made now too, so that the rise's last tick makes nothing.
+    /// </summary>
+    public void Grow(DisplayObject node, string showMethod, string completedMethod)
+    {
+        Table(ref _shrink, node, "easeInBack", completedMethod);
         Tween.ScaleFrom(node.SceneObject, Table(ref _grow, node, "easeOutBack", showMethod));
+    }
 
     /// <summary>One tick; returns true on the tick the shrink starts (the caller stops its ticks).</summary>
     public bool Tick(DisplayObject node, string completedMethod)

@@ -83,7 +83,7 @@ public abstract class RisingPopup : DisplayObjectContainer
 
         Rise.Restart(this);
         framespeed = PopRise.TickSeconds;
-        Rise.Grow(this, ShowMethod);
+        Rise.Grow(this, ShowMethod, CompletedMethod);
     }
 
     /// <summary>The end of the shrink: announce it with the pop-up as data, or dispose.</summary>

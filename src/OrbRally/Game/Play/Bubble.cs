@@ -394,7 +394,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         ReservePart(pool, BubbleBomb_link, bubbles, static part => RehearseClip(part, SetUpBurst));
         ReservePart(pool, Bomb_link, bubbles, static part => RehearseClip(part, SetUpExplosion));
         ReservePart(pool, LighBomb_link, bubbles, null);
-        ReservePart(pool, PopMsgView_link, bubbles, static part => (part as PopMsgView)?.init(TimeMessage, 0, 0, AnnounceEnd));
+        ReservePart(pool, PopMsgView_link, bubbles, RehearseMessage);
     }
 
     private static void ReservePart(TemplatePool pool, Template? part, int count, Action<DisplayObject>? rehearse)
@@ -414,6 +414,19 @@ public class Bubble : DisplayObjectContainer, IGridCell
             clip.addEventListener(MovieClip.MOVIE_COMPLETED, Rehearsed);
             clip.play();
             clip.stop();
+        }
+    }
+
+    /// <summary>A time message listened to, started, shown and ended as one runs, without the growth and rise between.</summary>
+    private static void RehearseMessage(DisplayObject part)
+    {
+        if (part is PopMsgView message)
+        {
+            message.addEventListener(PopMsgView.POP_MESSAGE_END, Rehearsed);
+            message.init(TimeMessage, 0, 0, AnnounceEnd);
+            message.MessageShow();
+            message.stop();
+            message.PopMessageCompleted();
         }
     }
 
