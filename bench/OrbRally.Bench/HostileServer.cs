@@ -12,7 +12,6 @@ internal sealed class HostileServer : IDisposable
     private const int PortAttempts = 5;
 
     private readonly List<HttpListener> _listeners = [];
-    private int _requests;
 
     public HostileServer(Func<byte[]> gameData, Func<byte[]> config, Func<string, byte[]> image)
     {
@@ -29,8 +28,6 @@ internal sealed class HostileServer : IDisposable
     public int StatisticsPort { get; }
 
     public int ImagePort { get; }
-
-    public int Requests => Volatile.Read(ref _requests);
 
     public void Dispose()
     {
@@ -84,7 +81,6 @@ internal sealed class HostileServer : IDisposable
                 return;
             }
 
-            Interlocked.Increment(ref _requests);
             var body = answer(context.Request.Url!.AbsolutePath);
             await context.Response.OutputStream.WriteAsync(body);
             context.Response.Close();

@@ -100,8 +100,8 @@ internal sealed class DesktopWindow
             HandleKeys(scene);
             ReportFocus(scene);
 
-            // The pointer is read against the view the player saw last frame. Under --autoplay the bot owns
-            // the pointer: the real mouse would move its aim away every frame.
+            // The pointer is read against the view the player saw last frame. While the bot plays (--autoplay,
+            // --measure) it owns the pointer: the real mouse would move its aim away every frame.
             var overlay = CurrentOverlay();
             var screen = shown is { } view && !_options.BotPlays ? view.ToView(Raylib.GetMousePosition()) : (Vector2?)null;
             _pointerFeed.Feed(scene.Pointer, screen, ReadLeftButton(), CountedClicks(clicks), overlay);

@@ -291,7 +291,13 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         Vertex(topRight);
         Rlgl.End();
         _quads++;
-        QuadCorners?.AddRange([topLeft, bottomLeft, bottomRight, topRight]);
+        if (QuadCorners is { } corners)
+        {
+            corners.Add(topLeft);
+            corners.Add(bottomLeft);
+            corners.Add(bottomRight);
+            corners.Add(topRight);
+        }
     }
 
     private void DrawLine(LineRenderer line, Matrix3x2 toPixels)

@@ -19,7 +19,12 @@ internal sealed class SceneStart
 
     public static SceneStart Begin(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
     {
-        _ = Task.Run(WarmUpDecoder);
+        // Read here, on the main thread, which made the library before the worker below shares it.
+        if (AssetLibrary.Current.FullPath(DecoderWarmUpPicture) is { } picture)
+        {
+            _ = Task.Run(() => WarmUpDecoder(picture));
+        }
+
         return new(Task.Run(() => Build(options, createScene)));
     }
 
@@ -41,9 +46,8 @@ internal sealed class SceneStart
         }
     }
 
-    private static void WarmUpDecoder()
+    private static void WarmUpDecoder(string path)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", DecoderWarmUpPicture);
         try
         {
             Png.Decode(File.ReadAllBytes(path));

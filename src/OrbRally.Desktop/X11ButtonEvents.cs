@@ -11,7 +11,6 @@ namespace OrbRally.Desktop;
 /// </summary>
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
-    private const string X11Library = "libX11.so.6";
     private const string XInputLibrary = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
@@ -71,9 +70,9 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             return null;
         }
 
-        if (!NativeLibrary.TryLoad(X11Library, out var x11) || !NativeLibrary.TryLoad(XInputLibrary, out var xi))
+        if (!NativeLibrary.TryLoad(X11Connection.Library, out var x11) || !NativeLibrary.TryLoad(XInputLibrary, out var xi))
         {
-            Log.Debug($"quick clicks: {X11Library} or {XInputLibrary} is missing; clicks shorter than a frame may be lost");
+            Log.Debug($"quick clicks: {X11Connection.Library} or {XInputLibrary} is missing; clicks shorter than a frame may be lost");
             return null;
         }
 

@@ -44,7 +44,7 @@ try
 }
 catch (Exception e) when (e is StoreException or DbException or IOException or UnauthorizedAccessException)
 {
-    await Console.Error.WriteLineAsync(Name + "cannot open the store: " + e.Message);
+    await Console.Error.WriteLineAsync(Name + "cannot open the store or its folders: " + e.Message);
     return CannotRun;
 }
 

@@ -19,7 +19,7 @@ public static class AssetGenerator
     private static void WriteServerIcons(GeneratorOptions options, TextPainter text)
     {
         var repository = Path.GetDirectoryName(options.OutputDirectory);
-        if (repository == null || !File.Exists(Path.Combine(repository, "OrbRally.slnx")))
+        if (repository == null || !File.Exists(Path.Combine(repository, GeneratorOptions.SolutionFile)))
         {
             Console.WriteLine($"AssetGen: {options.OutputDirectory} is not the assets folder of a repository; the server's sample icons are left out");
             return;

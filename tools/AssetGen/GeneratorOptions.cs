@@ -5,7 +5,7 @@ public sealed record GeneratorOptions(string FontPath, string OutputDirectory)
 {
     private const string DefaultFontFile = "DejaVuSans-Bold.ttf";
     private const string SystemFontRoot = "/usr/share/fonts";
-    private const string SolutionFile = "OrbRally.slnx";
+    internal const string SolutionFile = "OrbRally.slnx";
 
     public static GeneratorOptions Parse(string[] args)
     {

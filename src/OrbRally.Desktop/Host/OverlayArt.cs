@@ -1,3 +1,4 @@
+using OrbRally.Game.Templates;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;
 using Raylib_cs;
@@ -11,7 +12,7 @@ namespace OrbRally.Desktop.Host;
 /// </summary>
 internal sealed class OverlayArt : IDisposable
 {
-    public const string FontDescriptor = "fonts/font1.json";
+    public const string FontDescriptor = StageTemplate.FontDescriptor;
     public const string PanelPicture = "windows/pause_panel.png";
 
     private OverlayArt(BitmapFont font, Texture2D sheet, Texture2D panel)
@@ -54,7 +55,7 @@ internal sealed class OverlayArt : IDisposable
     {
         if (library.FullPath(name) is not { } path || !File.Exists(path))
         {
-            Log.Error($"overlays: the picture '{name}' is missing; messages are drawn without it");
+            Log.Error($"overlays: the picture '{name}' is missing; overlays will not be shown");
             return null;
         }
 

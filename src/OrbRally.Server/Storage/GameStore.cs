@@ -1,7 +1,7 @@
 namespace OrbRally.Server.Storage;
 
 /// <summary>
-/// The server's store of devices, scores and promotion statistics. Every request runs in its own
+/// The server's store of devices, scores and promotion statistics. Every write runs in its own
 /// transaction on prepared statements; the databases underneath differ only in their table
 /// definitions and in how a request gets its connection.
 /// </summary>

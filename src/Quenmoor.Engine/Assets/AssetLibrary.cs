@@ -79,7 +79,10 @@ public sealed class AssetLibrary
     /// <summary>Lets the background thread decode what is queued and what is queued from now on.</summary>
     public void StartBackgroundLoading() => _background.Start();
 
-    /// <summary>Waits until every picture queued so far is decoded; false when the time ran out first.</summary>
+    /// <summary>
+    /// Waits until every picture queued so far is decoded; false when the time ran out first. Before
+    /// background loading has started it returns true at once.
+    /// </summary>
     public bool WaitForBackgroundLoading(TimeSpan timeout) => _background.WaitUntilDone(timeout);
 
     /// <summary>A PCM WAV sound with its length read from the header.</summary>

@@ -22,20 +22,17 @@ internal sealed class BackgroundPictures
     /// <summary>Called on the background thread whenever it has decoded everything queued.</summary>
     public Action? Drained { get; set; }
 
-    /// <summary>Queues a picture; false when it was queued before.</summary>
-    public bool Queue(string relativeName, string path)
+    /// <summary>Queues a picture once; a name queued before is left as it is.</summary>
+    public void Queue(string relativeName, string path)
     {
         lock (_gate)
         {
-            if (!_queuedNames.Add(relativeName))
+            if (_queuedNames.Add(relativeName))
             {
-                return false;
+                _names.Add(relativeName);
+                _queue.Enqueue(new Job(relativeName, path));
+                StartWorkerIfIdle();
             }
-
-            _names.Add(relativeName);
-            _queue.Enqueue(new Job(relativeName, path));
-            StartWorkerIfIdle();
-            return true;
         }
     }
 
@@ -74,7 +71,7 @@ internal sealed class BackgroundPictures
         }
     }
 
-    /// <summary>Waits until everything queued so far is decoded; for start-up checks and tests.</summary>
+    /// <summary>Waits until everything queued so far is decoded, once started (before, true at once); for start-up checks and tests.</summary>
     public bool WaitUntilDone(TimeSpan timeout)
     {
         Task worker;

@@ -9,8 +9,10 @@ public sealed class ControlInput
 {
     private const float FullTurn = 1f;
 
-    private readonly bool[] _queued = new bool[Enum.GetValues<ControlCommand>().Length];
-    private readonly bool[] _thisStep = new bool[Enum.GetValues<ControlCommand>().Length];
+    private static readonly int CommandCount = Enum.GetValues<ControlCommand>().Length;
+
+    private readonly bool[] _queued = new bool[CommandCount];
+    private readonly bool[] _thisStep = new bool[CommandCount];
 
     internal ControlInput()
     {

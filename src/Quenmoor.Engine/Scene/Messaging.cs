@@ -14,58 +14,18 @@ public static class Messaging
     private const BindingFlags DeclaredInstance =
         BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    // With each method found, whether it takes the argument: asking the method each call would copy its parameters.
-    private static readonly ConcurrentDictionary<(Type, string, Type?), (MethodCall? Call, bool TakesArgument)> ByOneArgument = new();
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodCall?> ByOneArgument = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodCall?> ByNoArgument = new();
 
     /// <summary>Calls the parameterless method on every component of the object that has it.</summary>
-    public static bool SendMessage(SceneObject target, string methodName)
-    {
-        var (components, count) = Snapshot(target);
-        var called = false;
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                if (!components[i].IsDestroyed && TryInvoke(components[i], methodName))
-                {
-                    called = true;
-                }
-            }
-        }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        }
-
-        return called;
-    }
+    public static bool SendMessage(SceneObject target, string methodName) => Broadcast(target, methodName, null, withArgument: false);
 
     /// <summary>
     /// Calls the one-argument method (or, failing that, the parameterless one) on every component of the
     /// object that has it. Returns whether any was found; failures inside the call are logged.
     /// </summary>
-    public static bool SendMessage(SceneObject target, string methodName, object? argument)
-    {
-        var (components, count) = Snapshot(target);
-        var called = false;
-        try
-        {
-            for (int i = 0; i < count; i++)
-            {
-                if (!components[i].IsDestroyed && TryInvoke(components[i], methodName, argument))
-                {
-                    called = true;
-                }
-            }
-        }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        }
-
-        return called;
-    }
+    public static bool SendMessage(SceneObject target, string methodName, object? argument) =>
+        Broadcast(target, methodName, argument, withArgument: true);
 
     /// <summary>
     /// The object's components as they are before any call, so a call that adds or removes components does
@@ -81,6 +41,30 @@ public static class Messaging
         }
 
         return (components, list.Count);
+    }
+
+    private static bool Broadcast(SceneObject target, string methodName, object? argument, bool withArgument)
+    {
+        var (components, count) = Snapshot(target);
+        var called = false;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var component = components[i];
+                if (!component.IsDestroyed
+                    && (withArgument ? TryInvoke(component, methodName, argument) : TryInvoke(component, methodName)))
+                {
+                    called = true;
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        return called;
     }
 
     /// <summary>Calls a parameterless method by name on any object. False when it has none.</summary>
@@ -99,9 +83,9 @@ public static class Messaging
     public static bool TryInvoke(object target, string methodName, object? argument)
     {
         var key = (target.GetType(), methodName, argument?.GetType());
-        var (call, takesArgument) = ByOneArgument.GetOrAdd(key, static k =>
-            FindNearest(k.Item1, k.Item2, k.Item3) is { } found ? (MethodCall.Of(found), found.GetParameters().Length == 1) : (null, false));
-        return call != null && Call(target, call, takesArgument ? argument : null);
+        // A parameterless method found instead ignores the argument.
+        var call = ByOneArgument.GetOrAdd(key, static k => FindNearest(k.Item1, k.Item2, k.Item3) is { } found ? MethodCall.Of(found) : null);
+        return call != null && Call(target, call, argument);
     }
 
     /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>

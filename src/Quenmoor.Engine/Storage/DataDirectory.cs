@@ -37,7 +37,7 @@ public sealed class DataDirectory
     public static DataDirectory Resolve(string? overridePath) =>
         new(string.IsNullOrWhiteSpace(overridePath)
             ? UserDataFolder.For(ApplicationFolderName)
-            : System.IO.Path.GetFullPath(overridePath));
+            : overridePath);
 
     /// <summary>The path of a file directly inside the data directory.</summary>
     public string FilePath(string fileName) => System.IO.Path.Combine(Path, fileName);

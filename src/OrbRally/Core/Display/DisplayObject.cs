@@ -22,6 +22,9 @@ public class DisplayObject : EventDispatcher, IAdapte
     private const float DefaultFrameInterval = 0.02f;
     private const int DefaultFramerate = 50;
     private const float FullTurn = 360f;
+    // Hashed once: every ticking node dispatches it each frame.
+    private static readonly int EnterFrameId = NameHash.Of(Event.ENTER_FRAME);
+
     private const string NoSourceWidthMessage = "error:not set mc source width";
     private const string NoSourceHeightMessage = "error:not set mc source height";
     private const string UnevenScaleMessage = "error:transform.localScale.x!=transform.localScale.y";
@@ -589,7 +592,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         if (now - display_mc_lastTime >= display_mc_speed)
         {
             display_mc_lastTime = now;
-            this.dispatch(Event.ENTER_FRAME);
+            dispatch(EnterFrameId, null, Event.ENTER_FRAME);
         }
     }
 

@@ -98,8 +98,6 @@ public sealed class ServerAnswer
         return new ServerAnswer(integers, strings, Mentioned(text, integers.Keys.Concat(strings.Keys)), cuts);
     }
 
-    public bool Has(string member) => _integers.ContainsKey(member) || _strings.ContainsKey(member);
-
     /// <summary>Whether the raw answer text holds the member's name (present by text search).</summary>
     public bool Mentions(string member) => _mentioned.Contains(member);
 

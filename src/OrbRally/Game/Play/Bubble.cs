@@ -60,7 +60,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
     private readonly EventHandlerFunction _burstEnded;
     private readonly EventHandlerFunction _explosionEnded;
-    // Plain handlers all three: a dispatch to a data handler makes the handler an event of its own.
+    // All three are plain handlers: a dispatch that reaches a data handler allocates a new event record.
     private readonly EventHandlerFunction _messageEnded;
 
     /// <summary>

@@ -1,6 +1,5 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
-using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Engine;

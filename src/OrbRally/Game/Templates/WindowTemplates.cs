@@ -8,7 +8,6 @@ using Quenmoor.Core.Utils.Geom;
 using Quenmoor.Core.Window;
 using Quenmoor.Engine;
 
-// Not "OrbRally.Game.Templates": that namespace would hide the engine's Scene type from every game class.
 namespace OrbRally.Game.Templates;
 
 /// <summary>
@@ -58,7 +57,7 @@ public static class WindowTemplates
         return new("Tip", scene => BuildTip(scene, assets));
     }
 
-    private static SceneObject BuildTip(Quenmoor.Engine.Scene scene, AssetLibrary assets)
+    private static SceneObject BuildTip(Scene scene, AssetLibrary assets)
     {
         var tip = new SceneObject(scene, "Tip").AddComponent<Tip>();
         tip.tipHandle_link = new Template("TipHandle", s =>
@@ -142,7 +141,7 @@ public static class WindowTemplates
         return badge.SceneObject;
     });
 
-    private static SceneObject Part<T>(Quenmoor.Engine.Scene scene, AssetLibrary assets, int kind, Action<T> setUp)
+    private static SceneObject Part<T>(Scene scene, AssetLibrary assets, int kind, Action<T> setUp)
         where T : DisplayObject, new()
     {
         // Part backgrounds hang from the part's top-left corner, as the parts stack from the top.
@@ -155,7 +154,7 @@ public static class WindowTemplates
         return part;
     }
 
-    private static SceneObject ButtonPart<T>(Quenmoor.Engine.Scene scene, AssetLibrary assets, int kind, string face, Template[] labels)
+    private static SceneObject ButtonPart<T>(Scene scene, AssetLibrary assets, int kind, string face, Template[] labels)
         where T : PopupButtonPart, new()
     {
         var part = Part<T>(scene, assets, kind, p => p.title = labels);
@@ -175,14 +174,14 @@ public static class WindowTemplates
             new Template($"{prefix}{i}", s => Picture(s, assets, $"{prefix}{i}.png", $"Picture{i}", WindowLayer, order))),
     ];
 
-    private static DisplayObject Piece(Quenmoor.Engine.Scene scene, AssetLibrary assets, Sprite frame, string column, string row) =>
+    private static DisplayObject Piece(Scene scene, AssetLibrary assets, Sprite frame, string column, string row) =>
         Child<DisplayObject>(Picture(scene, assets, TipFramePicture(column, row), $"{column}_{row}", WindowLayer, FrameOrder), frame.SceneObject);
 
     private static string TipFramePicture(string column, string row) => $"tip/frame_{column}_{row}.png";
 
     /// <summary>A picture at its pixel size; a missing file leaves an untextured sprite and is logged by the library.</summary>
     private static SceneObject Picture(
-        Quenmoor.Engine.Scene scene, AssetLibrary assets, string file, string name, string layer, int order, Vector2? size = null)
+        Scene scene, AssetLibrary assets, string file, string name, string layer, int order, Vector2? size = null)
     {
         var picture = new SceneObject(scene, name);
         var renderer = picture.AddComponent<SpriteRenderer>();
@@ -194,7 +193,7 @@ public static class WindowTemplates
         return picture;
     }
 
-    private static T Node<T>(Quenmoor.Engine.Scene scene, SceneObject parent, string name)
+    private static T Node<T>(Scene scene, SceneObject parent, string name)
         where T : DisplayObject, new()
     {
         var node = new SceneObject(scene, name);
