@@ -7,6 +7,9 @@ public class HookRecorder : Component
 
     public string Label { get; set; } = "";
 
+    /// <summary>Runs at each drag, to read the pointer as the hook sees it.</summary>
+    public Action? OnDrag { get; set; }
+
     public List<string> Own => Log.Entries.Where(e => e.StartsWith(Label + ":", StringComparison.Ordinal)).ToList();
 
     protected internal override void Awake() => Record(nameof(Awake));
@@ -23,7 +26,11 @@ public class HookRecorder : Component
 
     protected internal override void OnPointerUp() => Record(nameof(OnPointerUp));
 
-    protected internal override void OnPointerDrag() => Record(nameof(OnPointerDrag));
+    protected internal override void OnPointerDrag()
+    {
+        Record(nameof(OnPointerDrag));
+        OnDrag?.Invoke();
+    }
 
     private void Record(string hook) => Log.Add($"{Label}:{hook}");
 }

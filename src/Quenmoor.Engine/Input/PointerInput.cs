@@ -6,12 +6,15 @@ namespace Quenmoor.Engine;
 /// The one pointer (mouse or touch). The window or a test reports presses, moves and releases in screen
 /// pixels; each step routes them: a press to the front collider's object (<c>OnPointerDown</c>), then
 /// <c>OnPointerDrag</c> every later frame it is held, and <c>OnPointerUp</c> to the same object on release.
+/// A press released before any frame dragged it counts as held for one frame: it gets one drag, at the
+/// pointer's last place, before its release, so what a click does never depends on how long it is held.
 /// </summary>
 public sealed class PointerInput
 {
     private readonly Scene _scene;
     private readonly Queue<(PointerChange Change, Vector2 Screen)> _changes = new();
     private bool _pressedThisFrame;
+    private bool _draggedSincePress;
 
     internal PointerInput(Scene scene) => _scene = scene;
 
@@ -26,6 +29,9 @@ public sealed class PointerInput
     public Vector2 ScreenPosition { get; private set; }
 
     public bool IsDown { get; private set; }
+
+    /// <summary>Whether the pointer moved this step with no press held (a mouse hovering; touch has none).</summary>
+    public bool HoveredThisStep { get; private set; }
 
     /// <summary>The object whose collider took the current press, while it is held.</summary>
     public SceneObject? PressedObject { get; private set; }
@@ -60,8 +66,10 @@ public sealed class PointerInput
     internal void Dispatch()
     {
         _pressedThisFrame = false;
+        HoveredThisStep = false;
         while (_changes.TryDequeue(out var entry))
         {
+            HoveredThisStep |= entry.Change == PointerChange.Move && !IsDown && entry.Screen != ScreenPosition;
             ScreenPosition = entry.Screen;
             switch (entry.Change)
             {
@@ -69,12 +77,26 @@ public sealed class PointerInput
                     BeginPress();
                     break;
                 case PointerChange.Release when IsDown:
+                    if (!_draggedSincePress)
+                    {
+                        Drag();
+                    }
+
                     EndPress();
                     break;
             }
         }
 
-        if (IsDown && !_pressedThisFrame && PressedObject is { IsDestroyPending: false } held)
+        if (IsDown && !_pressedThisFrame)
+        {
+            Drag();
+        }
+    }
+
+    private void Drag()
+    {
+        _draggedSincePress = true;
+        if (PressedObject is { IsDestroyPending: false } held)
         {
             Notify(held, static c => c.OnPointerDrag(), nameof(Component.OnPointerDrag));
         }
@@ -100,6 +122,7 @@ public sealed class PointerInput
     {
         IsDown = true;
         _pressedThisFrame = true;
+        _draggedSincePress = false;
         PressedObject = Physics2D.OverlapPoint(_scene, WorldPosition)?.SceneObject;
         if (PressedObject != null)
         {

@@ -135,6 +135,54 @@ public sealed class PlayPageTests : IDisposable
     /// <summary>The arrow's aim in degrees within ±180.</summary>
     private float Aim() => ((Page.dire!.rotation % 360f) + 540f) % 360f - 180f;
 
+    [Theory]
+    [InlineData(0, -35f)]
+    [InlineData(1, -35f)]
+    [InlineData(6, 50f)]
+    [InlineData(0, 50f)]
+    public void A_press_however_short_aims_at_its_point_and_the_release_fires_there(int heldSteps, float degrees)
+    {
+        var (x, y) = AimPoint(degrees);
+        _play.Scene.Press(x, y);
+        for (int step = 0; step < heldSteps; step++)
+        {
+            _play.Scene.Step();
+        }
+
+        _play.Scene.Release(x, y);
+        _play.Scene.Step();
+
+        Assert.True(Field.movfire);
+        Assert.Equal(degrees, Aim(), 2);
+        Assert.Equal(28f * MathF.Sin(degrees * MathF.PI / 180f), Field.vx_bubbler, 2);
+    }
+
+    [Theory]
+    [InlineData(true, false, 30f)]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, true, 0f)]
+    public void A_hovering_mouse_aims_when_the_setting_is_on_and_no_window_is_open(bool follows, bool paused, float aim)
+    {
+        _play.Data.AimFollowsMouse = follows;
+        if (paused)
+        {
+            _play.Click(440, 760);
+        }
+
+        var (x, y) = AimPoint(30f);
+        _play.Scene.MoveTo(x, y);
+        _play.Scene.Step();
+
+        Assert.Equal(aim, Aim(), 2);
+        Assert.False(Field.movfire);
+    }
+
+    private static (float X, float Y) AimPoint(float degrees)
+    {
+        float radians = degrees * MathF.PI / 180f;
+        return (PlayPageFixture.DireX + (200f * MathF.Sin(radians)), PlayPageFixture.DireY - (200f * MathF.Cos(radians)));
+    }
+
     [Fact]
     public void A_sixty_degree_shot_bounces_off_the_right_wall()
     {

@@ -111,6 +111,80 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_released_within_its_frame_is_held_for_that_frame_and_dragged_at_the_release_point()
+    {
+        var button = Clickable("button", Vector2.Zero);
+        var release = _camera.WorldToScreen(new Vector2(0.3f, 0.2f));
+        var seen = new List<Vector2>();
+        button.OnDrag = () => seen.Add(_scene.Pointer.ScreenPosition);
+
+        _scene.Pointer.Press(_camera.WorldToScreen(Vector2.Zero));
+        _scene.Pointer.MoveTo(release);
+        _scene.Pointer.Release(release);
+        _scene.Step(Frame);
+
+        Assert.Equal(["button:OnPointerDown", "button:OnPointerDrag", "button:OnPointerUp"], Pointer(button));
+        Assert.Equal([release], seen);
+    }
+
+    [Fact]
+    public void A_press_released_the_next_frame_gets_its_one_drag_and_a_new_press_then_none_in_its_first_frame()
+    {
+        var button = Clickable("button", Vector2.Zero);
+        var centre = _camera.WorldToScreen(Vector2.Zero);
+        _scene.Pointer.Press(centre);
+        _scene.Step(Frame);
+
+        _scene.Pointer.Release(centre);
+        _scene.Pointer.Press(centre);
+        _scene.Step(Frame);
+
+        Assert.Equal(["button:OnPointerDown", "button:OnPointerDrag", "button:OnPointerUp", "button:OnPointerDown"], Pointer(button));
+    }
+
+    public static TheoryData<string, bool> HoverCases() => new()
+    {
+        { "move", true },
+        { "move to the same place", false },
+        { "move while held", false },
+        { "press and release", false },
+        { "nothing", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HoverCases))]
+    public void Only_a_move_with_no_press_held_counts_as_hovering(string change, bool hovered)
+    {
+        var here = _camera.WorldToScreen(Vector2.Zero);
+        var there = _camera.WorldToScreen(new Vector2(1f, 1f));
+        _scene.Pointer.MoveTo(here);
+        _scene.Step(Frame);
+        switch (change)
+        {
+            case "move":
+                _scene.Pointer.MoveTo(there);
+                break;
+            case "move to the same place":
+                _scene.Pointer.MoveTo(here);
+                break;
+            case "move while held":
+                _scene.Pointer.Press(here);
+                _scene.Pointer.MoveTo(there);
+                break;
+            case "press and release":
+                _scene.Pointer.Press(there);
+                _scene.Pointer.Release(there);
+                break;
+        }
+
+        _scene.Step(Frame);
+
+        Assert.Equal(hovered, _scene.Pointer.HoveredThisStep);
+        _scene.Step(Frame);
+        Assert.False(_scene.Pointer.HoveredThisStep);
+    }
+
+    [Fact]
     public void A_press_over_nothing_reaches_no_one_and_its_release_neither()
     {
         var button = Clickable("button", Vector2.Zero);

@@ -35,6 +35,9 @@ public class GameBaseData
     public PhoneInterface? GameInterface;
     public bool music = true;
     public bool sound = true;
+
+    /// <summary>With a mouse, the arrow follows the pointer over the play field without a press.</summary>
+    public bool AimFollowsMouse = true;
     public bool needUpdateOnline = true;
 
     /// <summary>Whether start-up downloads a newer level list; this game's start-up clears it.</summary>

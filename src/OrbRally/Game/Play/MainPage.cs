@@ -324,7 +324,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         SoundMc?.gotoAndStop(soundOn ? SoundOnFrame : SoundOffFrame);
     }
 
-    /// <summary>Keys and gamepad: steer and fire as a drag and release would, pause and resume, switch sound.</summary>
+    /// <summary>Keys and gamepad: steer and fire as a drag and release would, pause and resume, switch sound; a hovering mouse aims.</summary>
     protected override void OnControls(ControlInput controls)
     {
         if (controls.Pressed(ControlCommand.SoundSwitch))
@@ -341,6 +341,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         if (dire == null || PausedWin_Object != null || GameOverWin_Object != null)
         {
             return;
+        }
+
+        if (Scene.Pointer.HoveredThisStep && GameData.getInstance().AimFollowsMouse && mouse_layer is { mouseEnabled: true })
+        {
+            mouseMoveHandle();
         }
 
         if (controls.AimTurn != 0f)
