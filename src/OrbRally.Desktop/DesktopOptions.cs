@@ -21,6 +21,7 @@ internal sealed record DesktopOptions
           --demo               show the display framework's showcase instead of the game
           --measure            run uncapped through the menu, a game and a full grid; print frame figures
           --measure-log FILE   with --measure, also write the pictures and quads drawn, for the bare loop
+          --version            print the version
           --help, -h           show this text
         keys: Left/Right or A/D aim, Space, Enter or Up fire, Esc or P pause and resume,
               M sound on/off, F11 full screen; a gamepad aims with the left stick or d-pad,
@@ -56,6 +57,8 @@ internal sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
     public static bool TryParse(
         IReadOnlyList<string> args,
         [NotNullWhen(true)] out DesktopOptions? options,
@@ -83,6 +86,7 @@ internal sealed record DesktopOptions
                 "--measure" => Flag(() => result = result with { Measure = true }),
                 "--measure-log" => Set(name, Value(), v => result = result with { MeasureLogPath = v }),
                 "--help" or "-h" => Flag(() => result = result with { ShowHelp = true }),
+                "--version" => Flag(() => result = result with { ShowVersion = true }),
                 _ => $"unknown option '{name}'",
             };
 

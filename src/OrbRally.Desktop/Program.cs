@@ -26,6 +26,12 @@ internal static class Program
             return ExitCodes.Success;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Orb Rally {ProgramVersion.Text}");
+            return ExitCodes.Success;
+        }
+
         if (options.Debug)
         {
             Log.MinimumLevel = LogLevel.Debug;

@@ -26,6 +26,12 @@ if (commandLine.ShowHelp)
     return 0;
 }
 
+if (commandLine.ShowVersion)
+{
+    await Console.Out.WriteLineAsync($"Orb Rally server {ProgramVersion.Text}");
+    return 0;
+}
+
 ServerSettings settings;
 try
 {

@@ -18,6 +18,7 @@ public sealed class ServerCommandLine
           --statistics-port PORT      port of the promotion statistics
           --data-dir DIR              folder of the SQLite store
           --files-dir DIR             folder served to GET requests
+          --version                   print the version
           --help, -h                  show this text
         """;
 
@@ -33,14 +34,17 @@ public sealed class ServerCommandLine
         ["--files-dir"] = ("Server:FilesDirectory", _ => true, "a folder"),
     };
 
-    private ServerCommandLine(bool showHelp, string? configFile, IReadOnlyDictionary<string, string?> overrides)
+    private ServerCommandLine(bool showHelp, bool showVersion, string? configFile, IReadOnlyDictionary<string, string?> overrides)
     {
         ShowHelp = showHelp;
+        ShowVersion = showVersion;
         ConfigFile = configFile;
         Overrides = overrides;
     }
 
     public bool ShowHelp { get; }
+
+    public bool ShowVersion { get; }
 
     /// <summary>The configuration file named with --config, or null for the default.</summary>
     public string? ConfigFile { get; }
@@ -54,6 +58,7 @@ public sealed class ServerCommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var showHelp = false;
+        var showVersion = false;
         string? configFile = null;
         var overrides = new Dictionary<string, string?>();
         for (var i = 0; i < args.Count; i++)
@@ -62,6 +67,10 @@ public sealed class ServerCommandLine
             if (name is "--help" or "-h")
             {
                 showHelp = true;
+            }
+            else if (name == "--version")
+            {
+                showVersion = true;
             }
             else if (name == ConfigOption)
             {
@@ -80,7 +89,7 @@ public sealed class ServerCommandLine
             }
         }
 
-        return new ServerCommandLine(showHelp, configFile, overrides);
+        return new ServerCommandLine(showHelp, showVersion, configFile, overrides);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
