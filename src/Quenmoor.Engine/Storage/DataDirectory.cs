@@ -3,12 +3,14 @@ using Quenmoor.UserData;
 namespace Quenmoor.Engine;
 
 /// <summary>
-/// The per-user folder where the game keeps its preferences, device id and download cache:
-/// an explicit folder (the desktop's --data-dir), else $XDG_DATA_HOME/orbrally, else ~/.local/share/orbrally.
+/// The per-user folder where the game keeps its preferences, device id and download cache: an explicit folder
+/// (the desktop's --data-dir), else the platform's own: $XDG_DATA_HOME/orbrally or ~/.local/share/orbrally on Linux,
+/// %LOCALAPPDATA%\OrbRally on Windows, ~/Library/Application Support/OrbRally on macOS.
 /// </summary>
 public sealed class DataDirectory
 {
     public const string ApplicationFolderName = "orbrally";
+    public const string TitleFolderName = "OrbRally";
     public const string CacheFolderName = "Resources";
 
     private static DataDirectory? _current;
@@ -33,11 +35,21 @@ public sealed class DataDirectory
     /// <summary>The download cache, with its trailing separator. Not created until something is cached.</summary>
     public string CacheFolder { get; }
 
-    /// <summary>The directory for an explicit override or the environment, created if missing.</summary>
-    public static DataDirectory Resolve(string? overridePath) =>
-        new(string.IsNullOrWhiteSpace(overridePath)
-            ? UserDataFolder.For(ApplicationFolderName)
-            : overridePath);
+    /// <summary>
+    /// The directory for an explicit override or the platform, created if missing. The platform's folder first takes
+    /// over the data of the folder earlier builds used everywhere (the XDG rule), when that one holds any.
+    /// </summary>
+    public static DataDirectory Resolve(string? overridePath)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath))
+        {
+            return new DataDirectory(overridePath);
+        }
+
+        var folder = UserDataFolder.ForPlatform(ApplicationFolderName, TitleFolderName);
+        EarlierDataFolder.MoveInto(UserDataFolder.For(ApplicationFolderName), folder);
+        return new DataDirectory(folder);
+    }
 
     /// <summary>The path of a file directly inside the data directory.</summary>
     public string FilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
