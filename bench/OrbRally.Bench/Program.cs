@@ -11,6 +11,11 @@ internal static class Program
             return HostileServerCheck.Run();
         }
 
+        if (args is [PictureBombCheck.Argument, var inflatedMiB])
+        {
+            return PictureBombCheck.Run(inflatedMiB);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -23,7 +23,8 @@ public static class Png
 
     /// <summary>
     /// Decodes a picture at most <paramref name="maxSide"/> pixels wide and high; a larger one is refused from
-    /// its header, before any pixel is decoded. Throws <see cref="InvalidDataException"/> saying why it cannot.
+    /// its header, before any pixel is decoded, and so is one whose data is more than that header accounts for
+    /// (see <see cref="PictureDataLimit"/>). Throws <see cref="InvalidDataException"/> saying why it cannot.
     /// </summary>
     public static Texture2D Decode(byte[] bytes, int maxSide, string name = "")
     {
@@ -38,6 +39,8 @@ public static class Png
         {
             throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is larger than {maxSide} x {maxSide}");
         }
+
+        PictureDataLimit.Check(bytes, size.Width, size.Height);
 
         ImageResult image;
         try

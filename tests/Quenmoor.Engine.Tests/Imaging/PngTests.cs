@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
 namespace Quenmoor.Engine.Tests.Imaging;
 
 public class PngTests
@@ -54,6 +57,188 @@ public class PngTests
         Assert.False(Png.TryDecode(bytes, out var texture));
         Assert.Null(texture);
         Assert.Throws<InvalidDataException>(() => Png.Decode(bytes));
+    }
+
+    // Made with a standard encoder: 9 x 7 pictures of every layout whose data the size check must let through.
+    private const string Rgba16Png = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHEAYAAACKC7sjAAAAWElEQVQY06WQwQnAMAwDT5Bp0nWaDunMk67jPuJ+AqUt9sMGYQ5JcgeYOzPlPKDaoiruD3wZDbae9ROOnkB3YOkdpNbALN+Raoexu+PRjT52s/xrRsg7ugBOOR0Df3hqrQAAAABJRU5ErkJggg==";
+    private const string InterlacedPng = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHCAYAAAGtnFf2AAAAUklEQVQY032OwQ2AMAwDzxLTwDxlyHYdmMc8aCJEEPn5HF0igwEwWI1+J0BRJVWnZZ1r4ApTO2cZNH5B8ehkdXaUG6HZH9Fz+fXNxmEj9GEJfgGl+R8CoTfjIgAAAABJRU5ErkJggg==";
+    private const string PlainPng = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHCAYAAADam2dgAAAAQElEQVQY042PwQkAIRADJ7DVrP2XcrYTP/qQU9a8QghDIoMpFJ2cVtz68dEqENG3kifxR8oXUmKEDntWLnD5bgBZXQ8THR6sAgAAAABJRU5ErkJggg==";
+    private const string PalettePng = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHCAMAAADtRZdSAAAABlBMVEX/AAAAAP9sof2OAAAAD0lEQVQI12NgQABGBnIBAACAAAKphq/mAAAAAElFTkSuQmCC";
+    private const string OneBitPng = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHAQAAAADy4FrNAAAADUlEQVQI12P438CAgQBvyAp6oFnJ9QAAAABJRU5ErkJggg==";
+
+    [Theory]
+    [InlineData(Rgba16Png)]
+    [InlineData(InterlacedPng)]
+    [InlineData(PalettePng)]
+    [InlineData(OneBitPng)]
+    public void Pictures_of_every_layout_fill_their_size_limit_without_passing_it(string base64)
+    {
+        var decoded = Png.Decode(Convert.FromBase64String(base64), maxSide: 9);
+
+        Assert.Equal((9, 7), (decoded.Width, decoded.Height));
+    }
+
+    [Fact]
+    public void An_interlaced_picture_decodes_to_the_same_pixels_as_the_plain_one()
+    {
+        var interlaced = Png.Decode(Convert.FromBase64String(InterlacedPng));
+        var plain = Png.Decode(Convert.FromBase64String(PlainPng));
+
+        Assert.Equal(plain.Pixels, interlaced.Pixels);
+    }
+
+    [Fact]
+    public void Data_split_over_many_chunks_decodes_whole()
+    {
+        const int side = 16;
+        var rows = Rows(side, side, row => (byte)(row * 15));
+
+        var picture = Png.Decode(BuildPng(side, side, Deflate(rows), chunks: 5));
+
+        Assert.Equal(side * side * 4, picture.Pixels.Length);
+        Assert.Equal(15 * 4, picture.Pixels[side * 4 * 4]);
+    }
+
+    [Fact]
+    public void A_bomb_is_given_up_once_its_data_passes_what_the_header_holds()
+    {
+        // 64 KiB of compressed data, within what a 128 x 128 picture may take, that would inflate to 64 MiB.
+        const int side = 128;
+        const int inflated = 64 * 1024 * 1024;
+        var bomb = BuildPng(side, side, DeflateZeros(inflated), chunks: 3);
+
+        var refusal = Assert.Throws<InvalidDataException>(() => Png.Decode(bomb, maxSide: side));
+
+        Assert.Equal($"picture data inflates to more than the {side * (4 * side + 1)} bytes a {side} x {side} picture holds; stopped there", refusal.Message);
+    }
+
+    [Fact]
+    public void Compressed_data_far_larger_than_the_picture_is_refused_before_inflating()
+    {
+        var stored = new byte[256 * 1024];
+        Random.Shared.NextBytes(stored);
+        var oversized = BuildPng(1, 1, Deflate(stored, CompressionLevel.NoCompression), chunks: 1);
+
+        var refusal = Assert.Throws<InvalidDataException>(() => Png.Decode(oversized));
+
+        Assert.StartsWith("picture data of ", refusal.Message);
+        Assert.Contains("compressed bytes is more than", refusal.Message);
+    }
+
+    [Fact]
+    public void Another_format_is_refused_when_its_file_is_far_larger_than_its_picture()
+    {
+        var bmp = OnePixelBmp();
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, Png.Decode(bmp).Pixels);
+
+        var padded = new byte[bmp.Length + (1024 * 1024)];
+        bmp.CopyTo(padded, 0);
+        var refusal = Assert.Throws<InvalidDataException>(() => Png.Decode(padded));
+
+        Assert.Contains("is larger than the", refusal.Message);
+    }
+
+    /// <summary>Filtered RGBA rows (filter byte 0) whose every byte in a row has the value <paramref name="value"/> gives.</summary>
+    private static byte[] Rows(int width, int height, Func<int, byte> value)
+    {
+        var rows = new byte[height * ((4 * width) + 1)];
+        for (var row = 0; row < height; row++)
+        {
+            rows.AsSpan((row * ((4 * width) + 1)) + 1, 4 * width).Fill(value(row));
+        }
+
+        return rows;
+    }
+
+    private static byte[] Deflate(byte[] data, CompressionLevel level = CompressionLevel.Optimal)
+    {
+        using var output = new MemoryStream();
+        using (var zlib = new ZLibStream(output, level))
+        {
+            zlib.Write(data);
+        }
+
+        return output.ToArray();
+    }
+
+    private static byte[] DeflateZeros(int count)
+    {
+        var zeros = new byte[1024 * 1024];
+        using var output = new MemoryStream();
+        using (var zlib = new ZLibStream(output, CompressionLevel.Optimal))
+        {
+            for (var written = 0; written < count; written += zeros.Length)
+            {
+                zlib.Write(zeros);
+            }
+        }
+
+        return output.ToArray();
+    }
+
+    /// <summary>An 8-bit RGBA PNG around the given zlib stream, cut into that many data chunks.</summary>
+    private static byte[] BuildPng(int width, int height, byte[] zlib, int chunks)
+    {
+        using var png = new MemoryStream();
+        png.Write(Signature);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        WriteChunk(png, "IHDR", header);
+        var piece = (zlib.Length + chunks - 1) / chunks;
+        for (var start = 0; start < zlib.Length; start += piece)
+        {
+            WriteChunk(png, "IDAT", zlib.AsSpan(start, Math.Min(piece, zlib.Length - start)));
+        }
+
+        WriteChunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void WriteChunk(Stream png, string type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+        png.Write(number);
+        var typed = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(typed, 0);
+        data.CopyTo(typed.AsSpan(4));
+        png.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
+        png.Write(number);
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            crc ^= b;
+            for (var bit = 0; bit < 8; bit++)
+            {
+                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+            }
+        }
+
+        return ~crc;
+    }
+
+    /// <summary>A 1 x 1 24-bit BMP of pure red.</summary>
+    private static byte[] OnePixelBmp()
+    {
+        var bmp = new byte[58];
+        "BM"u8.CopyTo(bmp);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(2), bmp.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(10), 54);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(14), 40);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(18), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bmp.AsSpan(26), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bmp.AsSpan(28), 24);
+        bmp[56] = 255;
+        return bmp;
     }
 
     private static byte[] TruncatedPng()
