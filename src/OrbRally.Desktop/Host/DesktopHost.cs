@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using Quenmoor.Engine;
 
@@ -116,27 +117,32 @@ public sealed class DesktopHost : IHostActivity
 
     private async Task CheckNetworkAsync()
     {
-        var reachable = false;
-        if (Uri.TryCreate(_serverBase(), UriKind.Absolute, out var server) &&
-            int.TryParse(_serverPort, NumberStyles.None, CultureInfo.InvariantCulture, out var port))
-        {
-            try
-            {
-                using var timeout = new CancellationTokenSource(NetworkCheckTimeout);
-                using var client = new TcpClient();
-                await client.ConnectAsync(server.Host, port, timeout.Token).ConfigureAwait(false);
-                reachable = true;
-            }
-            catch (Exception e) when (e is SocketException or OperationCanceledException)
-            {
-                Log.Info($"desktop host: the game server {server.Host}:{port} is not reachable ({e.Message})");
-            }
-        }
-        else
+        // No game server set: nothing to reach, and the start-up log has said so once.
+        var serverBase = _serverBase();
+        var reachable = GameSettings.IsSet(serverBase) && await ReachesAsync(serverBase).ConfigureAwait(false);
+        _bridge.SendCallback(AndroidInterface.NodeName, "CallBackNetState", reachable ? NetUp : NetDown);
+    }
+
+    private async Task<bool> ReachesAsync(string serverBase)
+    {
+        if (!Uri.TryCreate(serverBase, UriKind.Absolute, out var server) ||
+            !int.TryParse(_serverPort, NumberStyles.None, CultureInfo.InvariantCulture, out var port))
         {
             Log.Warning("desktop host: the game server address is not usable for the network check");
+            return false;
         }
 
-        _bridge.SendCallback(AndroidInterface.NodeName, "CallBackNetState", reachable ? NetUp : NetDown);
+        try
+        {
+            using var timeout = new CancellationTokenSource(NetworkCheckTimeout);
+            using var client = new TcpClient();
+            await client.ConnectAsync(server.Host, port, timeout.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+            Log.Info($"desktop host: the game server {server.Host}:{port} is not reachable ({e.Message})");
+            return false;
+        }
     }
 }

@@ -112,7 +112,7 @@ public sealed class GameDataStoreTests : GameStateFixture
         Assert.Equal(["com.tarnwood.OrbRally.leader"], Data.leaderboardID);
         Assert.Equal(0, Data.scoreMode_Index);
         Assert.Equal("480x800", Data.PhoneRatio);
-        Assert.Equal(GameSettings.DefaultBaseUrl, Data.ServerHost);
+        Assert.Equal(GameSettings.Current.GameServerHost, Data.ServerHost);
     }
 
     [Fact]

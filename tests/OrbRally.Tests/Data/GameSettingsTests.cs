@@ -2,49 +2,74 @@ using OrbRally.Game.Data;
 
 namespace OrbRally.Tests.Data;
 
+/// <summary>The installation's addresses: two settings files, the environment and --server, the later winning.</summary>
 public sealed class GameSettingsTests : IDisposable
 {
-    private readonly string _directory = Directory.CreateTempSubdirectory("orbrally-settings-").FullName;
+    private readonly string _beside = Directory.CreateTempSubdirectory("orbrally-settings-").FullName;
+    private readonly string _data = Directory.CreateTempSubdirectory("orbrally-settings-").FullName;
+    private readonly Dictionary<string, string> _environment = [];
 
-    public void Dispose() => Directory.Delete(_directory, true);
-
-    [Fact]
-    public void MissingFileGivesTheLoopbackDefaults()
+    public void Dispose()
     {
-        var settings = GameSettings.Load(_directory);
-
-        Assert.Equal("http://127.0.0.1/", settings.GameServerHost);
-        Assert.Equal("http://127.0.0.1/", settings.ImageServiceHost);
-        Assert.Equal("http://127.0.0.1/", settings.TextServiceHost);
+        Directory.Delete(_beside, true);
+        Directory.Delete(_data, true);
     }
 
     [Fact]
-    public void FileValuesAreReadAndUnusableOnesFallBack()
+    public void NothingSetAnywhereLeavesEveryAddressUnsetAndNamesThemAll()
     {
-        File.WriteAllText(Path.Combine(_directory, GameSettings.FileName),
-            """{"gameServer": "http://game.example", "imageService": "file:///etc/", "textService": 5}""");
+        var settings = Load();
 
-        var settings = GameSettings.Load(_directory);
+        Assert.False(GameSettings.IsSet(settings.GameServerHost));
+        Assert.False(GameSettings.IsSet(settings.ImageServiceHost));
+        Assert.False(GameSettings.IsSet(settings.TextServiceHost));
+        Assert.Equal("game server, image service, text service", settings.Unset);
+    }
 
-        Assert.Equal("http://game.example/", settings.GameServerHost);
-        Assert.Equal(GameSettings.DefaultBaseUrl, settings.ImageServiceHost);
-        Assert.Equal(GameSettings.DefaultBaseUrl, settings.TextServiceHost);
+    [Fact]
+    public void TheDataFolderWinsOverTheProgramFolderAndTheEnvironmentOverBoth()
+    {
+        Write(_beside, """{"gameServer": "http://beside.example", "imageService": "http://img.example/i", "textService": "http://txt.example"}""");
+        Write(_data, """{"gameServer": "https://data.example/api/"}""");
+        _environment["ORBRALLY_TEXT_SERVICE"] = "https://env.example/text";
+
+        var settings = Load();
+
+        Assert.Equal("https://data.example/api/", settings.GameServerHost);
+        Assert.Equal("http://img.example/i/", settings.ImageServiceHost);
+        Assert.Equal("https://env.example/text/", settings.TextServiceHost);
+        Assert.Empty(settings.Unset);
     }
 
     [Theory]
+    [InlineData("""{"gameServer": "file:///etc/", "imageService": 5}""")]
     [InlineData("{broken")]
     [InlineData("[1]")]
-    public void UnreadableFileGivesTheDefaults(string text)
+    public void AnUnusableValueOrFileIsSkippedAndTheEarlierSourceStands(string dataFile)
     {
-        File.WriteAllText(Path.Combine(_directory, GameSettings.FileName), text);
+        Write(_beside, """{"gameServer": "http://beside.example", "imageService": "http://img.example"}""");
+        Write(_data, dataFile);
+        _environment["ORBRALLY_TEXT_SERVICE"] = "nonsense";
 
-        Assert.Equal(GameSettings.DefaultBaseUrl, GameSettings.Load(_directory).GameServerHost);
+        var settings = Load();
+
+        Assert.Equal("http://beside.example/", settings.GameServerHost);
+        Assert.Equal("http://img.example/", settings.ImageServiceHost);
+        Assert.Equal("text service", settings.Unset);
     }
 
     [Theory]
     [InlineData("https://play.example:8443/api", "https://play.example:8443/api/")]
-    [InlineData("ftp://x/", "http://127.0.0.1/")]
-    [InlineData("nonsense", "http://127.0.0.1/")]
-    public void ServerOptionReplacesOnlyAUsableAddress(string option, string expected) =>
-        Assert.Equal(expected, GameSettings.Default.WithGameServer(option).GameServerHost);
+    [InlineData("ftp://x/", "http://env.example/")]
+    [InlineData("nonsense", "http://env.example/")]
+    public void ServerOptionWinsOverEverySourceWhenItIsUsable(string option, string expected)
+    {
+        _environment["ORBRALLY_GAME_SERVER"] = "http://env.example";
+
+        Assert.Equal(expected, Load().WithGameServer(option).GameServerHost);
+    }
+
+    private GameSettings Load() => GameSettings.Load([_beside, _data], name => _environment.GetValueOrDefault(name));
+
+    private static void Write(string directory, string text) => File.WriteAllText(Path.Combine(directory, GameSettings.FileName), text);
 }

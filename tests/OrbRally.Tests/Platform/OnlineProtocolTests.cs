@@ -235,6 +235,25 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
+    public void WithNoGameServerSetNothingIsSentNotEvenToThisMachine()
+    {
+        _server.Answers[_server.GameDataPort] = """{"state": "success", "iosid": "r"}""";
+        Data.ServerHost = GameSettings.Default.GameServerHost;
+        Data.NetAvailable = 1;
+
+        _bridge.RequestGameData();
+        _bridge.UpdateOnlineConfig();
+        _bridge.SubmitTuiStatistics("com.promo", Constant.FlowTuiType);
+        Data.saveHighSore(0, 300, false);
+        Data.SaveDataToServer();
+        StepUntil(() => Data.NetAvailable == 0);
+        StepFrames(30);
+
+        Assert.Empty(_server.Requests);
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
     public void DeadServerLeavesTheNetworkDown()
     {
         _bridge.Ports = new ServerPorts(RecordedServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");

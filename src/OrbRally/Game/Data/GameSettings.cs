@@ -4,71 +4,83 @@ using Quenmoor.Engine;
 namespace OrbRally.Game.Data;
 
 /// <summary>
-/// Deployment settings the game reads: the base URLs of the game server and of the image and text
-/// services. They come from "settings.json" in the data directory and the desktop's --server option;
-/// nothing is compiled in but the loopback default.
+/// Settings of the installation: the base URLs of the game server and of the image and text services. Nothing is
+/// compiled in, so a build that names none sends no request at all. Each value comes from, the later winning:
+/// "settings.json" beside the program, "settings.json" in the data directory, an environment variable, and for
+/// the game server the desktop's --server option. An empty value means "not set".
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    public const string DefaultBaseUrl = "http://127.0.0.1/";
+    /// <summary>One setting: its member in the settings file and its environment variable.</summary>
+    private sealed record Key(string Member, string Variable, string Description);
 
-    private const string GameServerMember = "gameServer";
-    private const string ImageServiceMember = "imageService";
-    private const string TextServiceMember = "textService";
+    private static readonly Key GameServerKey = new("gameServer", "ORBRALLY_GAME_SERVER", "game server");
+    private static readonly Key ImageServiceKey = new("imageService", "ORBRALLY_IMAGE_SERVICE", "image service");
+    private static readonly Key TextServiceKey = new("textService", "ORBRALLY_TEXT_SERVICE", "text service");
+    private static readonly Key[] Keys = [GameServerKey, ImageServiceKey, TextServiceKey];
+
+    private readonly Dictionary<Key, string> _values;
 
     public GameSettings(string gameServerHost, string imageServiceHost, string textServiceHost)
+        : this(new Dictionary<Key, string>
+        {
+            [GameServerKey] = gameServerHost,
+            [ImageServiceKey] = imageServiceHost,
+            [TextServiceKey] = textServiceHost,
+        })
     {
-        GameServerHost = gameServerHost;
-        ImageServiceHost = imageServiceHost;
-        TextServiceHost = textServiceHost;
     }
+
+    private GameSettings(Dictionary<Key, string> values) => _values = values;
 
     /// <summary>The settings in force; replaced once at start-up by the host program.</summary>
     public static GameSettings Current { get; set; } = Default;
 
-    public static GameSettings Default => new(DefaultBaseUrl, DefaultBaseUrl, DefaultBaseUrl);
+    /// <summary>Nothing set: no server, no service.</summary>
+    public static GameSettings Default => new([]);
 
-    public string GameServerHost { get; }
+    public string GameServerHost => Value(GameServerKey);
 
-    public string ImageServiceHost { get; }
+    public string ImageServiceHost => Value(ImageServiceKey);
 
-    public string TextServiceHost { get; }
+    public string TextServiceHost => Value(TextServiceKey);
+
+    /// <summary>Whether a base URL names a place to send requests to (an unset one is empty).</summary>
+    public static bool IsSet(string baseUrl) => !string.IsNullOrEmpty(baseUrl);
+
+    /// <summary>What is not set, for the one log line that says the game will not ask it: "game server, text service".</summary>
+    public string Unset => string.Join(", ", Keys.Where(key => !IsSet(Value(key))).Select(key => key.Description));
 
     /// <summary>
-    /// Reads the settings file of <paramref name="directory"/>. A missing file gives the defaults; an
-    /// unreadable file or an unusable URL is logged and that value falls back to its default.
+    /// Reads the settings files of <paramref name="directories"/> in order, then the environment; a later source wins
+    /// for each value it names. A missing file is skipped; an unreadable file or an unusable URL is logged and skipped.
     /// </summary>
-    public static GameSettings Load(string directory)
+    public static GameSettings Load(IEnumerable<string> directories, Func<string, string?> environment)
     {
-        var path = Path.Combine(directory, FileName);
-        if (!File.Exists(path))
+        ArgumentNullException.ThrowIfNull(directories);
+        ArgumentNullException.ThrowIfNull(environment);
+        var values = new Dictionary<Key, string>();
+        foreach (var directory in directories)
         {
-            return Default;
+            ReadFile(Path.Combine(directory, FileName), values);
         }
 
-        try
+        foreach (var key in Keys)
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            var text = environment(key.Variable);
+            if (!string.IsNullOrEmpty(text))
             {
-                Log.Warning($"settings: {path} is not a JSON object; using the defaults");
-                return Default;
+                Set(values, key, text, $"the environment variable {key.Variable}");
             }
+        }
 
-            var root = document.RootElement;
-            return new GameSettings(
-                ReadUrl(root, GameServerMember, path),
-                ReadUrl(root, ImageServiceMember, path),
-                ReadUrl(root, TextServiceMember, path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning($"settings: cannot read {path} ({e.Message}); using the defaults");
-            return Default;
-        }
+        return new GameSettings(values);
     }
+
+    /// <summary>The files of <paramref name="directories"/> and this process's environment.</summary>
+    public static GameSettings Load(params string[] directories) => Load(directories, Environment.GetEnvironmentVariable);
 
     /// <summary>The same settings with another game-server base (the --server option).</summary>
     public GameSettings WithGameServer(string url)
@@ -76,11 +88,11 @@ public sealed class GameSettings
         var normalised = NormaliseBaseUrl(url);
         if (normalised == null)
         {
-            Log.Warning($"settings: the server address \"{url}\" is not an absolute http(s) URL; keeping {GameServerHost}");
+            Log.Warning($"settings: the server address \"{url}\" is not an absolute http(s) URL; keeping the one set before");
             return this;
         }
 
-        return new GameSettings(normalised, ImageServiceHost, TextServiceHost);
+        return new GameSettings(new Dictionary<Key, string>(_values) { [GameServerKey] = normalised });
     }
 
     /// <summary>An absolute http or https URL with a trailing "/", or null when it is not one.</summary>
@@ -95,20 +107,47 @@ public sealed class GameSettings
         return text.EndsWith('/') ? text : text + "/";
     }
 
-    private static string ReadUrl(JsonElement root, string member, string path)
+    private string Value(Key key) => _values.TryGetValue(key, out var value) ? value : "";
+
+    private static void ReadFile(string path, Dictionary<Key, string> values)
     {
-        if (!root.TryGetProperty(member, out var value))
+        if (!File.Exists(path))
         {
-            return DefaultBaseUrl;
+            return;
         }
 
-        var normalised = value.ValueKind == JsonValueKind.String ? NormaliseBaseUrl(value.GetString()) : null;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"settings: {path} is not a JSON object; it is skipped");
+                return;
+            }
+
+            foreach (var key in Keys)
+            {
+                if (document.RootElement.TryGetProperty(key.Member, out var value))
+                {
+                    Set(values, key, value.ValueKind == JsonValueKind.String ? value.GetString() : null, $"\"{key.Member}\" in {path}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"settings: cannot read {path} ({e.Message}); it is skipped");
+        }
+    }
+
+    private static void Set(Dictionary<Key, string> values, Key key, string? text, string source)
+    {
+        var normalised = NormaliseBaseUrl(text);
         if (normalised == null)
         {
-            Log.Warning($"settings: \"{member}\" in {path} is not an absolute http(s) URL; using {DefaultBaseUrl}");
-            return DefaultBaseUrl;
+            Log.Warning($"settings: {source} is not an absolute http(s) URL; it is skipped");
+            return;
         }
 
-        return normalised;
+        values[key] = normalised;
     }
 }

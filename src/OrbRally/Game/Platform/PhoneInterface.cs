@@ -172,6 +172,11 @@ public class PhoneInterface : DisplayObject
     public IEnumerator SubmitStatistics(string package, int adtype)
     {
         var data = Data;
+        if (!GameSettings.IsSet(data.ServerHost))
+        {
+            yield break;
+        }
+
         yield return WebRequest.Post(adaptationHost(data.ServerHost, Ports.Statistics), new WebForm()
             .AddField("appId", data.appId)
             .AddField("phoneType", PhoneType())
@@ -267,6 +272,13 @@ public class PhoneInterface : DisplayObject
     /// </summary>
     private IEnumerator Exchange(string exchange, string port, WebForm form, Action? failed, Action<string, ServerAnswer> apply)
     {
+        // No game server set: nothing is sent, and the exchange ends as one that found the network down.
+        if (!GameSettings.IsSet(Data.ServerHost))
+        {
+            failed?.Invoke();
+            yield break;
+        }
+
         var request = WebRequest.Post(adaptationHost(Data.ServerHost, port), form);
         yield return request;
         if (request.Error != null)

@@ -91,7 +91,16 @@ public class UHttp : EventDispatcher
             yield break;
         }
 
-        var request = WebRequest.Get(WebAddress(Path, FileName, GameData.getInstance().ImagesFilePath, Constant.ImageServiceHost));
+        var address = WebAddress(Path, FileName, GameData.getInstance().ImagesFilePath, Constant.ImageServiceHost);
+        if (!IsWebAddress(address))
+        {
+            // Ends a frame later, as a failed request would, so the caller has finished setting up.
+            yield return null;
+            NotAsked(address);
+            yield break;
+        }
+
+        var request = WebRequest.Get(address);
         yield return request;
         if (request.Error != null)
         {
@@ -119,6 +128,14 @@ public class UHttp : EventDispatcher
         var cacheName = GetFileName(address, json)!;
         if (!AcceptCacheName(cacheName))
         {
+            yield break;
+        }
+
+        if (!IsWebAddress(address))
+        {
+            // Ends a frame later, as a failed request would, so the caller has finished setting up.
+            yield return null;
+            NotAsked(address);
             yield break;
         }
 
@@ -319,6 +336,18 @@ public class UHttp : EventDispatcher
 
         texture = result.Picture;
         this.dispatchEvent(EVENT_HTTP_LOCDCOMPLTE);
+    }
+
+    private static bool IsWebAddress(string address) => GameSettings.NormaliseBaseUrl(address) != null;
+
+    /// <summary>
+    /// Without an image or text service set the address is not absolute: the load fails without a request (the
+    /// start-up log has said once that none is set).
+    /// </summary>
+    private void NotAsked(string address)
+    {
+        Log.Debug($"loader: {address} is not asked, no service address is set");
+        this.dispatchEvent(EVENT_HTTP_ERROR);
     }
 
     private void Fail(string reason)

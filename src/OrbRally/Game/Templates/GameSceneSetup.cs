@@ -24,8 +24,7 @@ public static class GameSceneSetup
     {
         ArgumentNullException.ThrowIfNull(createHost);
         GameData.IsDebug = debug;
-        var settings = GameSettings.Load(DataDirectory.Current.Path);
-        GameSettings.Current = serverUrl is { } server ? settings.WithGameServer(server.ToString()) : settings;
+        GameSettings.Current = LoadSettings(serverUrl);
         if (seed is { } value)
         {
             GameRandom.Shared.Seed(value);
@@ -47,5 +46,22 @@ public static class GameSceneSetup
         }
 
         return scene;
+    }
+
+    /// <summary>The installation's settings (beside the program, then in the data folder, then the environment), then --server.</summary>
+    private static GameSettings LoadSettings(Uri? serverUrl)
+    {
+        var settings = GameSettings.Load(AppContext.BaseDirectory, DataDirectory.Current.Path);
+        if (serverUrl is { } server)
+        {
+            settings = settings.WithGameServer(server.ToString());
+        }
+
+        if (settings.Unset is { Length: > 0 } unset)
+        {
+            Log.Info($"settings: no address set for the {unset} ({GameSettings.FileName} beside the program or in {DataDirectory.Current.Path}, or the environment); the game sends it no request");
+        }
+
+        return settings;
     }
 }
