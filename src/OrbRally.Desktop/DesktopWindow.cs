@@ -146,7 +146,17 @@ internal sealed class DesktopWindow
     private void HandleKeys(Scene scene)
     {
         _devices.BeginFrame();
-        GameKeys.Poll(scene.Controls, _devices);
+
+        // The host's leaderboard closes with the keys that press or go back, which then go no further.
+        if (CurrentOverlay() is { LeaderboardVisible: true } overlay && GameKeys.DismissPressed(_devices))
+        {
+            overlay.HideLeaderboard();
+        }
+        else
+        {
+            GameKeys.Poll(scene.Controls, _devices);
+        }
+
         if (_devices.KeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

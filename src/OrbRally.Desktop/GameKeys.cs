@@ -6,7 +6,9 @@ namespace OrbRally.Desktop;
 /// <summary>
 /// The keyboard and the first gamepad, read once per drawn frame into the scene's controls: Left/Right or
 /// A/D and the left stick or d-pad steer the aim, Space, Enter or Up and the bottom face button fire,
-/// Esc, P and Start pause or resume, M switches sound.
+/// Esc, P and Start pause or resume, M switches sound. On pages and windows the same keys move and use the
+/// button focus: arrows, Tab (Shift+Tab back) and the d-pad move it, Enter, Space and the bottom face button
+/// press, Esc and the right face button go back.
 /// </summary>
 internal static class GameKeys
 {
@@ -17,6 +19,15 @@ internal static class GameKeys
     private static readonly KeyboardKey[] PauseKeys = [KeyboardKey.Escape, KeyboardKey.P];
     private static readonly KeyboardKey[] LeftKeys = [KeyboardKey.Left, KeyboardKey.A];
     private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right, KeyboardKey.D];
+    private static readonly KeyboardKey[] ConfirmKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter];
+
+    private static readonly (KeyboardKey Key, GamepadButton Pad, ControlCommand Command)[] FocusMoves =
+    [
+        (KeyboardKey.Up, GamepadButton.LeftFaceUp, ControlCommand.FocusUp),
+        (KeyboardKey.Down, GamepadButton.LeftFaceDown, ControlCommand.FocusDown),
+        (KeyboardKey.Left, GamepadButton.LeftFaceLeft, ControlCommand.FocusLeft),
+        (KeyboardKey.Right, GamepadButton.LeftFaceRight, ControlCommand.FocusRight),
+    ];
 
     public static void Poll(ControlInput controls, IControlDevices devices)
     {
@@ -37,6 +48,39 @@ internal static class GameKeys
         }
 
         controls.SetAimTurn(KeyTurn(devices) + (pad ? PadTurn(devices) : 0f));
+        PollFocus(controls, devices, pad);
+    }
+
+    /// <summary>Whether this frame has a key that closes a message shown over the game (Confirm or Back).</summary>
+    public static bool DismissPressed(IControlDevices devices) =>
+        AnyPressed(devices, ConfirmKeys) || devices.KeyPressed(KeyboardKey.Escape)
+        || (devices.PadAvailable && (devices.PadPressed(GamepadButton.RightFaceDown) || devices.PadPressed(GamepadButton.RightFaceRight)));
+
+    private static void PollFocus(ControlInput controls, IControlDevices devices, bool pad)
+    {
+        foreach (var (key, padButton, command) in FocusMoves)
+        {
+            if (devices.KeyPressed(key) || (pad && devices.PadPressed(padButton)))
+            {
+                controls.Press(command);
+            }
+        }
+
+        if (devices.KeyPressed(KeyboardKey.Tab))
+        {
+            var back = devices.KeyDown(KeyboardKey.LeftShift) || devices.KeyDown(KeyboardKey.RightShift);
+            controls.Press(back ? ControlCommand.FocusPrevious : ControlCommand.FocusNext);
+        }
+
+        if (AnyPressed(devices, ConfirmKeys) || (pad && devices.PadPressed(GamepadButton.RightFaceDown)))
+        {
+            controls.Press(ControlCommand.Confirm);
+        }
+
+        if (devices.KeyPressed(KeyboardKey.Escape) || (pad && devices.PadPressed(GamepadButton.RightFaceRight)))
+        {
+            controls.Press(ControlCommand.Back);
+        }
     }
 
     private static float KeyTurn(IControlDevices devices) =>

@@ -37,6 +37,7 @@ public sealed class LayerTests
         ("Quenmoor.Core.Window.Tip", "OrbRally.Game.Data.GameBaseData"),
         ("Quenmoor.Core.Window.Tip", "OrbRally.Game.Data.GameData"),
         ("Quenmoor.Core.Window.Tip", "OrbRally.Game.Pages.PageInterface"),
+        ("Quenmoor.Core.Window.Tip", "OrbRally.Game.Pages.IFocusLayer"),
         ("Quenmoor.Core.Window.Tip", "OrbRally.Game.Windows.WindowsBase"),
 
         // Every random draw goes through the game's one seedable source.

@@ -10,27 +10,52 @@ public class GameKeysTests
     private readonly Scene _scene = new();
     private readonly FakeDevices _devices = new();
 
+    public static TheoryData<KeyboardKey, ControlCommand[]> KeyCases() => new()
+    {
+        { KeyboardKey.Space, [ControlCommand.Fire, ControlCommand.Confirm] },
+        { KeyboardKey.Enter, [ControlCommand.Fire, ControlCommand.Confirm] },
+        { KeyboardKey.Up, [ControlCommand.Fire, ControlCommand.FocusUp] },
+        { KeyboardKey.Down, [ControlCommand.FocusDown] },
+        { KeyboardKey.Left, [ControlCommand.FocusLeft] },
+        { KeyboardKey.Right, [ControlCommand.FocusRight] },
+        { KeyboardKey.Tab, [ControlCommand.FocusNext] },
+        { KeyboardKey.Escape, [ControlCommand.Pause, ControlCommand.Back] },
+        { KeyboardKey.P, [ControlCommand.Pause] },
+        { KeyboardKey.M, [ControlCommand.SoundSwitch] },
+    };
+
     [Theory]
-    [InlineData(KeyboardKey.Space, ControlCommand.Fire)]
-    [InlineData(KeyboardKey.Enter, ControlCommand.Fire)]
-    [InlineData(KeyboardKey.Up, ControlCommand.Fire)]
-    [InlineData(KeyboardKey.Escape, ControlCommand.Pause)]
-    [InlineData(KeyboardKey.P, ControlCommand.Pause)]
-    [InlineData(KeyboardKey.M, ControlCommand.SoundSwitch)]
-    public void A_pressed_key_becomes_its_command_for_one_step(KeyboardKey key, ControlCommand command)
+    [MemberData(nameof(KeyCases))]
+    public void A_pressed_key_becomes_its_commands_for_one_step(KeyboardKey key, ControlCommand[] commands)
     {
         _devices.Pressed.Add(key);
 
         Poll();
 
-        Assert.Equal([command], Enum.GetValues<ControlCommand>().Where(_scene.Controls.Pressed));
+        Assert.Equal(commands.Order(), Enum.GetValues<ControlCommand>().Where(_scene.Controls.Pressed).Order());
         _devices.Pressed.Clear();
         Poll();
         Assert.DoesNotContain(Enum.GetValues<ControlCommand>(), _scene.Controls.Pressed);
     }
 
+    [Fact]
+    public void Shift_and_Tab_move_the_focus_back()
+    {
+        _devices.Pressed.Add(KeyboardKey.Tab);
+        _devices.Down.Add(KeyboardKey.LeftShift);
+
+        Poll();
+
+        Assert.True(_scene.Controls.Pressed(ControlCommand.FocusPrevious));
+        Assert.False(_scene.Controls.Pressed(ControlCommand.FocusNext));
+    }
+
     [Theory]
     [InlineData(GamepadButton.RightFaceDown, ControlCommand.Fire)]
+    [InlineData(GamepadButton.RightFaceDown, ControlCommand.Confirm)]
+    [InlineData(GamepadButton.RightFaceRight, ControlCommand.Back)]
+    [InlineData(GamepadButton.LeftFaceDown, ControlCommand.FocusDown)]
+    [InlineData(GamepadButton.LeftFaceUp, ControlCommand.FocusUp)]
     [InlineData(GamepadButton.MiddleRight, ControlCommand.Pause)]
     public void A_gamepad_button_becomes_its_command(GamepadButton button, ControlCommand command)
     {

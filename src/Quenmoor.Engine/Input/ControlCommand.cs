@@ -6,4 +6,18 @@ public enum ControlCommand
     Fire,
     Pause,
     SoundSwitch,
+
+    /// <summary>Moves the button focus up, down, left or right, or on and back in reading order.</summary>
+    FocusUp,
+    FocusDown,
+    FocusLeft,
+    FocusRight,
+    FocusNext,
+    FocusPrevious,
+
+    /// <summary>Presses the focused button.</summary>
+    Confirm,
+
+    /// <summary>Goes back or closes the window in front.</summary>
+    Back,
 }

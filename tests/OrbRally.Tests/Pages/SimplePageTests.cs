@@ -74,4 +74,55 @@ public sealed class SimplePageTests : StageFixture
         Assert.True(page.SoundX!.visible);
         Assert.True(page.Sound!.Source.Mute);
     }
+
+    public static TheoryData<int, ControlCommand[], int> KeyWalks() => new()
+    {
+        { GameConfig.MENU_INDEX, [ControlCommand.FocusDown, ControlCommand.FocusDown, ControlCommand.Confirm], GameConfig.HELP_INDEX },
+        { GameConfig.MENU_INDEX, [ControlCommand.FocusDown, ControlCommand.FocusDown, ControlCommand.FocusDown, ControlCommand.Confirm], GameConfig.HIGH_INDEX },
+        { GameConfig.MENU_INDEX, [ControlCommand.FocusNext, ControlCommand.FocusNext, ControlCommand.FocusNext, ControlCommand.FocusPrevious, ControlCommand.Confirm], GameConfig.HELP_INDEX },
+        { GameConfig.MENU_INDEX, [ControlCommand.Back], GameConfig.MENU_INDEX },
+        { GameConfig.HELP_INDEX, [ControlCommand.Back], GameConfig.MENU_INDEX },
+        { GameConfig.HELP_INDEX, [ControlCommand.Confirm], GameConfig.MENU_INDEX },
+        { GameConfig.HIGH_INDEX, [ControlCommand.Back], GameConfig.MENU_INDEX },
+        { GameConfig.HIGH_INDEX, [ControlCommand.FocusUp, ControlCommand.FocusDown, ControlCommand.Confirm], GameConfig.MENU_INDEX },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyWalks))]
+    public void The_focus_keys_alone_reach_the_pages(int pageId, ControlCommand[] keys, int reached)
+    {
+        Stage.GoToPage(pageId, null);
+        StepSeconds(Slide);
+
+        foreach (var key in keys)
+        {
+            Scene.Controls.Press(key);
+            Step();
+        }
+
+        StepSeconds(Slide);
+        Assert.Equal(reached, Navigator.GAME_STATE);
+    }
+
+    [Fact]
+    public void The_focused_button_pulses_larger_and_gets_its_own_size_back_when_the_focus_moves_on()
+    {
+        var menu = Assert.IsType<MenuPage>(Navigator.CurGameView);
+        var help = menu.HelpButton!;
+        var rest = help.scaleX;
+        Assert.Null(menu.Focus.Focused);
+
+        Scene.Controls.Press(ControlCommand.FocusDown);
+        Step();
+        Assert.Same(menu.PlayButton, menu.Focus.Focused);
+        Scene.Controls.Press(ControlCommand.FocusDown);
+        StepSeconds(0.2f);
+        Assert.Same(help, menu.Focus.Focused);
+        Assert.InRange(help.scaleX, rest * 1.04f, rest * 1.16f);
+
+        Scene.Controls.Press(ControlCommand.FocusDown);
+        Step();
+        Assert.Same(menu.HighButton, menu.Focus.Focused);
+        Assert.Equal(rest, help.scaleX);
+    }
 }

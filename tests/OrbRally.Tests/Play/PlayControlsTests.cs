@@ -116,4 +116,64 @@ public sealed class PlayControlsTests : IDisposable
         Controls.Press(command);
         _play.Scene.Step();
     }
+
+    [Fact]
+    public void Esc_opens_the_pause_window_once_and_again_resumes_the_game()
+    {
+        PressTogether(ControlCommand.Pause, ControlCommand.Back);
+        _play.StepSeconds(WindowSeconds);
+        Assert.NotNull(Page.PausedWin_Object);
+
+        PressTogether(ControlCommand.Pause, ControlCommand.Back);
+        _play.StepSeconds(WindowSeconds);
+        Assert.Null(Page.PausedWin_Object);
+        Assert.True(Page.CanPause);
+    }
+
+    [Theory]
+    [InlineData(new[] { ControlCommand.Confirm }, false)]
+    [InlineData(new[] { ControlCommand.Back }, false)]
+    [InlineData(new[] { ControlCommand.FocusDown, ControlCommand.FocusDown, ControlCommand.Confirm }, true)]
+    public void The_pause_window_answers_the_focus_keys(ControlCommand[] keys, bool leftForTheMenu)
+    {
+        Press(ControlCommand.Pause);
+        _play.StepSeconds(WindowSeconds);
+        var window = Page.PausedWin_Object!;
+
+        foreach (var key in keys)
+        {
+            Press(key);
+        }
+
+        _play.StepSeconds(WindowSeconds);
+        Assert.Null(Page.PausedWin_Object);
+        Assert.True(window.deleted);
+        Assert.Equal(!leftForTheMenu, Page.CanPause);
+    }
+
+    [Fact]
+    public void Confirm_on_the_game_over_window_starts_again_and_the_play_keys_do_not_reach_it()
+    {
+        _play.SetCell(12, 0, 2);
+        Page.Field.downPP_i = 2;
+        _play.StepSeconds(WindowSeconds);
+        Assert.NotNull(Page.GameOverWin_Object);
+
+        Press(ControlCommand.Back);
+        Press(ControlCommand.Pause);
+        _play.StepSeconds(WindowSeconds);
+        Assert.NotNull(Page.GameOverWin_Object);
+
+        Press(ControlCommand.Confirm);
+        _play.StepSeconds(WindowSeconds);
+        Assert.Null(Page.GameOverWin_Object);
+        Assert.True(Page.CanPause);
+    }
+
+    private void PressTogether(ControlCommand first, ControlCommand second)
+    {
+        Controls.Press(first);
+        Controls.Press(second);
+        _play.Scene.Step();
+    }
 }

@@ -104,6 +104,28 @@ public sealed class PopupTests : WindowTestBase
         Assert.False(popup.deleted);
     }
 
+    [Theory]
+    [InlineData(new[] { ControlCommand.Back }, "close")]
+    [InlineData(new[] { ControlCommand.Confirm }, "like")]
+    [InlineData(new[] { ControlCommand.FocusDown, ControlCommand.FocusDown, ControlCommand.Confirm }, "nolike")]
+    [InlineData(new[] { ControlCommand.FocusNext, ControlCommand.FocusPrevious, ControlCommand.Confirm }, "close")]
+    public void TheFocusKeysPressThePopupsButtonsAndBackClosesIt(ControlCommand[] keys, string word)
+    {
+        OrbRally.Game.Pages.ScreenAdaptation.curPage = _page;
+        var popup = Open(RateUs);
+        StepSeconds(0.5f);
+
+        foreach (var key in keys)
+        {
+            Fixture.Scene.Controls.Press(key);
+            Fixture.Step();
+        }
+
+        StepSeconds(0.6f);
+        Assert.Equal([word], _page.Results);
+        Assert.False(popup.deleted);
+    }
+
     [Fact]
     public void ASecondPressWhileClosingIsIgnored()
     {

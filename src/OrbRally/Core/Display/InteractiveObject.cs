@@ -19,6 +19,9 @@ public class InteractiveObject : DisplayObject
     protected internal float downLastTime;
     protected internal bool interactive_mouseEnabled = true;
 
+    /// <summary>Set while a key stands for the pointer: its release is on the node wherever the pointer is.</summary>
+    private bool _pressedByKey;
+
     public bool mouseEnabled
     {
         get => interactive_mouseEnabled && colliderEnable;
@@ -108,6 +111,26 @@ public class InteractiveObject : DisplayObject
         SceneObject.Destroy();
     }
 
+    /// <summary>A key or gamepad press of the node: the press and the release a tap on it would send.</summary>
+    public void PressByKey()
+    {
+        if (!mouseEnabled || !SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        _pressedByKey = true;
+        try
+        {
+            OnPointerDown();
+            OnPointerUp();
+        }
+        finally
+        {
+            _pressedByKey = false;
+        }
+    }
+
     protected override void OnPointerDown()
     {
         this.dispatch(MouseEvent.MOUSE_DOWN);
@@ -126,7 +149,7 @@ public class InteractiveObject : DisplayObject
     /// <summary>With a release-away listener, a release outside the node's rectangle sends only that event.</summary>
     protected override void OnPointerUp()
     {
-        if (hasListenerEvent(MouseEvent.MOUSE_UPOUTSIDE))
+        if (!_pressedByKey && hasListenerEvent(MouseEvent.MOUSE_UPOUTSIDE))
         {
             var w = width;
             var h = height;

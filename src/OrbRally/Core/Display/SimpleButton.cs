@@ -32,6 +32,9 @@ public class SimpleButton : InteractiveObject
 
     public SimpleButton() => _waitFrame = ButtonWaitFrameHandle;
 
+    /// <summary>In the short wait after a release: it takes no presses now, but is still a button of its layer.</summary>
+    public bool IsWaiting { get; private set; }
+
     public ButtonType buttontype
     {
         get => _buttontype;
@@ -45,6 +48,7 @@ public class SimpleButton : InteractiveObject
         if (_button_waitcurrentframe >= _button_waittotalframes)
         {
             this.removeEventListener(Event.ENTER_FRAME, _waitFrame);
+            IsWaiting = false;
             colliderEnable = true;
             interactive_mouseEnabled = true;
         }
@@ -105,6 +109,7 @@ public class SimpleButton : InteractiveObject
             colliderEnable = false;
             interactive_mouseEnabled = false;
             _button_waitcurrentframe = 0;
+            IsWaiting = true;
             this.addEventListener(Event.ENTER_FRAME, _waitFrame);
         }
 

@@ -16,7 +16,7 @@ namespace Quenmoor.Core.Window;
 /// a delay or waits for its close button, its frame can be dragged, and it can point at a place with an
 /// animated pointer, sitting beside that place so that it stays on screen. It disposes itself once closed.
 /// </summary>
-public class Tip : WindowsBase
+public class Tip : WindowsBase, IFocusLayer
 {
     public const string DelayMissKey = "delayMiss";
     public const string PostionKey = "postion";
@@ -61,6 +61,10 @@ public class Tip : WindowsBase
     public Template? tipHandle_link;
     public MovieClip? TipHandleObject;
     public SimpleButton? closeBtn;
+
+    public SimpleButton? FocusDefault => closeBtn;
+
+    public SimpleButton? FocusBack => closeBtn;
     public Sprite? Figure9Hoot;
     public DisplayObject? Figure9_left_top;
     public DisplayObject? Figure9_left_center;

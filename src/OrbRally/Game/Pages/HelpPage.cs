@@ -4,7 +4,7 @@ using Quenmoor.Core.Fonts;
 namespace OrbRally.Game.Pages;
 
 /// <summary>The help text and the way back to the menu.</summary>
-public class HelpPage : ButtonRowPage
+public class HelpPage : ButtonRowPage, IFocusLayer
 {
     public const string HelpText =
         "Point screen to where you want the next bubble to go and up mouse fire shot.when three or more more of the same color together,they all explode.";
@@ -18,6 +18,10 @@ public class HelpPage : ButtonRowPage
 
     public SimpleButton? BackButtom;
     public DisplayObjectContainer? BackTxt;
+
+    public SimpleButton? FocusDefault => BackButtom;
+
+    public SimpleButton? FocusBack => BackButtom;
     public DisplayObjectContainer? HelpTxt1;
 
     public new void OnInit(int PAGE_INDEX)

@@ -6,7 +6,7 @@ using Quenmoor.Core.Fonts;
 namespace OrbRally.Game.Pages;
 
 /// <summary>The stored high score, with the ways to play and back to the menu.</summary>
-public class HighPage : ButtonRowPage
+public class HighPage : ButtonRowPage, IFocusLayer
 {
     private const float BackFontWidth = 15f;
     private const float BadgeX = 60f;
@@ -16,6 +16,10 @@ public class HighPage : ButtonRowPage
     public SimpleButton? BackButtom;
     public DisplayObjectContainer? BackTxt;
     public SimpleButton? PlayButton;
+
+    public SimpleButton? FocusDefault => PlayButton;
+
+    public SimpleButton? FocusBack => BackButtom;
     public DisplayObjectContainer? PlayTxt;
 
     /// <summary>The stored high score in digit pictures.</summary>

@@ -5,7 +5,7 @@ using Quenmoor.Core.Fonts;
 namespace OrbRally.Game.Pages;
 
 /// <summary>The first page: the title and the way to play, the high score and the help.</summary>
-public class MenuPage : ButtonRowPage
+public class MenuPage : ButtonRowPage, IFocusLayer
 {
     private const float IconShare = 0.5f;
     private const float BadgeX = 60f;
@@ -20,6 +20,11 @@ public class MenuPage : ButtonRowPage
     public SimpleButton? HighButton;
     public DisplayObjectContainer? HighTxt;
     public DisplayObject? Icon;
+
+    public SimpleButton? FocusDefault => PlayButton;
+
+    /// <summary>The menu is the first page: there is nothing to go back to.</summary>
+    public SimpleButton? FocusBack => null;
 
     public new void OnInit(int PAGE_INDEX)
     {

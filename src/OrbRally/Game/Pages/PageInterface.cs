@@ -27,7 +27,7 @@ public class PageInterface : AdapteInterface
     private const string LikeWord = "like";
     private const string NoLikeWord = "nolike";
     private const string ViewWord = "view";
-    private const string CloseWord = "close";
+    private const string CloseWord = Popup.CloseWord;
     private const string PopAdWord = "PopAd";
     private const string TipWord = "Tip";
     private const string TipContainerName = "TipContainer";
@@ -53,6 +53,7 @@ public class PageInterface : AdapteInterface
 
     /// <summary>The page's last plain tip, kept once closed to be opened again.</summary>
     private Tip? _keptTip;
+    private readonly ButtonFocus _focus = new();
     private EventHandlerFunction? _downloadCompleted;
     private EventHandlerFunction? _downloadError;
 
@@ -99,11 +100,59 @@ public class PageInterface : AdapteInterface
     protected override void Update()
     {
         base.Update();
-        if (ReferenceEquals(ScreenAdaptation.curPage, this))
+        if (!ReferenceEquals(ScreenAdaptation.curPage, this))
         {
-            OnControls(Scene.Controls);
+            return;
         }
+
+        var controls = Scene.Controls;
+        OnControls(controls);
+        if (ButtonFocus.Wants(controls) && FocusLayer(controls) is { } layer)
+        {
+            _focus.Use(controls, layer);
+        }
+
+        _focus.Follow((DisplayObject?)TopWindow() ?? this, Scene.DeltaTime);
     }
+
+    /// <summary>The keyboard and gamepad focus of this page and its windows.</summary>
+    public ButtonFocus Focus => _focus;
+
+    /// <summary>Where this step's focus keys work: the front window that has buttons, else the page; null leaves them to the page.</summary>
+    protected virtual DisplayObject? FocusLayer(ControlInput controls) => (DisplayObject?)FrontWindowWithButtons() ?? this;
+
+    /// <summary>The window in front among this page's open windows that have a button to focus, or null.</summary>
+    protected WindowsBase? FrontWindowWithButtons()
+    {
+        for (var i = WindowsBase._winpool.Count - 1; i >= 0; i--)
+        {
+            var window = WindowsBase._winpool[i];
+            if (OwnsOpen(window) && _focus.HasButtons(window))
+            {
+                return window;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The window in front of this page, passing over tips that close by themselves and take no focus.</summary>
+    private WindowsBase? TopWindow()
+    {
+        for (var i = WindowsBase._winpool.Count - 1; i >= 0; i--)
+        {
+            var window = WindowsBase._winpool[i];
+            if (OwnsOpen(window) && window is not Tip { autoClose: true })
+            {
+                return window;
+            }
+        }
+
+        return null;
+    }
+
+    private bool OwnsOpen(WindowsBase window) =>
+        ReferenceEquals(window.root, this) && !window.deleted && window.SceneObject.ActiveInHierarchy;
 
     /// <summary>The page's answer to this step's keyboard and gamepad commands.</summary>
     protected virtual void OnControls(ControlInput controls)

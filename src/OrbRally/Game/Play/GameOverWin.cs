@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
@@ -7,7 +8,7 @@ using Quenmoor.Core.Events;
 namespace OrbRally.Game.Play;
 
 /// <summary>The game-over window: the stored high score, the leaderboard and a new game.</summary>
-public class GameOverWin : WindowsBase
+public class GameOverWin : WindowsBase, IFocusLayer
 {
     public const string AgainWord = "again";
 
@@ -23,6 +24,11 @@ public class GameOverWin : WindowsBase
     public SimpleButton? Again;
     public SimpleButton? Rank;
     public int levelnum;
+
+    public SimpleButton? FocusDefault => Again;
+
+    /// <summary>The game is over: Back has nothing to close but the way to a new game, which Again is.</summary>
+    public SimpleButton? FocusBack => null;
 
     private readonly EventHandlerFunction _again;
     private readonly EventHandlerFunction _rank;

@@ -360,6 +360,13 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
+    /// <summary>
+    /// The keys play the game while no window with buttons is open; a pause key this step belongs to the
+    /// pause, not to the focus of the window it opens or closes.
+    /// </summary>
+    protected override DisplayObject? FocusLayer(ControlInput controls) =>
+        controls.Pressed(ControlCommand.Pause) ? null : FrontWindowWithButtons();
+
     /// <summary>A new bubble of a dealt normal colour on the page.</summary>
     public void loadP(string Pname, float x1, float y1)
     {

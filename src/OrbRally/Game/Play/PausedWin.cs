@@ -1,4 +1,5 @@
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
@@ -6,7 +7,7 @@ using Quenmoor.Core.Events;
 namespace OrbRally.Game.Play;
 
 /// <summary>The pause window: back to the game or back to the menu.</summary>
-public class PausedWin : WindowsBase
+public class PausedWin : WindowsBase, IFocusLayer
 {
     /// <summary>The result word of "Resume", as the play page expects it.</summary>
     public const string ResumeWord = "reusme";
@@ -24,6 +25,11 @@ public class PausedWin : WindowsBase
     public SimpleButton? Resume;
     public SimpleButton? Menu;
     public int levelnum;
+
+    public SimpleButton? FocusDefault => Resume;
+
+    /// <summary>Back closes the window and goes on with the game, as Resume does.</summary>
+    public SimpleButton? FocusBack => Resume;
 
     private readonly EventHandlerFunction _resume;
     private bool _open;

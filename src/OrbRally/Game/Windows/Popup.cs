@@ -1,3 +1,4 @@
+using OrbRally.Game.Pages;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
@@ -10,9 +11,12 @@ namespace OrbRally.Game.Windows;
 /// centred. A button closes it with the button's word, which then goes to the page's
 /// <c>PopUpCloseHandle</c>; the page disposes it. Presses after the first are ignored while it closes.
 /// </summary>
-public class Popup : WindowsBase
+public class Popup : WindowsBase, IFocusLayer
 {
     private const string CloseHandleMethod = "PopUpCloseHandle";
+
+    /// <summary>The word of the button that only closes a pop-up.</summary>
+    public const string CloseWord = "close";
 
     public Template? wintop_link;
     public Template? wintopMess_link;
@@ -26,6 +30,12 @@ public class Popup : WindowsBase
     public List<DisplayObject>? ObjAry;
 
     private bool _closing;
+
+    /// <summary>The first button from the top.</summary>
+    public SimpleButton? FocusDefault => ButtonWhere(static _ => true);
+
+    /// <summary>The button that closes the pop-up without acting on it.</summary>
+    public SimpleButton? FocusBack => ButtonWhere(static name => name == CloseWord);
 
     public Popup()
     {
@@ -72,6 +82,19 @@ public class Popup : WindowsBase
         _closing = true;
         easetype = EaseType.easeInBack;
         HideWindow(Name);
+    }
+
+    private SimpleButton? ButtonWhere(Func<string?, bool> named)
+    {
+        foreach (var part in ObjAry ?? [])
+        {
+            if (part is PopupButtonPart { ButtonBG: { } button } labelled && named(labelled.ButtonName))
+            {
+                return button;
+            }
+        }
+
+        return null;
     }
 
     public new void WindowsOut(string Type)
