@@ -1,17 +1,18 @@
 using System.Globalization;
+using System.Net;
 
 namespace OrbRally.Server.Bench;
 
 /// <summary>The bench's command line.</summary>
-public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds, string? PostgresConnection)
+public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds, string? PostgresConnection, IPAddress Address)
 {
-    public const string Usage = "usage: OrbRally.Server.Bench [--clients N] [--uploads N-PER-CLIENT] [--rounds N] [--postgres CONNECTION-STRING]";
+    public const string Usage = "usage: OrbRally.Server.Bench [--clients N] [--uploads N-PER-CLIENT] [--rounds N] [--postgres CONNECTION-STRING] [--address IP]";
 
     private const int DefaultRounds = 3;
 
     public static BenchOptions Parse(string[] args)
     {
-        var options = new BenchOptions(UploadBenchmark.DefaultClients, UploadBenchmark.DefaultUploadsPerClient, DefaultRounds, null);
+        var options = new BenchOptions(UploadBenchmark.DefaultClients, UploadBenchmark.DefaultUploadsPerClient, DefaultRounds, null, IPAddress.Loopback);
         for (var i = 0; i < args.Length; i += 2)
         {
             var value = i + 1 < args.Length ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
@@ -21,12 +22,16 @@ public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds,
                 "--uploads" => options with { UploadsPerClient = Count(args[i], value) },
                 "--rounds" => options with { Rounds = Count(args[i], value) },
                 "--postgres" => options with { PostgresConnection = value },
+                "--address" => options with { Address = LocalAddress(value) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }
 
         return options;
     }
+
+    private static IPAddress LocalAddress(string value) =>
+        IPAddress.TryParse(value, out var address) ? address : throw new ArgumentException($"--address needs an IP address, not \"{value}\"");
 
     private static int Count(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0

@@ -26,14 +26,14 @@ catch (ArgumentException e)
     return 2;
 }
 
-var benchmark = new UploadBenchmark(options.Clients, options.UploadsPerClient);
+var benchmark = new UploadBenchmark(options.Clients, options.UploadsPerClient, options.Address);
 var root = Path.Combine(Path.GetTempPath(), "orbrally-server-bench", Guid.NewGuid().ToString("N"));
 var results = new List<UploadResult>();
 try
 {
     if (options.PostgresConnection is { } connection)
     {
-        results.Add(await TwoServersOnPostgresAsync(connection));
+        await TwoServersOnPostgresAsync(connection);
     }
     else
     {
@@ -73,9 +73,10 @@ async Task<UploadResult> ServerOnSqliteAsync(int round)
     var folder = Path.Combine(root, $"server-{round}");
     var server = new ServerOptions
     {
-        GameDataPort = UploadBenchmark.FreePort(),
-        ConfigurationPort = UploadBenchmark.FreePort(),
-        StatisticsPort = UploadBenchmark.FreePort(),
+        Address = options.Address.ToString(),
+        GameDataPort = UploadBenchmark.FreePort(options.Address),
+        ConfigurationPort = UploadBenchmark.FreePort(options.Address),
+        StatisticsPort = UploadBenchmark.FreePort(options.Address),
         DataDirectory = folder,
     };
     ServerSettingsLoader.ResolveFolders(server, folder);
@@ -91,17 +92,52 @@ async Task<UploadResult> ReferenceOnSqliteAsync(int round)
     var folder = Path.Combine(root, $"reference-{round}");
     Directory.CreateDirectory(folder);
     var databasePath = Path.Combine(folder, "reference.db");
-    var port = UploadBenchmark.FreePort();
-    await using var reference = await ReferenceEndpoint.StartAsync(databasePath, port);
+    var port = UploadBenchmark.FreePort(options.Address);
+    await using var reference = await ReferenceEndpoint.StartAsync(databasePath, options.Address, port);
     return Print(await benchmark.RunAsync("reference", [port], () => OpenSqlite(databasePath)));
 }
 
-async Task<UploadResult> TwoServersOnPostgresAsync(string connection)
+// Rounds alternate the two servers and pgbench, which runs the same upserts with no HTTP in between.
+async Task TwoServersOnPostgresAsync(string connection)
 {
     var store = new Dictionary<string, object> { ["Store"] = ServerOptions.PostgresStore, ["PostgresConnection"] = connection };
-    using var first = await ServerProcess.StartAsync(Path.Combine(root, "first"), store);
-    using var second = await ServerProcess.StartAsync(Path.Combine(root, "second"), store);
-    return Print(await benchmark.RunAsync("two servers on PostgreSQL", [first.GameDataPort, second.GameDataPort], () => OpenPostgres(connection)));
+    using var first = await ServerProcess.StartAsync(Path.Combine(root, "first"), options.Address, store);
+    using var second = await ServerProcess.StartAsync(Path.Combine(root, "second"), options.Address, store);
+    var pgbench = new PgbenchReference(connection, options.Clients, Path.Combine(root, "pgbench"));
+    Task<UploadResult> RunServersAsync() => benchmark.RunAsync("two servers on PostgreSQL", [first.GameDataPort, second.GameDataPort], () => OpenPostgres(connection));
+
+    // Fresh processes run their first round on code the JIT has not optimised yet; that round is not counted.
+    await RunServersAsync();
+    await pgbench.RunAsync(UploadBenchmark.WarmUpUploads / options.Clients + 1);
+    var references = new List<double>();
+    for (var round = 0; round < options.Rounds; round++)
+    {
+        if (round % 2 == 1)
+        {
+            references.Add(await RunPgbenchAsync());
+        }
+
+        results.Add(Print(await RunServersAsync()));
+        if (round % 2 == 0)
+        {
+            references.Add(await RunPgbenchAsync());
+        }
+    }
+
+    var servers = Median(results.Select(r => r.UploadsPerSecond));
+    var reference = Median(references);
+    Console.WriteLine(string.Create(
+        CultureInfo.InvariantCulture,
+        $"postgres: median of {options.Rounds} rounds: two servers {servers:F0} uploads/s, pgbench reference {reference:F0} uploads/s, ratio {servers / reference:F2}"));
+
+    async Task<double> RunPgbenchAsync()
+    {
+        var perSecond = await pgbench.RunAsync(options.UploadsPerClient);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"pgbench reference: {options.Clients * options.UploadsPerClient} upserts of a device and its score from {options.Clients} clients onto {UploadBenchmark.SharedDevices} devices; {perSecond:F0} uploads/s"));
+        return perSecond;
+    }
 }
 
 static DbConnection OpenSqlite(string path)

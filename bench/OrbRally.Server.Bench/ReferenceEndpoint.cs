@@ -33,7 +33,7 @@ public sealed class ReferenceEndpoint : IAsyncDisposable
         app.MapPost("/", UploadAsync);
     }
 
-    public static async Task<ReferenceEndpoint> StartAsync(string databasePath, int port)
+    public static async Task<ReferenceEndpoint> StartAsync(string databasePath, IPAddress address, int port)
     {
         // The server's own store creates the tables, so both write the same schema.
         new SqliteGameStore(databasePath, TimeProvider.System).Dispose();
@@ -47,7 +47,7 @@ public sealed class ReferenceEndpoint : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(IPAddress.Loopback, port));
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(address, port));
         var reference = new ReferenceEndpoint(builder.Build(), connection);
         await reference._app.StartAsync();
         return reference;

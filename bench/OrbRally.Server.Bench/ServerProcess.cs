@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
@@ -13,21 +14,25 @@ public sealed class ServerProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
 
-    private ServerProcess(Process process, int gameDataPort)
+    private readonly IPAddress _address;
+
+    private ServerProcess(Process process, IPAddress address, int gameDataPort)
     {
         _process = process;
+        _address = address;
         GameDataPort = gameDataPort;
     }
 
     public int GameDataPort { get; }
 
-    /// <summary>Starts the server with the given "Server" settings and waits until it listens.</summary>
-    public static async Task<ServerProcess> StartAsync(string folder, IReadOnlyDictionary<string, object> server)
+    /// <summary>Starts the server on <paramref name="address"/> with the given "Server" settings and waits until it listens.</summary>
+    public static async Task<ServerProcess> StartAsync(string folder, IPAddress address, IReadOnlyDictionary<string, object> server)
     {
         Directory.CreateDirectory(folder);
-        var ports = (GameData: UploadBenchmark.FreePort(), Configuration: UploadBenchmark.FreePort(), Statistics: UploadBenchmark.FreePort());
+        var ports = (GameData: UploadBenchmark.FreePort(address), Configuration: UploadBenchmark.FreePort(address), Statistics: UploadBenchmark.FreePort(address));
         var settings = new Dictionary<string, object>(server)
         {
+            ["Address"] = address.ToString(),
             ["GameDataPort"] = ports.GameData,
             ["ConfigurationPort"] = ports.Configuration,
             ["StatisticsPort"] = ports.Statistics,
@@ -42,7 +47,7 @@ public sealed class ServerProcess : IDisposable
             start.ArgumentList.Add(argument);
         }
 
-        var started = new ServerProcess(Process.Start(start)!, ports.GameData);
+        var started = new ServerProcess(Process.Start(start)!, address, ports.GameData);
         started._process.OutputDataReceived += (_, _) => { };
         started._process.ErrorDataReceived += (_, line) => started._errors.AppendLine(line.Data);
         started._process.BeginOutputReadLine();
@@ -70,7 +75,7 @@ public sealed class ServerProcess : IDisposable
             try
             {
                 using var probe = new TcpClient();
-                await probe.ConnectAsync("127.0.0.1", GameDataPort);
+                await probe.ConnectAsync(_address, GameDataPort);
                 return;
             }
             catch (SocketException)
@@ -80,6 +85,6 @@ public sealed class ServerProcess : IDisposable
         }
 
         Dispose();
-        throw new InvalidOperationException($"the server process did not start listening on {GameDataPort}: {_errors}");
+        throw new InvalidOperationException($"the server process did not start listening on {new IPEndPoint(_address, GameDataPort)}: {_errors}");
     }
 }

@@ -12,14 +12,14 @@ namespace OrbRally.Server.Bench;
 /// device race each other; afterwards each device's stored best must be the best sent to it, and its
 /// upload count the number sent. Clients are spread evenly over the given endpoints.
 /// </summary>
-public sealed class UploadBenchmark(int clients, int uploadsPerClient)
+public sealed class UploadBenchmark(int clients, int uploadsPerClient, IPAddress address)
 {
     public const int DefaultClients = 50;
     public const int DefaultUploadsPerClient = 400;
 
-    private const int SharedDevices = 10;
-    private const int WarmUpUploads = 2000;
-    private const int MaxScore = 1_000_000;
+    public const int SharedDevices = 10;
+    public const int WarmUpUploads = 2000;
+    public const int MaxScore = 1_000_000;
     private static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
     /// <summary>Warms the endpoints up, times the uploads, then checks what <paramref name="openDatabase"/> holds.</summary>
@@ -27,7 +27,7 @@ public sealed class UploadBenchmark(int clients, int uploadsPerClient)
     {
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeLimit };
         using var http = new HttpClient(handler);
-        var endpoints = ports.Select(port => new Uri($"http://127.0.0.1:{port}/")).ToArray();
+        var endpoints = ports.Select(port => new Uri($"http://{new IPEndPoint(address, port)}/")).ToArray();
         var run = Guid.NewGuid().ToString("N")[..8];
 
         await RunClientsAsync(http, endpoints, WarmUpUploads / clients + 1, $"warm-{run}", new ConcurrentDictionary<string, int>(), new ConcurrentBag<double>());
@@ -43,9 +43,10 @@ public sealed class UploadBenchmark(int clients, int uploadsPerClient)
         return new UploadResult(name, clients, endpoints.Length, sent.Values.Sum(), clock.Elapsed, Percentile(sorted, 0.50), Percentile(sorted, 0.99), best.Count, lost);
     }
 
-    public static int FreePort()
+    /// <summary>A port no one listens on at <paramref name="address"/> now; the system picks it.</summary>
+    public static int FreePort(IPAddress address)
     {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(address, 0);
         probe.Start();
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }

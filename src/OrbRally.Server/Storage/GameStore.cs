@@ -25,15 +25,7 @@ public abstract class GameStore(TimeProvider clock) : IDisposable
 
     /// <summary>Keeps the better of the stored and the uploaded score, and the uploaded gems and level strings.</summary>
     public Task RecordScoreAsync(ScoreUpload upload, CancellationToken cancellation) =>
-        WriteAsync(
-            async commands =>
-            {
-                var now = Now();
-                await commands.UpsertDeviceAsync(upload.Device, now, cancellation).ConfigureAwait(false);
-                await commands.UpsertScoreAsync(upload, now, cancellation).ConfigureAwait(false);
-                return true;
-            },
-            cancellation);
+        WriteBatchAsync(commands => commands.RecordScoreAsync(upload, Now(), cancellation), cancellation);
 
     public Task RecordStatisticAsync(StatisticReport report, CancellationToken cancellation) =>
         WriteAsync(
@@ -56,6 +48,12 @@ public abstract class GameStore(TimeProvider clock) : IDisposable
 
     /// <summary>Runs <paramref name="work"/> in one transaction, committed when it returns.</summary>
     protected abstract Task<T> WriteAsync<T>(Func<StoreCommands, Task<T>> work, CancellationToken cancellation);
+
+    /// <summary>
+    /// Runs a write whose statements go to the database as one batch: a database that runs a batch as one
+    /// transaction needs no transaction around it, the others run it as <see cref="WriteAsync"/> does.
+    /// </summary>
+    protected abstract Task WriteBatchAsync(Func<StoreCommands, Task> work, CancellationToken cancellation);
 
     /// <summary>Runs a read outside any write.</summary>
     protected abstract Task<T> ReadAsync<T>(Func<StoreCommands, Task<T>> work, CancellationToken cancellation);

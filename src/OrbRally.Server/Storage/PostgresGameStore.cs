@@ -56,7 +56,7 @@ public sealed class PostgresGameStore : GameStore
     public PostgresGameStore(string connectionString, TimeProvider clock)
         : base(clock)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        _dataSource = CreateDataSource(connectionString);
         try
         {
             Upgrade();
@@ -79,6 +79,13 @@ public sealed class PostgresGameStore : GameStore
         return result;
     }
 
+    protected override async Task WriteBatchAsync(Func<StoreCommands, Task> work, CancellationToken cancellation)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellation).ConfigureAwait(false);
+        using var commands = new StoreCommands(connection);
+        await work(commands).ConfigureAwait(false);
+    }
+
     protected override async Task<T> ReadAsync<T>(Func<StoreCommands, Task<T>> work, CancellationToken cancellation)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellation).ConfigureAwait(false);
@@ -92,6 +99,17 @@ public sealed class PostgresGameStore : GameStore
         {
             _dataSource.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The process's one pool. A connection handed back needs no reset, as the store leaves no session state
+    /// behind: the reset would only cost every next request a few statements on the server.
+    /// </summary>
+    private static NpgsqlDataSource CreateDataSource(string connectionString)
+    {
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        builder.ConnectionStringBuilder.NoResetOnClose = true;
+        return builder.Build();
     }
 
     /// <summary>Creates or upgrades the tables under a lock that every server process on the database takes.</summary>

@@ -117,6 +117,15 @@ public sealed class SqliteGameStore : GameStore
         return done.Task;
     }
 
+    protected override Task WriteBatchAsync(Func<StoreCommands, Task> work, CancellationToken cancellation) =>
+        WriteAsync(
+            async commands =>
+            {
+                await work(commands).ConfigureAwait(false);
+                return true;
+            },
+            cancellation);
+
     protected override async Task<T> ReadAsync<T>(Func<StoreCommands, Task<T>> work, CancellationToken cancellation)
     {
         using var connection = Open();

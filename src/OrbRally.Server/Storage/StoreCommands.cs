@@ -5,7 +5,8 @@ namespace OrbRally.Server.Storage;
 
 /// <summary>
 /// The store's statements on one connection, each prepared on first use and kept: later calls only set
-/// the parameters' values. The SQL is written once for both databases; every value from a client
+/// the parameters' values. Npgsql keeps a prepared statement on its pooled connection, so a new instance
+/// on a connection that ran the statement before prepares nothing again. The SQL is written once for both databases; every value from a client
 /// reaches it as a parameter.
 /// </summary>
 public sealed class StoreCommands(DbConnection connection) : IDisposable
@@ -83,6 +84,7 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     private const int StatementCount = 7;
 
     private readonly DbCommand?[] _commands = new DbCommand?[StatementCount];
+    private DbBatch? _recordScore;
     private DbTransaction? _transaction;
 
     /// <summary>The transaction the following statements run in; null for a plain read.</summary>
@@ -93,6 +95,8 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         {
             command?.Transaction = transaction;
         }
+
+        _recordScore?.Transaction = transaction;
     }
 
     /// <summary>Inserts the device unless it is known; true when it was new.</summary>
@@ -120,8 +124,27 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     public async Task UpsertScoreAsync(ScoreUpload upload, long now, CancellationToken cancellation)
     {
         var command = await PreparedAsync(UpsertScore, cancellation).ConfigureAwait(false);
-        Bind(command, upload.Device.AppId, upload.Device.PhoneId, upload.Score, upload.Gems, upload.LevelStars, upload.LevelScores, now);
+        SetScore(command.Parameters, upload, now);
         await command.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Upserts the device and then its score. Where the connection can batch, both go to the database in one
+    /// round trip, which it runs as one implicit transaction: the rows' locks are held the shortest time.
+    /// </summary>
+    public async Task RecordScoreAsync(ScoreUpload upload, long now, CancellationToken cancellation)
+    {
+        if (!connection.CanCreateBatch)
+        {
+            await UpsertDeviceAsync(upload.Device, now, cancellation).ConfigureAwait(false);
+            await UpsertScoreAsync(upload, now, cancellation).ConfigureAwait(false);
+            return;
+        }
+
+        var batch = await RecordScoreBatchAsync(cancellation).ConfigureAwait(false);
+        SetDevice(batch.BatchCommands[0].Parameters, upload.Device, now);
+        SetScore(batch.BatchCommands[1].Parameters, upload, now);
+        await batch.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
     }
 
     public async Task<StoredScore?> ReadScoreAsync(DeviceInfo device, CancellationToken cancellation)
@@ -171,18 +194,61 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         }
 
         Array.Clear(_commands);
+        _recordScore?.Dispose();
+        _recordScore = null;
     }
 
-    private static void SetDevice(DbCommand command, DeviceInfo device, long now) =>
-        Bind(command, device.AppId, device.PhoneId, device.PhoneType, device.Ratio, device.PlayerName, device.Emails, now);
+    private static void SetDevice(DbCommand command, DeviceInfo device, long now) => SetDevice(command.Parameters, device, now);
+
+    private static void SetDevice(DbParameterCollection parameters, DeviceInfo device, long now) =>
+        Bind(parameters, device.AppId, device.PhoneId, device.PhoneType, device.Ratio, device.PlayerName, device.Emails, now);
+
+    private static void SetScore(DbParameterCollection parameters, ScoreUpload upload, long now) =>
+        Bind(parameters, upload.Device.AppId, upload.Device.PhoneId, upload.Score, upload.Gems, upload.LevelStars, upload.LevelScores, now);
+
+    private static void Bind(DbCommand command, params ReadOnlySpan<object> values) => Bind(command.Parameters, values);
 
     /// <summary>The statement's parameter values, in the order its parameters were declared.</summary>
-    private static void Bind(DbCommand command, params ReadOnlySpan<object> values)
+    private static void Bind(DbParameterCollection parameters, params ReadOnlySpan<object> values)
     {
         for (var i = 0; i < values.Length; i++)
         {
-            command.Parameters[i].Value = values[i];
+            parameters[i].Value = values[i];
         }
+    }
+
+    private static void Declare(DbParameterCollection parameters, Statement statement, Func<DbParameter> create)
+    {
+        foreach (var (name, type) in statement.Parameters)
+        {
+            var parameter = create();
+            parameter.ParameterName = "@" + name;
+            parameter.DbType = type;
+            parameters.Add(parameter);
+        }
+    }
+
+    /// <summary>The device and score upserts as one batch, created and prepared the first time.</summary>
+    private async ValueTask<DbBatch> RecordScoreBatchAsync(CancellationToken cancellation)
+    {
+        if (_recordScore is { } known)
+        {
+            return known;
+        }
+
+        var batch = connection.CreateBatch();
+        batch.Transaction = _transaction;
+        foreach (var statement in (ReadOnlySpan<Statement>)[UpsertDevice, UpsertScore])
+        {
+            var command = batch.CreateBatchCommand();
+            command.CommandText = statement.Sql;
+            Declare(command.Parameters, statement, command.CreateParameter);
+            batch.BatchCommands.Add(command);
+        }
+
+        await batch.PrepareAsync(cancellation).ConfigureAwait(false);
+        _recordScore = batch;
+        return batch;
     }
 
     /// <summary>The statement's command, created and prepared with its typed parameters the first time.</summary>
@@ -196,13 +262,7 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         var command = connection.CreateCommand();
         command.CommandText = statement.Sql;
         command.Transaction = _transaction;
-        foreach (var (name, type) in statement.Parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = "@" + name;
-            parameter.DbType = type;
-            command.Parameters.Add(parameter);
-        }
+        Declare(command.Parameters, statement, command.CreateParameter);
 
         await command.PrepareAsync(cancellation).ConfigureAwait(false);
         _commands[statement.Slot] = command;

@@ -20,6 +20,20 @@ public sealed class StoreSwitchTests
     public Task Postgres_shared_by_two_servers_loses_no_concurrent_update() => LosesNoConcurrentUpdateAsync(StoreUnderTest.Postgres, servers: 2);
 
     [Fact]
+    public Task Sqlite_keeps_nothing_of_a_refused_upload() =>
+        KeepsNothingOfARefusedUploadAsync(
+            StoreUnderTest.Sqlite,
+            "CREATE TRIGGER refuse_score BEFORE INSERT ON scores BEGIN SELECT RAISE(ABORT, 'refused'); END",
+            "DROP TRIGGER refuse_score");
+
+    [PostgresFact]
+    public Task Postgres_keeps_nothing_of_a_refused_upload() =>
+        KeepsNothingOfARefusedUploadAsync(
+            StoreUnderTest.Postgres,
+            "ALTER TABLE scores ADD CONSTRAINT refuse_score CHECK (best_score < 0)",
+            "ALTER TABLE scores DROP CONSTRAINT refuse_score");
+
+    [Fact]
     public void Sqlite_refuses_a_database_of_a_newer_schema() =>
         RefusesANewerSchema(StoreUnderTest.Sqlite, store => store.Execute("PRAGMA user_version = 99"));
 
@@ -114,6 +128,26 @@ public sealed class StoreSwitchTests
                 await started.Result.DisposeAsync();
             }
         }
+    }
+
+    /// <summary>
+    /// The device is written before its score: when the database refuses the score, the device must go too,
+    /// and the store must take the next upload on the same connections.
+    /// </summary>
+    private static async Task KeepsNothingOfARefusedUploadAsync(Func<StoreUnderTest> create, string refuseScores, string acceptScores)
+    {
+        using var store = create();
+        using var gameStore = GameStoreFactory.Open(store.Options(), TimeProvider.System);
+        static ScoreUpload Upload(string device) => new(new DeviceInfo(71, device, "android", "720x1280", "Ann", ""), 700, 4, "3", "700");
+        store.Execute(refuseScores);
+
+        await Assert.ThrowsAnyAsync<DbException>(() => gameStore.RecordScoreAsync(Upload("refused"), CancellationToken.None));
+
+        Assert.Equal(0L, Scalar(store, "SELECT count(*) FROM devices"));
+        store.Execute(acceptScores);
+        await gameStore.RecordScoreAsync(Upload("kept"), CancellationToken.None);
+        Assert.Equal("kept", Scalar(store, "SELECT phone_id FROM devices"));
+        Assert.Equal(700L, Scalar(store, "SELECT best_score FROM scores"));
     }
 
     private static void RefusesANewerSchema(Func<StoreUnderTest> create, Action<StoreUnderTest> makeNewer)
