@@ -177,9 +177,10 @@ internal sealed class DesktopWindow
         return Raylib.IsCursorOnScreen() ? counted : ButtonEvents.None;
     }
 
+    /// <summary>A minimised window counts as unfocused, whatever the window manager says of its focus.</summary>
     private void ReportFocus(Scene scene)
     {
-        bool focused = Raylib.IsWindowFocused();
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (_focused is { } before && before != focused)
         {
             scene.NotifyFocus(focused);

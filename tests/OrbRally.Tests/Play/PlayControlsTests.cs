@@ -176,4 +176,37 @@ public sealed class PlayControlsTests : IDisposable
         Controls.Press(second);
         _play.Scene.Step();
     }
+
+    [Fact]
+    public void Losing_focus_pauses_a_running_game_and_it_stays_paused_when_focus_comes_back()
+    {
+        int countdown = Page.Field.downPP_i;
+
+        _play.Scene.Scene.NotifyFocus(false);
+        _play.Scene.Scene.NotifyFocus(true);
+        _play.StepSeconds(2f);
+
+        Assert.NotNull(Page.PausedWin_Object);
+        Assert.Equal(countdown, Page.Field.downPP_i);
+
+        _play.Scene.Scene.NotifyFocus(false);
+        Press(ControlCommand.Confirm);
+        _play.StepSeconds(WindowSeconds);
+        Assert.Null(Page.PausedWin_Object);
+        Assert.True(Page.CanPause);
+    }
+
+    [Fact]
+    public void Losing_focus_after_game_over_opens_no_pause_window()
+    {
+        _play.SetCell(12, 0, 2);
+        Page.Field.downPP_i = 2;
+        _play.StepSeconds(WindowSeconds);
+
+        _play.Scene.Scene.NotifyFocus(false);
+        _play.Scene.Step();
+
+        Assert.NotNull(Page.GameOverWin_Object);
+        Assert.Null(Page.PausedWin_Object);
+    }
 }

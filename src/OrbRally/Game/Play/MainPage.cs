@@ -487,6 +487,15 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
+    /// <summary>A running game pauses when the window loses focus or is minimised; the player resumes it.</summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            PausedHandle();
+        }
+    }
+
     /// <summary>Esc, P or Start: the pause button while the game runs, the Resume button while it is paused.</summary>
     public void PauseOrResume()
     {
