@@ -79,11 +79,8 @@ public sealed class AssetLibrary
     /// <summary>Lets the background thread decode what is queued and what is queued from now on.</summary>
     public void StartBackgroundLoading() => _background.Start();
 
-    /// <summary>
-    /// Waits until every picture queued so far is decoded; false when the time ran out first. Before
-    /// background loading has started it returns true at once.
-    /// </summary>
-    public bool WaitForBackgroundLoading(TimeSpan timeout) => _background.WaitUntilDone(timeout);
+    /// <summary>Whether every picture queued so far is decoded; true before background loading has started.</summary>
+    public bool IsBackgroundLoadingIdle => _background.IsIdle;
 
     /// <summary>A PCM WAV sound with its length read from the header.</summary>
     public AudioClip? LoadClip(string relativeName) =>

@@ -71,16 +71,16 @@ internal sealed class BackgroundPictures
         }
     }
 
-    /// <summary>Waits until everything queued so far is decoded, once started (before, true at once); for start-up checks and tests.</summary>
-    public bool WaitUntilDone(TimeSpan timeout)
+    /// <summary>Whether everything queued so far is decoded, once started (before, nothing runs, so true).</summary>
+    public bool IsIdle
     {
-        Task worker;
-        lock (_gate)
+        get
         {
-            worker = _worker;
+            lock (_gate)
+            {
+                return _worker.IsCompleted;
+            }
         }
-
-        return worker.Wait(timeout);
     }
 
     /// <summary>

@@ -45,6 +45,7 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "The log is where the console is written when no host directs it.")]
     public static void Write(LogLevel level, string message)
     {
         var sinks = _sinks;

@@ -11,7 +11,7 @@ public static class DamagedFile
     /// <summary>Returns the new path, or null when even the rename failed (then the file stays where it is).</summary>
     public static string? MoveAside(string path, string what, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = Device.Clock.Now.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
         for (var attempt = 1; File.Exists(aside); attempt++)
         {

@@ -16,6 +16,7 @@ public sealed class BackgroundTask<T> : IYieldInstruction
     public bool KeepWaiting => !_task.IsCompleted;
 
     /// <summary>The work's result; rethrows what the work threw. Only once it is done.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Read only once the task has completed, so it never blocks.")]
     public T Result => _task.IsCompleted
         ? _task.GetAwaiter().GetResult()
         : throw new InvalidOperationException("the background work is still running");

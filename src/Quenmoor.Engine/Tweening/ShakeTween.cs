@@ -6,6 +6,7 @@ namespace Quenmoor.Engine;
 /// Jolts an object around where it stood by up to "amount" on each given axis, less and less as the tween
 /// runs, and puts it back where it stood at the end. Shakes ignore the easing: the decay is linear.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Draws from the tween engine's seeded source.")]
 internal sealed class ShakeTween(
     SceneObject target, TweenSettings settings, TransformChannel channel, VectorTarget amount, Random random)
     : RunningTween(target, TweenKind.Shake, settings)

@@ -9,6 +9,8 @@ namespace Quenmoor.Engine;
 /// </summary>
 public sealed class TweenEngine
 {
+    private const int ShakeSeed = 1;
+
     private readonly List<RunningTween> _tweens = [];
     private readonly Stack<TransformTween> _spareTransforms = [];
 
@@ -34,8 +36,12 @@ public sealed class TweenEngine
         }
     }
 
-    /// <summary>Source of the shakes' jolts.</summary>
-    internal Random Random { get; } = new();
+    /// <summary>
+    /// Source of the shakes' jolts: a fixed seed of its own, so shakes are the same on every run and never
+    /// take draws from the game's source.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "Seeded; the engine cannot see the game's source, and cosmetic jolts must not shift its draws.")]
+    internal Random Random { get; } = new(ShakeSeed);
 
     /// <summary>True while a tween (of the given kind, or any) waits or runs on the object.</summary>
     public bool IsTweening(SceneObject target, TweenKind? kind = null)

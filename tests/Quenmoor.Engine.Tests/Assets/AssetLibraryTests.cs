@@ -1,3 +1,4 @@
+using OrbRally.Testing;
 namespace Quenmoor.Engine.Tests.Assets;
 
 public sealed class AssetLibraryTests : IDisposable
@@ -39,7 +40,7 @@ public sealed class AssetLibraryTests : IDisposable
     {
         _library.Preload("pictures/red.png");
         _library.StartBackgroundLoading();
-        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Poll.Until(() => _library.IsBackgroundLoadingIdle, "the background decodes");
         Assert.Equal(["pictures/red.png"], _library.DecodedAheadPictures);
 
         var red = _library.LoadTexture("pictures/red.png");
@@ -88,7 +89,7 @@ public sealed class AssetLibraryTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => red.Pixels);
 
         _library.StartBackgroundLoading();
-        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Poll.Until(() => _library.IsBackgroundLoadingIdle, "the background decodes");
         Assert.False(red.IsPending);
         Assert.Equal(128, red.Pixels[7]);
         Assert.Same(red, _library.LoadTexture("pictures/red.png"));
@@ -104,12 +105,12 @@ public sealed class AssetLibraryTests : IDisposable
         if (!askedBeforeDecode)
         {
             _library.StartBackgroundLoading();
-            Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+            Poll.Until(() => _library.IsBackgroundLoadingIdle, "the background decodes");
         }
 
         Assert.Null(_library.LoadTexture("pictures/broken.png"));
         _library.StartBackgroundLoading();
-        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Poll.Until(() => _library.IsBackgroundLoadingIdle, "the background decodes");
         Assert.Null(_library.LoadTexture("pictures/broken.png"));
 
         var line = Assert.Single(log.Lines(LogLevel.Error, "'pictures/broken.png'"));

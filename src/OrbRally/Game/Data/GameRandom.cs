@@ -4,6 +4,7 @@ namespace OrbRally.Game.Data;
 /// The one random source of the game. Every draw goes through it so that a seed (and the same input)
 /// replays the same game.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030", Justification = "This is the one source the ban points to.")]
 public sealed class GameRandom
 {
     private Random _random;
