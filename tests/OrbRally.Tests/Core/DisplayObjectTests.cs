@@ -123,6 +123,52 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
+    public void AClockStartedDuringAFrameTicksAtTheSameTimeWhereverItsNodeStandsInTheUpdateOrder()
+    {
+        var before = _fixture.Create<DisplayObject>();
+        var starter = new SceneObject(_fixture.Scene, "starter").AddComponent<StartsClocksInUpdate>();
+        var after = _fixture.Create<DisplayObject>();
+        _fixture.Step();
+        var ticks = new List<(string Node, long Frame)>();
+        starter.Nodes = [before, after];
+        starter.Handler = node => ticks.Add((node.name, _fixture.Scene.FrameCount));
+
+        _fixture.Step(6);
+
+        long[] FramesOf(DisplayObject node) => [.. ticks.Where(tick => tick.Node == node.name).Select(tick => tick.Frame)];
+        Assert.Equal(2, FramesOf(before).Length);
+        Assert.Equal(FramesOf(before), FramesOf(after));
+    }
+
+    [Fact]
+    public void ANodeMadeFromATemplateAndResetForReuseTakesBackItsLookAndDropsItsListenersAndClock()
+    {
+        var node = _fixture.Create<DisplayObject>();
+        node.SceneObject.AddComponent<SpriteRenderer>().Material.MainTextureScale = new Vector2(0.5f, 1f);
+        node.framerate = 24;
+        node.RememberFreshLook();
+        var calls = 0;
+        node.addEventListener(Event.ENTER_FRAME, () => calls++);
+        node.addEventListener(Event.REMOVED, () => calls++);
+        node.alpha = 0.3f;
+        node.scale = 2f;
+        node.rotation = 40f;
+        node.framerate = 50;
+        node.colorEffect = new Color(2f, 0.5f, 0.5f, 1f);
+        node.SceneObject.GetComponent<SpriteRenderer>()!.Material.MainTextureOffset = new Vector2(0.5f, 0f);
+        node["kept"] = 1;
+
+        node.ResetForReuse();
+        _fixture.Step(4);
+        node.dispatch(Event.REMOVED);
+
+        var material = node.SceneObject.GetComponent<SpriteRenderer>()!.Material;
+        Assert.Equal((1f, Vector3.One, 0f, 24), (node.alpha, node.SceneObject.LocalScale, node.SceneObject.LocalRotation, node.framerate));
+        Assert.Equal((Color.White, Vector2.Zero, new Vector2(0.5f, 1f)), (material.Color, material.MainTextureOffset, material.MainTextureScale));
+        Assert.Equal((0, false, null), (calls, node.isFrameRunning, node["kept"]));
+    }
+
+    [Fact]
     public void FramerateSetsTheIntervalButNotTheOtherWayRound()
     {
         var node = _fixture.Create<DisplayObject>();
@@ -276,6 +322,29 @@ public sealed class DisplayObjectTests : IDisposable
             {
                 Dispose();
             }
+        }
+    }
+
+    /// <summary>Starts the clocks of its nodes during the update phase of the frame after they are set.</summary>
+    private sealed class StartsClocksInUpdate : Component
+    {
+        public DisplayObject[] Nodes { get; set; } = [];
+
+        public Action<DisplayObject>? Handler { get; set; }
+
+        protected override void Update()
+        {
+            if (Handler is not { } handler)
+            {
+                return;
+            }
+
+            foreach (var node in Nodes)
+            {
+                node.addEventListener(Event.ENTER_FRAME, () => handler(node));
+            }
+
+            Handler = null;
         }
     }
 }

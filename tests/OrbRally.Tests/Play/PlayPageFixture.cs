@@ -30,7 +30,8 @@ public sealed class PlayPageFixture : IDisposable
         return text.SceneObject;
     });
 
-    public PlayPageFixture(int storedHighScore = 0)
+    /// <param name="pooling">False: the page's pool keeps nothing, so every object the page shows is made new.</param>
+    public PlayPageFixture(int storedHighScore = 0, bool pooling = true)
     {
         PreferenceStore.Current = PreferenceStore.InMemory();
         GameData.IsDebug = false;
@@ -63,6 +64,7 @@ public sealed class PlayPageFixture : IDisposable
         Scene.Stage.Sound = player;
 
         Page = Scene.Scene.Instantiate(PlayPageTemplate.Create(library)).GetComponent<MainPage>()!;
+        Page.Pool.KeepsNodes = pooling;
         Scene.Stage.addChild(Page, true);
         Page.SetFlashPostion(0f, 0f);
         Messaging.SendMessage(Page.SceneObject, "OnInit", GameConfig.MAIN_INDEX);

@@ -55,6 +55,12 @@ public class DisplayObject : EventDispatcher, IAdapte
     protected internal DynamicObject? display_has_obejcts;
     protected internal Vector2 display_mc_pivot = new(0.5f, 0.5f);
 
+    // The scene frame in which the enter-frame clock was last started.
+    private long _clockStartFrame = -1;
+
+    // The look the node was made with, when a pool keeps it for reuse.
+    private FreshLook? _freshLook;
+
     // ---- identity and links ----
 
     public string name
@@ -585,6 +591,14 @@ public class DisplayObject : EventDispatcher, IAdapte
     {
         if (display_mc_lastTime == 0f)
         {
+            // The first reading waits for the frame after the one that started the clock: a node's frame call
+            // in that frame comes or not depending on where the node stands in the scene's update order (a new
+            // node's never does), and the clock must not depend on it.
+            if (Scene.FrameCount == _clockStartFrame)
+            {
+                return;
+            }
+
             display_mc_lastTime = GameTime;
         }
 
@@ -697,6 +711,23 @@ public class DisplayObject : EventDispatcher, IAdapte
         SceneObject.Destroy();
     }
 
+    /// <summary>Notes the look the node has now, just made from its template, for <see cref="ResetForReuse"/> to give back.</summary>
+    public void RememberFreshLook() => _freshLook = FreshLook.Of(this);
+
+    /// <summary>
+    /// Puts the node back as it was made, for a pool to hand out again: no tweens, listeners, keyed values or
+    /// running clock, and the look noted by <see cref="RememberFreshLook"/>. A class with more state resets it
+    /// in its own override and then calls its base's.
+    /// </summary>
+    public virtual void ResetForReuse()
+    {
+        Tween.Stop(SceneObject);
+        clearEvents();
+        clearHasObejcts();
+        display_mc_lastTime = 0f;
+        _freshLook?.Apply(this);
+    }
+
     /// <summary>Called by containers: hides on removal, shows on adding, and links the parent after the event.</summary>
     internal void SetParent(DisplayObjectContainer? Parent)
     {
@@ -747,6 +778,7 @@ public class DisplayObject : EventDispatcher, IAdapte
         {
             display_mc_runing = true;
             display_mc_lastTime = 0f;
+            _clockStartFrame = Scene.FrameCount;
         }
     }
 
@@ -759,4 +791,74 @@ public class DisplayObject : EventDispatcher, IAdapte
     }
 
     private void ApplyStoredScale() => SceneObject.LocalScale = new Vector3(display_mc_scalex, display_mc_scaley, 1f);
+
+    /// <summary>What a use may change of a node's look: alpha, scale, rotation, frame rate and its renderer's colour, sheet cell and sorting.</summary>
+    private readonly record struct FreshLook(
+        float Alpha,
+        float ScaleX,
+        float ScaleY,
+        Vector3 LocalScale,
+        float Rotation,
+        float LocalRotation,
+        int Framerate,
+        float Framespeed,
+        Color? Colour,
+        Vector2 TextureOffset,
+        Vector2 TextureScale,
+        string? SortingLayer,
+        int SortingOrder)
+    {
+        public static FreshLook Of(DisplayObject node)
+        {
+            var scene = node.SceneObject;
+            var renderer = scene.GetComponent<Renderer>();
+            var material = renderer is { Materials.Count: > 0 } ? renderer.Material : null;
+            return new FreshLook(
+                node.display_mc_alpha,
+                node.display_mc_scalex,
+                node.display_mc_scaley,
+                scene.LocalScale,
+                node.display_mc_rotation,
+                scene.LocalRotation,
+                node.display_mc_framerate,
+                node.display_mc_speed,
+                material?.Color,
+                material?.MainTextureOffset ?? Vector2.Zero,
+                material?.MainTextureScale ?? Vector2.One,
+                renderer?.SortingLayerName,
+                renderer?.SortingOrder ?? 0);
+        }
+
+        public void Apply(DisplayObject node)
+        {
+            // Through the setter, so that the children's colours follow as they do on every alpha change.
+            node.alpha = Alpha;
+            node.display_mc_scalex = ScaleX;
+            node.display_mc_scaley = ScaleY;
+            node.display_mc_rotation = Rotation;
+            node.display_mc_framerate = Framerate;
+            node.display_mc_speed = Framespeed;
+            var scene = node.SceneObject;
+            scene.LocalScale = LocalScale;
+            scene.LocalRotation = LocalRotation;
+            if (scene.GetComponent<Renderer>() is not { } renderer)
+            {
+                return;
+            }
+
+            if (Colour is { } colour && renderer.Materials.Count > 0)
+            {
+                renderer.Material.Color = colour;
+                renderer.Material.MainTextureOffset = TextureOffset;
+                renderer.Material.MainTextureScale = TextureScale;
+            }
+
+            if (SortingLayer != null)
+            {
+                renderer.SortingLayerName = SortingLayer;
+            }
+
+            renderer.SortingOrder = SortingOrder;
+        }
+    }
 }

@@ -20,12 +20,17 @@ public class MovieClip : Sprite
 
     private const string EveryFrameScriptKey = "frameing";
 
+    private const int DefaultRows = 2;
+    private const int DefaultColumns = 5;
+    private const int NoStopFrame = -1;
+    private const float DefaultSpeed = 0.02f;
+
     public DisplayObject? frameRunObject;
-    protected int _movie_totalrow = 2;
-    protected int _movie_totalcol = 5;
-    protected int _movie_stopframe = -1;
+    protected int _movie_totalrow;
+    protected int _movie_totalcol;
+    protected int _movie_stopframe;
     protected int _movie_currentFrame;
-    protected int _movie_totalframes = 10;
+    protected int _movie_totalframes;
     protected bool _movie_isreverse;
     protected bool _movie_hadmovie;
     protected bool _movie_end;
@@ -33,9 +38,9 @@ public class MovieClip : Sprite
     protected bool _movie_animloop;
     protected bool _movie_frameing_event;
     protected object? _moviecompletedata;
-    protected float _movie_percentrow = 1f;
-    protected float _movie_percentcol = 1f;
-    protected float _movie_speed = 0.02f;
+    protected float _movie_percentrow;
+    protected float _movie_percentcol;
+    protected float _movie_speed;
     protected float _movie_nexttime;
     protected float _movie_delay;
     protected SceneObject? _movie_handle_target;
@@ -47,7 +52,11 @@ public class MovieClip : Sprite
     // Renderers and colliders the start delay switched off.
     private List<Component>? _offForDelay;
 
-    public MovieClip() => _enterFrame = enterFrame;
+    public MovieClip()
+    {
+        _enterFrame = enterFrame;
+        ResetPlayback();
+    }
 
     public int currentFrame => _movie_currentFrame;
 
@@ -322,12 +331,45 @@ public class MovieClip : Sprite
         SceneObject.Destroy();
     }
 
+    /// <summary>A clip back as it was made: no playback state, no scripts or labels, its run node idle.</summary>
+    public override void ResetForReuse()
+    {
+        frameRunObject?.ResetForReuse();
+        ShowAfterDelay();
+        ResetPlayback();
+        _movie_handle_target = null;
+        frameScript = null;
+        frameNames = null;
+        base.ResetForReuse();
+    }
+
     protected override void OnDestroy()
     {
         if (!deleted)
         {
             Dispose();
         }
+    }
+
+    private void ResetPlayback()
+    {
+        _movie_totalrow = DefaultRows;
+        _movie_totalcol = DefaultColumns;
+        _movie_stopframe = NoStopFrame;
+        _movie_currentFrame = 0;
+        _movie_totalframes = DefaultRows * DefaultColumns;
+        _movie_isreverse = false;
+        _movie_hadmovie = false;
+        _movie_end = false;
+        _movie_destroyself = false;
+        _movie_animloop = false;
+        _movie_frameing_event = false;
+        _moviecompletedata = null;
+        _movie_percentrow = 1f;
+        _movie_percentcol = 1f;
+        _movie_speed = DefaultSpeed;
+        _movie_nexttime = 0f;
+        _movie_delay = 0f;
     }
 
     private void StepForward(float now)
@@ -438,7 +480,14 @@ public class MovieClip : Sprite
 
     private void MakeRunNode()
     {
-        if (stage == null || frameRunObject != null)
+        if (frameRunObject != null)
+        {
+            // A reused clip's run node takes the rate a new one would.
+            frameRunObject.framerate = framerate;
+            return;
+        }
+
+        if (stage == null)
         {
             return;
         }

@@ -27,6 +27,13 @@ public class PopMsgView : RisingPopup
 
     public void MessageShow() => play();
 
+    /// <summary>A message back as it was made: its picture is kept for the next start but shows nothing until then.</summary>
+    public override void ResetForReuse()
+    {
+        msgObject?.SceneObject.SetActive(false);
+        base.ResetForReuse();
+    }
+
     public void PopMessageCompleted() => End();
 
     /// <summary>A pop-up started again with the same message keeps the picture it has.</summary>
@@ -34,6 +41,7 @@ public class PopMsgView : RisingPopup
     {
         if (msgObject != null && index == _shownIndex)
         {
+            msgObject.SceneObject.SetActive(true);
             return;
         }
 

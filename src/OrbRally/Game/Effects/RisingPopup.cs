@@ -63,6 +63,14 @@ public abstract class RisingPopup : DisplayObjectContainer
         SceneObject.Destroy();
     }
 
+    /// <summary>A pop-up back as it was made: not running, announcing nothing, its rise from the start.</summary>
+    public override void ResetForReuse()
+    {
+        endEvent = false;
+        base.ResetForReuse();
+        Rise.Restart(this);
+    }
+
     /// <summary>Moves to (initx, inity) where a coordinate is not 0, reads "endEvent" and starts the growth.</summary>
     protected void Start(float initx, float inity, Dictionary<string, object?>? Para)
     {

@@ -365,7 +365,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
     /// Puts the bubble back as its template made it, its picture and effects given back, ready to be parked
     /// in the page's pool and reused for another cell or shot.
     /// </summary>
-    public void PrepareForReuse()
+    public override void ResetForReuse()
     {
         DisposePicture();
         DisposeClip(ref BubbleBombObject);
@@ -379,6 +379,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         _checkTop = false;
         SetSourceWidth(0);
         SetSourceHeight(0);
+        base.ResetForReuse();
     }
 
     /// <summary>

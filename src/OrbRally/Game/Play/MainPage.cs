@@ -698,7 +698,6 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             return;
         }
 
-        bubble.PrepareForReuse();
         if (!Pool.Give(bubble))
         {
             bubble.Dispose();

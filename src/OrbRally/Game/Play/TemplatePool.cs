@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
@@ -6,9 +5,10 @@ namespace OrbRally.Game.Play;
 
 /// <summary>
 /// Display nodes made from templates, kept for reuse so that steady play makes no new objects: a node given
-/// back leaves its container, drops its listeners and tweens, takes back the look its template gave it and
-/// waits, inactive, under the pool's holder until its template is asked for again. The holder is a child of
-/// the owner's scene object, so the pool and everything parked in it go when the owner goes.
+/// back is reset by its own class to the node its template made (<see cref="DisplayObject.ResetForReuse"/>),
+/// leaves its container and waits, inactive, under the pool's holder until its template is asked for again.
+/// The holder is a child of the owner's scene object, so the pool and everything parked in it go when the
+/// owner goes.
 /// Look-alike templates (nodes that differ only in the picture shown) lend each other their parked nodes, and
 /// a reserve keeps as many nodes of a kind made as play can ever hold at once, made a few per step ahead of
 /// need, so that a rare peak late in a long game finds them parked. A reserve node can be rehearsed before it
@@ -34,6 +34,12 @@ public sealed class TemplatePool
         _holder.SetParent(owner.SceneObject);
         _holder.SetActive(false);
     }
+
+    /// <summary>
+    /// False: the pool keeps nothing. Every take makes a new node, a node given back is refused (its owner
+    /// disposes it) and reserves make nothing, so play runs on fresh nodes only.
+    /// </summary>
+    public bool KeepsNodes { get; set; } = true;
 
     /// <summary>Nodes waiting to be reused, over all templates.</summary>
     public int ParkedCount => _entries.Values.Sum(static entry => entry.Parked.Count);
@@ -66,22 +72,14 @@ public sealed class TemplatePool
     public bool Give(DisplayObject node)
     {
         ArgumentNullException.ThrowIfNull(node);
-        if (node.deleted || node.SceneObject.GetComponent<PoolMark>() is not { } mark || mark.Pool != this)
+        if (!KeepsNodes || node.deleted || node.SceneObject.GetComponent<PoolMark>() is not { } mark || mark.Pool != this)
         {
             return false;
         }
 
-        Tween.Stop(node.SceneObject);
+        // Reset while still in its container: a bubble gives its own parts back to this pool through its page.
+        node.ResetForReuse();
         node.parent?.removeChild(node);
-        node.clearEvents();
-        node.alpha = 1;
-        node.SceneObject.LocalScale = Vector3.One;
-        node.SceneObject.LocalRotation = 0;
-        if (node.SceneObject.GetComponent<SpriteRenderer>() is { } sprite)
-        {
-            sprite.Material.MainTextureOffset = Vector2.Zero;
-        }
-
         Park(mark.Entry, node);
         return true;
     }
@@ -126,6 +124,11 @@ public sealed class TemplatePool
     public void Reserve(Template template, int count, Action<DisplayObject>? rehearse = null)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (!KeepsNodes)
+        {
+            return;
+        }
+
         var kind = EntryOf(template).Kind;
         kind.Reserve = Math.Max(kind.Reserve, count);
         kind.Rehearse = rehearse ?? kind.Rehearse;
@@ -251,6 +254,7 @@ public sealed class TemplatePool
             return null;
         }
 
+        node.RememberFreshLook();
         var mark = made.AddComponent<PoolMark>();
         mark.Pool = this;
         mark.Entry = entry;
