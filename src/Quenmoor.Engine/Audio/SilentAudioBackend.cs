@@ -3,6 +3,8 @@ namespace Quenmoor.Engine;
 /// <summary>Plays nothing; the default until a real backend is installed.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    public bool IsOpen => false;
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
     }

@@ -61,18 +61,67 @@ public sealed class SimplePageTests : StageFixture
     [InlineData(GameConfig.MENU_INDEX)]
     [InlineData(GameConfig.HELP_INDEX)]
     [InlineData(GameConfig.HIGH_INDEX)]
-    public void The_sound_command_switches_sound_and_the_cross_on_the_page_shown(int pageId)
+    public void M_mutes_music_and_effects_on_the_page_shown_and_again_brings_them_back(int pageId)
     {
+        Stage.Music = new SceneObject(Scene, "Music").AddComponent<MusicManage>();
         Stage.GoToPage(pageId, null);
         StepSeconds(Slide);
         var page = Assert.IsAssignableFrom<ButtonRowPage>(Navigator.CurGameView);
 
         Scene.Controls.Press(ControlCommand.SoundSwitch);
         Step();
-
-        Assert.False(Data.sound);
+        Assert.True(Data.MuteAll);
         Assert.True(page.SoundX!.visible);
         Assert.True(page.Sound!.Source.Mute);
+        Assert.True(page.Music!.Source.Mute);
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.MuteAll, 0));
+
+        Scene.Controls.Press(ControlCommand.SoundSwitch);
+        Step();
+        Assert.False(Data.MuteAll);
+        Assert.False(page.SoundX.visible);
+        Assert.False(page.Sound.Source.Mute);
+        Assert.False(page.Music.Source.Mute);
+    }
+
+    [Fact]
+    public void The_sound_button_switches_the_effects_alone_and_ends_a_mute_of_all_when_it_turns_them_on()
+    {
+        Stage.Music = new SceneObject(Scene, "Music").AddComponent<MusicManage>();
+        var menu = Assert.IsType<MenuPage>(Navigator.CurGameView);
+
+        menu.SoundBtnHandle();
+        Assert.False(Data.sound);
+        Assert.True(menu.SoundX!.visible);
+        Assert.True(menu.Sound!.Source.Mute);
+        Assert.False(menu.Music!.Source.Mute);
+
+        menu.SoundBtnHandle();
+        Scene.Controls.Press(ControlCommand.SoundSwitch);
+        Step();
+        menu.SoundBtnHandle();
+        Assert.True(Data.sound);
+        Assert.False(Data.MuteAll);
+        Assert.False(menu.SoundX.visible);
+        Assert.False(menu.Music.Source.Mute);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_sound_button_shows_off_and_says_why()
+    {
+        Audio.Backend = new SilentAudioBackend();
+        Stage.GoToPage(GameConfig.HELP_INDEX, null);
+        StepSeconds(Slide);
+        var page = Assert.IsType<HelpPage>(Navigator.CurGameView);
+        Assert.True(page.SoundX!.visible);
+
+        page.SoundBtnHandle();
+        Step();
+
+        Assert.True(page.SoundX.visible);
+        Assert.True(Data.sound);
+        var tip = page.TipContainer!.SceneObject.GetComponentsInChildren<Quenmoor.Core.Window.Tip>();
+        Assert.Single(tip);
     }
 
     public static TheoryData<int, ControlCommand[], int> KeyWalks() => new()

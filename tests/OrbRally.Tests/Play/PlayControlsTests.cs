@@ -25,7 +25,7 @@ public sealed class PlayControlsTests : IDisposable
     private float Aim => ((Page.dire!.rotation % 360f) + 540f) % 360f - 180f;
 
     [Fact]
-    public void The_sound_button_and_m_switch_sound_and_the_picture_shows_frame_one_on_and_two_off()
+    public void The_sound_button_switches_the_effects_and_m_mutes_all_and_the_picture_shows_frame_one_on_and_two_off()
     {
         Assert.Equal(1, Page.SoundMc!.currentFrame);
 
@@ -33,11 +33,20 @@ public sealed class PlayControlsTests : IDisposable
         Assert.False(_play.Data.sound);
         Assert.True(Page.Sound!.Source.Mute);
         Assert.Equal(2, Page.SoundMc.currentFrame);
+        _play.StepSeconds(WindowSeconds);
+        _play.Click(SoundButtonX, CornerButtonY);
+        Assert.Equal(1, Page.SoundMc.currentFrame);
 
         Press(ControlCommand.SoundSwitch);
+        Assert.True(_play.Data.MuteAll);
         Assert.True(_play.Data.sound);
+        Assert.True(Page.Sound.Source.Mute);
+        Assert.Equal(2, Page.SoundMc.currentFrame);
+
+        Press(ControlCommand.SoundSwitch);
         Assert.False(Page.Sound.Source.Mute);
         Assert.Equal(1, Page.SoundMc.currentFrame);
+        Assert.False(Page.Field.movfire);
     }
 
     [Fact]

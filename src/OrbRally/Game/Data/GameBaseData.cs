@@ -36,6 +36,9 @@ public class GameBaseData
     public bool music = true;
     public bool sound = true;
 
+    /// <summary>M has silenced all sound, music and effects; the switches below keep their own state.</summary>
+    public bool MuteAll;
+
     /// <summary>With a mouse, the arrow follows the pointer over the play field without a press.</summary>
     public bool AimFollowsMouse = true;
     public bool needUpdateOnline = true;
@@ -139,6 +142,7 @@ public class GameBaseData
             UserEmails = Util.ReadStringPrefs(PrefKeys.UserEmails, string.Empty);
         }
 
+        MuteAll = Util.ReadIntPrefs(PrefKeys.MuteAll, 0) == 1;
         updateVersion = Util.ReadIntPrefs(PrefKeys.UpdateVersion, 0);
         update_time_cha = Util.ReadIntPrefs(PrefKeys.UpdateTimeCha, 1);
         Rated = Util.ReadIntPrefs(PrefKeys.Rated, 0);

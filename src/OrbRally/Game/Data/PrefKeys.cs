@@ -35,6 +35,9 @@ public static class PrefKeys
     public const string LastPopRateTimes = "LastPopRateTimes";
     public const string LastPopTuiTimes = "LastPopTuiTimes";
 
+    /// <summary>1 while M has silenced all sound, music and effects.</summary>
+    public const string MuteAll = "MuteAll";
+
     private const string HighScorePrefix = "HIGHSCORES_";
     private const string TuiSuffix = "_tui";
     private const string FlowTuiSuffix = "_flowtui";

@@ -28,7 +28,7 @@ public class ButtonRowPage : PageInterface
     /// <summary>Shows the sound cross and adds the button row to the page.</summary>
     protected void InitButtonRow()
     {
-        SoundX?.visible = !GameData.getInstance().sound;
+        SoundX?.visible = !EffectsAudible;
         AddOwn(SoundBtn);
         AddOwn(FeedBackBtn);
         AddOwn(RankBtn);
@@ -47,12 +47,12 @@ public class ButtonRowPage : PageInterface
         SoundX?.visible = !soundOn;
     }
 
-    /// <summary>M or the gamepad's sound command works as the sound button.</summary>
+    /// <summary>M mutes all sound or brings it back; the cross shows whether the effects can be heard.</summary>
     protected override void OnControls(ControlInput controls)
     {
         if (controls.Pressed(ControlCommand.SoundSwitch))
         {
-            SoundBtnHandle();
+            SoundX?.visible = !SwitchMuteAll();
         }
     }
 

@@ -67,7 +67,11 @@ public class PageInterface : AdapteInterface
         root = this;
     }
 
-    public void OnShow(Dictionary<string, object?> Para) => ScreenAdaptation.curPage = this;
+    public void OnShow(Dictionary<string, object?> Para)
+    {
+        ScreenAdaptation.curPage = this;
+        ApplySound();
+    }
 
     public new void Dispose()
     {
@@ -86,14 +90,63 @@ public class PageInterface : AdapteInterface
         SceneObject.Destroy();
     }
 
-    /// <summary>Flips the sound switch as the page's sound button does; whether sound is now on.</summary>
+    public const string NoSoundDeviceText = "No sound device is open, so the game plays without sound.";
+
+    /// <summary>Whether the effects can be heard: switched on, not all muted, and a sound device open.</summary>
+    public static bool EffectsAudible
+    {
+        get
+        {
+            var data = GameData.getInstance();
+            return data.sound && !data.MuteAll && Audio.Backend.IsOpen;
+        }
+    }
+
+    /// <summary>
+    /// The page's sound button: switches the effects on or off (on again also ends a mute of all sound);
+    /// without a sound device it says so and stays off. Whether the effects can now be heard.
+    /// </summary>
     protected bool SwitchSound()
     {
         PlayClick();
+        if (!Audio.Backend.IsOpen)
+        {
+            ShowTip(ImageText.Font1, NoSoundDeviceText, null, null);
+            return false;
+        }
+
         var data = GameData.getInstance();
-        data.sound = !data.sound;
-        SoundSelectHandle();
-        return data.sound;
+        var turnOn = !EffectsAudible;
+        data.sound = turnOn;
+        if (turnOn && data.MuteAll)
+        {
+            SetMuteAll(false);
+        }
+
+        ApplySound();
+        return EffectsAudible;
+    }
+
+    /// <summary>M: silences all sound, music and effects, or brings back what the switches had on. Whether the effects can now be heard.</summary>
+    protected bool SwitchMuteAll()
+    {
+        SetMuteAll(!GameData.getInstance().MuteAll);
+        ApplySound();
+        return EffectsAudible;
+    }
+
+    /// <summary>Mutes or unmutes both players as the switches and the mute of all sound have it.</summary>
+    public void ApplySound()
+    {
+        var data = GameData.getInstance();
+        Sound?.Source.Mute = !data.sound || data.MuteAll;
+        Music?.Source.Mute = !data.music || data.MuteAll;
+    }
+
+    private static void SetMuteAll(bool muted)
+    {
+        GameData.getInstance().MuteAll = muted;
+        Util.SaveIntPrefs(PrefKeys.MuteAll, muted ? 1 : 0);
     }
 
     /// <summary>Keyboard and gamepad commands reach the page that is shown, never one that is sliding away.</summary>
@@ -160,29 +213,9 @@ public class PageInterface : AdapteInterface
     }
 
     /// <summary>Mutes or unmutes the sound-effect player after the sound switch.</summary>
-    public void SoundSelectHandle()
-    {
-        if (GameData.getInstance().sound)
-        {
-            Sound?.UnMute();
-        }
-        else
-        {
-            Sound?.Mute();
-        }
-    }
+    public void SoundSelectHandle() => ApplySound();
 
-    public void MusicSelectHandle()
-    {
-        if (GameData.getInstance().music)
-        {
-            Music?.UnMute();
-        }
-        else
-        {
-            Music?.Mute();
-        }
-    }
+    public void MusicSelectHandle() => ApplySound();
 
     public void FeedBackHandle()
     {

@@ -179,7 +179,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             AddTemplatePart(SoundMc);
             SoundMc.init(1, 2, false, false);
             SoundMc.rendererLayer(EffectLayer, SoundPictureOrder);
-            SoundMc.gotoAndStop(data.sound ? SoundOnFrame : SoundOffFrame);
+            SoundMc.gotoAndStop(EffectsAudible ? SoundOnFrame : SoundOffFrame);
         }
 
         AddTemplatePart(dire);
@@ -329,7 +329,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     {
         if (controls.Pressed(ControlCommand.SoundSwitch))
         {
-            SoundBtnHandle();
+            SoundMc?.gotoAndStop(SwitchMuteAll() ? SoundOnFrame : SoundOffFrame);
         }
 
         if (controls.Pressed(ControlCommand.Pause))
