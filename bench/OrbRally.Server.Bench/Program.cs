@@ -78,6 +78,10 @@ async Task<UploadResult> ServerOnSqliteAsync(int round)
         ConfigurationPort = UploadBenchmark.FreePort(options.Address),
         StatisticsPort = UploadBenchmark.FreePort(options.Address),
         DataDirectory = folder,
+
+        // The load comes from one address and a few devices, far past any player's pace.
+        DevicePermitsPerMinute = 0,
+        AddressPermitsPerMinute = 0,
     };
     ServerSettingsLoader.ResolveFolders(server, folder);
     await using var running = GameServer.Create(new ServerSettings(server, new OnlineConfiguration { IosId = "com.tarnwood.OrbRally" }));
@@ -100,7 +104,15 @@ async Task<UploadResult> ReferenceOnSqliteAsync(int round)
 // Rounds alternate the two servers and pgbench, which runs the same upserts with no HTTP in between.
 async Task TwoServersOnPostgresAsync(string connection)
 {
-    var store = new Dictionary<string, object> { ["Store"] = ServerOptions.PostgresStore, ["PostgresConnection"] = connection };
+    var store = new Dictionary<string, object>
+    {
+        ["Store"] = ServerOptions.PostgresStore,
+        ["PostgresConnection"] = connection,
+
+        // The load comes from one address and a few devices, far past any player's pace.
+        ["DevicePermitsPerMinute"] = 0,
+        ["AddressPermitsPerMinute"] = 0,
+    };
     using var first = await ServerProcess.StartAsync(Path.Combine(root, "first"), options.Address, store);
     using var second = await ServerProcess.StartAsync(Path.Combine(root, "second"), options.Address, store);
     var pgbench = new PgbenchReference(connection, options.Clients, Path.Combine(root, "pgbench"));

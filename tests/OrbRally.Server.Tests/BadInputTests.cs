@@ -85,7 +85,7 @@ public sealed class BadInputTests
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal("{\"state\":\"error\",\"error_type\":2}", await response.Content.ReadAsStringAsync());
-        var entry = Assert.Single(logs.Entries.Skip(startUpEntries));
+        var entry = Assert.Single(logs.Entries.Skip(startUpEntries), entry => entry.Category != typeof(Operations.RequestLog).FullName);
         Assert.StartsWith("Refused a game data request", entry.Message, StringComparison.Ordinal);
         Assert.Null(entry.Exception);
         await AssertStillServingAsync(server);

@@ -82,7 +82,8 @@ public sealed class GameDataExchangeTests
     [Fact]
     public async Task Concurrent_uploads_for_one_device_lose_no_update()
     {
-        await using var server = await RunningServer.StartAsync();
+        // More uploads than one device may send in a minute: the race, not the rate limit, is under test.
+        await using var server = await RunningServer.StartAsync((options, _) => options.DevicePermitsPerMinute = 0);
         var scores = Enumerable.Range(1, 40).Select(i => (i * 7919) % 1000).ToArray();
 
         var answers = await Task.WhenAll(scores.Select(score => server.AnswerAsync(server.GameDataPort, GameForms.ScoreUpload("busy", score, score))));

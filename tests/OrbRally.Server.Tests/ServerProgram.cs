@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
 
@@ -9,10 +10,19 @@ public static class ServerProgram
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>Starts the program with its output read (and dropped) so that it never blocks on a full pipe.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(null, args);
+
+    /// <summary>Starts the program; each line it writes to its standard output goes to <paramref name="output"/>.</summary>
+    public static Process Start(ConcurrentQueue<string>? output, params string[] args)
     {
         var process = Process.Start(StartInfo(args))!;
-        process.OutputDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data != null)
+            {
+                output?.Enqueue(line.Data);
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();

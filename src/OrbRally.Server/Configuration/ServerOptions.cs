@@ -9,7 +9,11 @@ public sealed class ServerOptions
     public const int DefaultMaxBodyBytes = 16 * 1024;
     public const int DefaultWelcomeGems = 5;
     public const int DefaultLeaderboardSize = 20;
+    public const int DefaultDevicePermitsPerMinute = 30;
+    public const int DefaultAddressPermitsPerMinute = 1200;
     public const string SqliteStore = "sqlite";
+    public const string SimpleLogFormat = "simple";
+    public const string JsonLogFormat = "json";
     public const string PostgresStore = "postgresql";
 
     /// <summary>The IP address to listen on; loopback unless the maintainer opens it up.</summary>
@@ -39,6 +43,27 @@ public sealed class ServerOptions
     /// <summary>Gems given to a device on its first game-data request.</summary>
     public int WelcomeGems { get; set; } = DefaultWelcomeGems;
 
-    /// <summary>Rows shown by the leaderboard view.</summary>
+    /// <summary>Rows on one page of the leaderboard.</summary>
     public int LeaderboardSize { get; set; } = DefaultLeaderboardSize;
+
+    /// <summary>Protocol requests one device may make per minute, in a burst or spread out; 0 turns the limit off.</summary>
+    public int DevicePermitsPerMinute { get; set; } = DefaultDevicePermitsPerMinute;
+
+    /// <summary>Requests one client address may make per minute (players behind one router share it); 0 turns the limit off.</summary>
+    public int AddressPermitsPerMinute { get; set; } = DefaultAddressPermitsPerMinute;
+
+    /// <summary>Addresses of reverse proxies whose X-Forwarded-For names the client; empty trusts no such header.</summary>
+    public List<string> TrustedProxies { get; set; } = [];
+
+    /// <summary>Addresses allowed to read /metrics; empty allows every address.</summary>
+    public List<string> MetricsAddresses { get; set; } = [];
+
+    /// <summary>A token /metrics asks for as "Authorization: Bearer TOKEN"; empty asks for none.</summary>
+    public string MetricsToken { get; set; } = "";
+
+    /// <summary>The level of the one log line per request (Trace .. Critical, or None).</summary>
+    public LogLevel RequestLogLevel { get; set; } = LogLevel.Information;
+
+    /// <summary>Console log lines as plain text ("simple") or one JSON object per line ("json").</summary>
+    public string LogFormat { get; set; } = SimpleLogFormat;
 }

@@ -58,6 +58,18 @@ public sealed partial class ServerSettings
             problems.Add($"Server:LeaderboardSize must lie in 1..{MaxLeaderboardSize}");
         }
 
+        if (Server.DevicePermitsPerMinute < 0 || Server.AddressPermitsPerMinute < 0)
+        {
+            problems.Add("Server:DevicePermitsPerMinute and Server:AddressPermitsPerMinute must not be negative (0 turns a limit off)");
+        }
+
+        CheckAddresses(problems, "Server:TrustedProxies", Server.TrustedProxies);
+        CheckAddresses(problems, "Server:MetricsAddresses", Server.MetricsAddresses);
+        if (Server.LogFormat is not (ServerOptions.SimpleLogFormat or ServerOptions.JsonLogFormat))
+        {
+            problems.Add($"Server:LogFormat \"{Server.LogFormat}\" must be \"{ServerOptions.SimpleLogFormat}\" or \"{ServerOptions.JsonLogFormat}\"");
+        }
+
         CheckStore(problems, Server);
         CheckIconName(problems, "Online:PromotedIcon", Online.PromotedIcon);
         CheckIconName(problems, "Online:BadgeIcon", Online.BadgeIcon);
@@ -88,6 +100,14 @@ public sealed partial class ServerSettings
         catch (ArgumentException e)
         {
             problems.Add($"Server:PostgresConnection is not a connection string: {e.Message}");
+        }
+    }
+
+    private static void CheckAddresses(List<string> problems, string key, List<string> addresses)
+    {
+        foreach (var address in addresses.Where(address => !IPAddress.TryParse(address, out _)))
+        {
+            problems.Add($"{key} holds \"{address}\", which is not an IP address");
         }
     }
 

@@ -11,6 +11,8 @@ public sealed class ConfigurationExchange(ServerSettings settings) : IExchange
 
     public string Name => "configuration";
 
+    public string Kind(ProtocolFields fields) => "configuration";
+
     public Task<string> AnswerAsync(ProtocolFields fields, CancellationToken cancellation)
     {
         fields.ExpectSyncType(SyncType);

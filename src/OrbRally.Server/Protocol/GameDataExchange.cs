@@ -1,4 +1,5 @@
 using OrbRally.Server.Configuration;
+using OrbRally.Server.Operations;
 using OrbRally.Server.Storage;
 
 namespace OrbRally.Server.Protocol;
@@ -7,7 +8,7 @@ namespace OrbRally.Server.Protocol;
 /// The game-data port: a request without "score" registers the device and returns its stored results;
 /// one with "score" is a score upload.
 /// </summary>
-public sealed class GameDataExchange(GameStore store, ServerSettings settings) : IExchange
+public sealed class GameDataExchange(GameStore store, ServerSettings settings, ServerMetrics metrics) : IExchange
 {
     public const string SyncType = "updatedata";
 
@@ -17,6 +18,8 @@ public sealed class GameDataExchange(GameStore store, ServerSettings settings) :
     private const string ScoresField = "lScoreString";
 
     public string Name => "game data";
+
+    public string Kind(ProtocolFields fields) => fields.Has(ScoreField) ? "score_upload" : "game_data";
 
     public async Task<string> AnswerAsync(ProtocolFields fields, CancellationToken cancellation)
     {
@@ -45,6 +48,7 @@ public sealed class GameDataExchange(GameStore store, ServerSettings settings) :
         }
 
         await store.RecordScoreAsync(upload, cancellation).ConfigureAwait(false);
+        metrics.UploadStored();
         return ServerAnswers.Accepted(settings.Online);
     }
 }

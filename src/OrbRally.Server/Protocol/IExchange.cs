@@ -5,5 +5,8 @@ public interface IExchange
 {
     string Name { get; }
 
+    /// <summary>The request's kind in the metrics and the request log, a lower-case word.</summary>
+    string Kind(ProtocolFields fields);
+
     Task<string> AnswerAsync(ProtocolFields fields, CancellationToken cancellation);
 }

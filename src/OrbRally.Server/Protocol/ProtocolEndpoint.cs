@@ -1,12 +1,14 @@
 using Microsoft.AspNetCore.Http.Features;
 using OrbRally.Server.Configuration;
+using OrbRally.Server.Operations;
 
 namespace OrbRally.Server.Protocol;
 
 /// <summary>
 /// The one POST endpoint of the protocol. The exchange is chosen by the local port the request came
 /// to, as the game addresses them; problems with the request are answered in the protocol's own
-/// error form, with status 200 so that the game reads the "error_type".
+/// error form, with status 200 so that the game reads the "error_type". A device past its rate limit
+/// is answered 429 with Retry-After before its exchange runs.
 /// </summary>
 public sealed class ProtocolEndpoint
 {
@@ -16,12 +18,17 @@ public sealed class ProtocolEndpoint
     private const int MaxFormFields = 32;
     private const int MaxFieldNameLength = 64;
 
+    private const string AppIdField = "appId";
+    private const string PhoneIdField = "phoneId";
+
     private readonly Dictionary<int, IExchange> _exchanges;
     private readonly FormOptions _formLimits;
+    private readonly RateLimits _limits;
     private readonly ILogger<ProtocolEndpoint> _log;
 
-    public ProtocolEndpoint(ServerSettings settings, GameDataExchange gameData, ConfigurationExchange configuration, StatisticsExchange statistics, ILogger<ProtocolEndpoint> log)
+    public ProtocolEndpoint(ServerSettings settings, GameDataExchange gameData, ConfigurationExchange configuration, StatisticsExchange statistics, RateLimits limits, ILogger<ProtocolEndpoint> log)
     {
+        _limits = limits;
         _log = log;
         _formLimits = FormLimits(settings.Server);
         _exchanges = new Dictionary<int, IExchange>
@@ -67,6 +74,13 @@ public sealed class ProtocolEndpoint
             await RefuseAsync(context, exchange, StatusCodes.Status413PayloadTooLarge, ProtocolError.BodyTooLarge, e.Message).ConfigureAwait(false);
             return;
         }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's own verdict on the body (a broken chunk, a cut body): the client's fault, one line.
+            _log.LogInformation("Refused a {Exchange} request from {Peer}: {Problem}", exchange.Name, context.Connection.RemoteIpAddress, e.Message);
+            context.Response.StatusCode = e.StatusCode;
+            return;
+        }
         catch (Exception e) when (e is InvalidDataException || IsUnreadableBody(e, context))
         {
             await RefuseAsync(context, exchange, StatusCodes.Status200OK, ProtocolError.MalformedField, e.Message).ConfigureAwait(false);
@@ -74,9 +88,19 @@ public sealed class ProtocolEndpoint
         }
 
         var fields = new ProtocolFields(form);
+        var facts = RequestFacts.Of(context);
+        facts.Kind = exchange.Kind(fields);
+        if (form.ContainsKey(PhoneIdField) && !_limits.TryDevice($"{form[AppIdField]}/{form[PhoneIdField]}", out var retryAfter))
+        {
+            RateLimits.SetRetryAfter(context.Response, retryAfter);
+            await WriteAsync(context, StatusCodes.Status429TooManyRequests, ServerAnswers.ErrorAnswer(ProtocolError.RateLimited)).ConfigureAwait(false);
+            return;
+        }
+
         var answer = await exchange.AnswerAsync(fields, context.RequestAborted).ConfigureAwait(false);
         if (fields.Failed)
         {
+            facts.Outcome = RequestFacts.Refused;
             _log.LogInformation("Refused a {Exchange} request from {Peer}: {Problem}", exchange.Name, context.Connection.RemoteIpAddress, fields.Problem);
         }
 
@@ -97,6 +121,7 @@ public sealed class ProtocolEndpoint
 
     private Task RefuseAsync(HttpContext context, IExchange exchange, int status, ProtocolError error, string reason)
     {
+        RequestFacts.Of(context).Outcome = RequestFacts.Refused;
         _log.LogInformation("Refused a {Exchange} request from {Peer}: {Problem}", exchange.Name, context.Connection.RemoteIpAddress, reason);
         return WriteAsync(context, status, ServerAnswers.ErrorAnswer(error));
     }

@@ -8,4 +8,7 @@ public enum ProtocolError
     WrongExchange = 3,
     NotAForm = 4,
     BodyTooLarge = 5,
+
+    /// <summary>With status 429: the device sent more requests than its limit allows.</summary>
+    RateLimited = 6,
 }

@@ -12,6 +12,8 @@ public sealed class StatisticsExchange(GameStore store, ServerSettings settings)
 
     public string Name => "statistics";
 
+    public string Kind(ProtocolFields fields) => "statistics";
+
     public async Task<string> AnswerAsync(ProtocolFields fields, CancellationToken cancellation)
     {
         var report = new StatisticReport(

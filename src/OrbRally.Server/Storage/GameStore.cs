@@ -36,9 +36,13 @@ public abstract class GameStore(TimeProvider clock) : IDisposable
             },
             cancellation);
 
-    /// <summary>The best scores, highest first; equal scores in the order they were reached.</summary>
-    public Task<IReadOnlyList<LeaderboardEntry>> TopScoresAsync(int limit, CancellationToken cancellation) =>
-        ReadAsync(commands => commands.TopScoresAsync(limit, cancellation), cancellation);
+    /// <summary>The best scores of one game or of all, highest first, equal scores in the order they were reached.</summary>
+    public Task<IReadOnlyList<LeaderboardEntry>> TopScoresAsync(int? appId, int offset, int limit, CancellationToken cancellation) =>
+        ReadAsync(commands => commands.TopScoresAsync(appId, offset, limit, cancellation), cancellation);
+
+    /// <summary>Runs a trivial query: the store is reachable and answers.</summary>
+    public Task PingAsync(CancellationToken cancellation) =>
+        ReadAsync(commands => commands.PingAsync(cancellation), cancellation);
 
     public void Dispose()
     {

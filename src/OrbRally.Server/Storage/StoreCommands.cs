@@ -11,8 +11,6 @@ namespace OrbRally.Server.Storage;
 /// </summary>
 public sealed class StoreCommands(DbConnection connection) : IDisposable
 {
-    private const int ShownDeviceLength = 8;
-
     // A device seen for the first time is inserted; the affected-row count tells whether it was new.
     private const string InsertNewDeviceSql = """
         INSERT INTO devices (app_id, phone_id, phone_type, ratio, player_name, emails, first_seen, last_seen)
@@ -53,11 +51,13 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         VALUES (@app, @type, @phone, @package, @adType, @valid, @now)
         """;
 
+    // The device breaks the last ties, so that pages never share or skip a row.
     private const string SelectTopSql = """
-        SELECT s.app_id, d.player_name, s.phone_id, s.best_score, s.updated
+        SELECT s.app_id, d.player_name, s.best_score, s.updated
         FROM scores s JOIN devices d ON d.app_id = s.app_id AND d.phone_id = s.phone_id
-        ORDER BY s.best_score DESC, s.updated ASC
-        LIMIT @limit
+        WHERE @app < 0 OR s.app_id = @app
+        ORDER BY s.best_score DESC, s.updated ASC, s.app_id, s.phone_id
+        LIMIT @limit OFFSET @offset
         """;
 
     private static readonly (string Name, DbType Type)[] DeviceKey = [("app", DbType.Int32), ("phone", DbType.String)];
@@ -80,7 +80,7 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     private static readonly Statement UpsertScore = new(3, UpsertScoreSql, ScoreRow);
     private static readonly Statement SelectScore = new(4, SelectScoreSql, DeviceKey);
     private static readonly Statement InsertStatistic = new(5, InsertStatisticSql, StatisticRow);
-    private static readonly Statement SelectTop = new(6, SelectTopSql, [("limit", DbType.Int32)]);
+    private static readonly Statement SelectTop = new(6, SelectTopSql, [("app", DbType.Int32), ("limit", DbType.Int32), ("offset", DbType.Int32)]);
     private const int StatementCount = 7;
 
     private readonly DbCommand?[] _commands = new DbCommand?[StatementCount];
@@ -164,26 +164,35 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         await command.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
     }
 
-    /// <summary>The best scores, highest first; equal scores in the order they were reached.</summary>
-    public async Task<IReadOnlyList<LeaderboardEntry>> TopScoresAsync(int limit, CancellationToken cancellation)
+    /// <summary>
+    /// The best scores of one game (of all when <paramref name="appId"/> is null), highest first, equal
+    /// scores in the order they were reached, from the one at <paramref name="offset"/> on.
+    /// </summary>
+    public async Task<IReadOnlyList<LeaderboardEntry>> TopScoresAsync(int? appId, int offset, int limit, CancellationToken cancellation)
     {
         var command = await PreparedAsync(SelectTop, cancellation).ConfigureAwait(false);
-        Bind(command, limit);
+        Bind(command, appId ?? -1, limit, offset);
         await using var reader = await command.ExecuteReaderAsync(cancellation).ConfigureAwait(false);
         var entries = new List<LeaderboardEntry>();
         while (await reader.ReadAsync(cancellation).ConfigureAwait(false))
         {
-            var phoneId = reader.GetString(2);
             entries.Add(new LeaderboardEntry(
-                entries.Count + 1,
+                offset + entries.Count + 1,
                 reader.GetInt32(0),
                 reader.GetString(1),
-                phoneId.Length > ShownDeviceLength ? phoneId[..ShownDeviceLength] : phoneId,
-                reader.GetInt32(3),
-                DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(4))));
+                reader.GetInt32(2),
+                DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(3))));
         }
 
         return entries;
+    }
+
+    public async Task<bool> PingAsync(CancellationToken cancellation)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1";
+        await command.ExecuteScalarAsync(cancellation).ConfigureAwait(false);
+        return true;
     }
 
     public void Dispose()

@@ -106,7 +106,7 @@ public sealed class StoreSwitchTests
         using var store = create();
 
         // Started at once, the servers also race to create the tables.
-        var starts = Enumerable.Range(0, servers).Select(_ => Task.Run(() => store.StartServerAsync())).ToArray();
+        var starts = Enumerable.Range(0, servers).Select(_ => Task.Run(() => store.StartServerAsync(options => options.DevicePermitsPerMinute = 0))).ToArray();
         try
         {
             var running = await Task.WhenAll(starts);
