@@ -46,6 +46,8 @@ internal sealed class DesktopWindow
             return ExitCodes.Failed;
         }
 
+        WindowIcon.Apply(AssetLibrary.Current);
+
         // Esc belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Measure ? 0 : FramesPerSecond);

@@ -45,6 +45,7 @@ public static class AssetGenerator
         new PopupArt(text).Write(sink);
         new TipArt().Write(sink);
         new GlyphArt(text).Write(sink);
+        new AppIconArt().Write(sink);
         SoundBank.Write(sink);
 
         var preview = new ContactSheet(text).Render(sink.Pictures);

@@ -122,12 +122,21 @@ public sealed class AssetSink(string root)
         File.WriteAllText(Prepare(path), JsonSerializer.Serialize(new { files = ordered }, JsonOptions) + "\n");
     }
 
-    private void WritePng(string path, SKBitmap bitmap)
+    /// <summary>A file of bytes made elsewhere (icon containers).</summary>
+    public void Binary(string path, byte[] bytes, string kind, string use)
+    {
+        File.WriteAllBytes(Prepare(path), bytes);
+        _entries.Add(new ManifestEntry { Path = path, Kind = kind, Use = use });
+    }
+
+    public static byte[] EncodePng(SKBitmap bitmap, string path)
     {
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100)
             ?? throw new InvalidOperationException($"PNG encoding of {path} failed");
-        File.WriteAllBytes(Prepare(path), data.ToArray());
+        return data.ToArray();
     }
+
+    private void WritePng(string path, SKBitmap bitmap) => File.WriteAllBytes(Prepare(path), EncodePng(bitmap, path));
 
     private string Prepare(string path)
     {
