@@ -13,6 +13,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        ParentConsole.Attach();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"OrbRally.Desktop: {error}");
