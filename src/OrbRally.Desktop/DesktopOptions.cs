@@ -18,6 +18,8 @@ internal sealed record DesktopOptions
           --screenshot FILE    save the last frame's game view as PNG
           --headless           no window: step the scene at 60 steps a second as fast as possible
           --autoplay           a bot plays
+          --versus             go to a versus match at once: you (left) against the computer, or with
+                               --autoplay two bots; each round's winner and each match's result are printed
           --demo               show the display framework's showcase instead of the game
           --measure            run uncapped through the menu, a game and a full grid; print frame figures
           --measure-log FILE   with --measure, also write the pictures and quads drawn, for the bare loop
@@ -47,6 +49,8 @@ internal sealed record DesktopOptions
     public bool Autoplay { get; init; }
 
     public bool Demo { get; init; }
+
+    public bool Versus { get; init; }
 
     public bool Measure { get; init; }
 
@@ -83,6 +87,7 @@ internal sealed record DesktopOptions
                 "--headless" => Flag(() => result = result with { Headless = true }),
                 "--autoplay" => Flag(() => result = result with { Autoplay = true }),
                 "--demo" => Flag(() => result = result with { Demo = true }),
+                "--versus" => Flag(() => result = result with { Versus = true }),
                 "--measure" => Flag(() => result = result with { Measure = true }),
                 "--measure-log" => Set(name, Value(), v => result = result with { MeasureLogPath = v }),
                 "--help" or "-h" => Flag(() => result = result with { ShowHelp = true }),
@@ -105,6 +110,12 @@ internal sealed record DesktopOptions
         if (result.Measure && (result.Headless || result.Demo))
         {
             error = "--measure measures the game's window; it cannot be used with --headless or --demo";
+            return false;
+        }
+
+        if (result.Versus && (result.Measure || result.Demo))
+        {
+            error = "--versus cannot be used with --measure or --demo";
             return false;
         }
 

@@ -29,6 +29,11 @@ internal static class GameKeys
         (KeyboardKey.Right, GamepadButton.LeftFaceRight, ControlCommand.FocusRight),
     ];
 
+    // Two players: the left one on A/D and W or Space, the right one on the arrows and Up or Enter.
+    private static readonly KeyboardKey[][] SeatFireKeys = [[KeyboardKey.W, KeyboardKey.Space], [KeyboardKey.Up, KeyboardKey.Enter, KeyboardKey.KpEnter]];
+    private static readonly KeyboardKey[] SeatLeftKeys = [KeyboardKey.A, KeyboardKey.Left];
+    private static readonly KeyboardKey[] SeatRightKeys = [KeyboardKey.D, KeyboardKey.Right];
+
     public static void Poll(ControlInput controls, IControlDevices devices)
     {
         var pad = devices.PadAvailable;
@@ -49,6 +54,7 @@ internal static class GameKeys
 
         controls.SetAimTurn(KeyTurn(devices) + (pad ? PadTurn(devices) : 0f));
         PollFocus(controls, devices, pad);
+        PollSeats(controls, devices);
     }
 
     /// <summary>Whether this frame has a key that closes a message shown over the game (Confirm or Back).</summary>
@@ -83,13 +89,29 @@ internal static class GameKeys
         }
     }
 
+    /// <summary>Each seat's own keys and its own gamepad (the first plays left, the second right).</summary>
+    private static void PollSeats(ControlInput controls, IControlDevices devices)
+    {
+        for (var seat = 0; seat < ControlInput.Seats; seat++)
+        {
+            var pad = devices.PadAvailableAt(seat);
+            if (AnyPressed(devices, SeatFireKeys[seat]) || (pad && devices.PadPressedAt(seat, GamepadButton.RightFaceDown)))
+            {
+                controls.PressSeatFire(seat);
+            }
+
+            var keys = (devices.KeyDown(SeatRightKeys[seat]) ? 1f : 0f) - (devices.KeyDown(SeatLeftKeys[seat]) ? 1f : 0f);
+            controls.SetSeatTurn(seat, keys + (pad ? PadTurn(devices, seat) : 0f));
+        }
+    }
+
     private static float KeyTurn(IControlDevices devices) =>
         (AnyDown(devices, RightKeys) ? 1f : 0f) - (AnyDown(devices, LeftKeys) ? 1f : 0f);
 
-    private static float PadTurn(IControlDevices devices)
+    private static float PadTurn(IControlDevices devices, int pad = 0)
     {
-        var dpad = (devices.PadDown(GamepadButton.LeftFaceRight) ? 1f : 0f) - (devices.PadDown(GamepadButton.LeftFaceLeft) ? 1f : 0f);
-        var stick = devices.PadAxis(GamepadAxis.LeftX);
+        var dpad = (devices.PadDownAt(pad, GamepadButton.LeftFaceRight) ? 1f : 0f) - (devices.PadDownAt(pad, GamepadButton.LeftFaceLeft) ? 1f : 0f);
+        var stick = devices.PadAxisAt(pad, GamepadAxis.LeftX);
         return dpad + (MathF.Abs(stick) < StickDeadZone ? 0f : stick);
     }
 

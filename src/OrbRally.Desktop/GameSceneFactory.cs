@@ -3,6 +3,7 @@ using OrbRally.Desktop.Measuring;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Templates;
+using OrbRally.Game.Versus;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
@@ -28,6 +29,26 @@ internal static class GameSceneFactory
                 }
 
                 return new DesktopHost(bridge, overlay, new LocalLeaderboard(dataPath), () => GameData.getInstance().ServerHost, ServerPorts.Default.GameData);
-            });
+            },
+            Versus(options));
+    }
+
+    /// <summary>The match --versus starts: two bots with --autoplay, else the player on the left against the computer.</summary>
+    private static VersusSetup? Versus(DesktopOptions options)
+    {
+        if (!options.Versus)
+        {
+            return null;
+        }
+
+        static void Print(string line)
+        {
+            Console.Out.Write("versus ");
+            Console.Out.WriteLine(line);
+        }
+
+        return options.Autoplay
+            ? VersusSetup.Bots(Print)
+            : new VersusSetup(null, BotLevel.Medium) { Report = Print };
     }
 }

@@ -16,4 +16,13 @@ internal interface IControlDevices
     bool PadDown(GamepadButton button);
 
     float PadAxis(GamepadAxis axis);
+
+    /// <summary>Gamepad number <paramref name="pad"/> (0 the first); a device that knows one pad has only pad 0.</summary>
+    bool PadAvailableAt(int pad) => pad == 0 && PadAvailable;
+
+    bool PadPressedAt(int pad, GamepadButton button) => pad == 0 && PadPressed(button);
+
+    bool PadDownAt(int pad, GamepadButton button) => pad == 0 && PadDown(button);
+
+    float PadAxisAt(int pad, GamepadAxis axis) => pad == 0 ? PadAxis(axis) : 0f;
 }

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace OrbRally.Desktop;
 
-/// <summary>Raylib's keyboard and its first gamepad.</summary>
+/// <summary>Raylib's keyboard and its gamepads (the first one for a single player).</summary>
 internal sealed class RaylibControlDevices : IControlDevices
 {
     private const int Gamepad = 0;
@@ -25,4 +25,12 @@ internal sealed class RaylibControlDevices : IControlDevices
     public bool PadDown(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
 
     public float PadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Gamepad, axis);
+
+    public bool PadAvailableAt(int pad) => Raylib.IsGamepadAvailable(pad);
+
+    public bool PadPressedAt(int pad, GamepadButton button) => Raylib.IsGamepadButtonPressed(pad, button);
+
+    public bool PadDownAt(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+
+    public float PadAxisAt(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
 }

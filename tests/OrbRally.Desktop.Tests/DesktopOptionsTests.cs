@@ -82,6 +82,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--measure", "--headless" }, "cannot be used with --headless")]
     [InlineData(new[] { "--demo", "--measure" }, "cannot be used with --headless or --demo")]
     [InlineData(new[] { "--measure-log", "m.log" }, "--measure-log needs --measure")]
+    [InlineData(new[] { "--versus", "--measure" }, "--versus cannot be used with --measure or --demo")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string[] args, string expected)
     {
         Assert.False(DesktopOptions.TryParse(args, out var options, out var error));

@@ -106,6 +106,52 @@ public class GameKeysTests
         _scene.Step(FixedStepClock.StepSeconds);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.W, 0)]
+    [InlineData(KeyboardKey.Space, 0)]
+    [InlineData(KeyboardKey.Up, 1)]
+    [InlineData(KeyboardKey.Enter, 1)]
+    public void Two_players_each_fire_with_their_own_keys(KeyboardKey key, int seat)
+    {
+        _devices.Pressed.Add(key);
+
+        Poll();
+
+        Assert.True(_scene.Controls.SeatFired(seat));
+        Assert.False(_scene.Controls.SeatFired(1 - seat));
+        _devices.Pressed.Clear();
+        Poll();
+        Assert.False(_scene.Controls.SeatFired(seat));
+    }
+
+    [Theory]
+    [InlineData(KeyboardKey.A, -1f, 0f)]
+    [InlineData(KeyboardKey.D, 1f, 0f)]
+    [InlineData(KeyboardKey.Left, 0f, -1f)]
+    [InlineData(KeyboardKey.Right, 0f, 1f)]
+    public void Two_players_each_steer_with_their_own_keys(KeyboardKey key, float left, float right)
+    {
+        _devices.Down.Add(key);
+
+        Poll();
+
+        Assert.Equal((left, right), (_scene.Controls.SeatTurn(0), _scene.Controls.SeatTurn(1)));
+    }
+
+    [Fact]
+    public void The_second_gamepad_plays_the_right_seat_and_the_first_the_left()
+    {
+        _devices.SecondPad = true;
+        _devices.SecondPadFire = true;
+        _devices.SecondStick = -1f;
+
+        Poll();
+
+        Assert.Equal((false, true), (_scene.Controls.SeatFired(0), _scene.Controls.SeatFired(1)));
+        Assert.Equal((0f, -1f), (_scene.Controls.SeatTurn(0), _scene.Controls.SeatTurn(1)));
+        Assert.False(_scene.Controls.Pressed(ControlCommand.Fire)); // the single player's pad is the first
+    }
+
     private sealed class FakeDevices : IControlDevices
     {
         public HashSet<KeyboardKey> Pressed { get; } = [];
@@ -129,5 +175,20 @@ public class GameKeysTests
         public bool PadDown(GamepadButton button) => PadDownButtons.Contains(button);
 
         public float PadAxis(GamepadAxis axis) => axis == GamepadAxis.LeftX ? Stick : 0f;
+
+        public bool SecondPad { get; set; }
+
+        public bool SecondPadFire { get; set; }
+
+        public float SecondStick { get; set; }
+
+        public bool PadAvailableAt(int pad) => pad == 0 ? PadAvailable : SecondPad;
+
+        public bool PadPressedAt(int pad, GamepadButton button) =>
+            pad == 0 ? PadPressed(button) : SecondPadFire && button == GamepadButton.RightFaceDown;
+
+        public bool PadDownAt(int pad, GamepadButton button) => pad == 0 && PadDown(button);
+
+        public float PadAxisAt(int pad, GamepadAxis axis) => axis != GamepadAxis.LeftX ? 0f : pad == 0 ? Stick : SecondStick;
     }
 }

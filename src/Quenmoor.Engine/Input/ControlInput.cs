@@ -13,6 +13,12 @@ public sealed class ControlInput
 
     private readonly bool[] _queued = new bool[CommandCount];
     private readonly bool[] _thisStep = new bool[CommandCount];
+    private readonly float[] _seatTurn = new float[Seats];
+    private readonly bool[] _seatFireQueued = new bool[Seats];
+    private readonly bool[] _seatFire = new bool[Seats];
+
+    /// <summary>Two players on one keyboard and two gamepads: seat 0 plays left, seat 1 right.</summary>
+    public const int Seats = 2;
 
     internal ControlInput()
     {
@@ -28,8 +34,24 @@ public sealed class ControlInput
     /// <summary>Whether the command was pressed for this step.</summary>
     public bool Pressed(ControlCommand command) => _thisStep[(int)command];
 
+    /// <summary>A seat's own steering, as <see cref="AimTurn"/> is for one player.</summary>
+    public float SeatTurn(int seat) => _seatTurn[seat];
+
+    public void SetSeatTurn(int seat, float turn) => _seatTurn[seat] = Math.Clamp(turn, -FullTurn, FullTurn);
+
+    public void PressSeatFire(int seat) => _seatFireQueued[seat] = true;
+
+    /// <summary>Whether the seat fired for this step.</summary>
+    public bool SeatFired(int seat) => _seatFire[seat];
+
     internal void BeginStep()
     {
+        for (var seat = 0; seat < Seats; seat++)
+        {
+            _seatFire[seat] = _seatFireQueued[seat];
+            _seatFireQueued[seat] = false;
+        }
+
         for (var i = 0; i < _queued.Length; i++)
         {
             _thisStep[i] = _queued[i];

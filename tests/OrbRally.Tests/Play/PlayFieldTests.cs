@@ -214,6 +214,23 @@ public class PlayFieldTests
         Assert.False(field.downtime);
     }
 
+    [Theory]
+    [InlineData(new[] { "22221.1222" }, 3, 0)]
+    [InlineData(new[] { "22211.1222" }, 4, 0)]
+    [InlineData(new[] { "22222.2222" }, 0, 0)] // no match: no group reported
+    [InlineData(new[] { "22221.1222", "..........", "3........." }, 3, 1)] // a bubble hanging from nothing bursts too
+    public void A_landing_reports_the_group_that_burst_and_the_bubbles_cut_off(string[] rows, int group, int cutOff)
+    {
+        var grid = GridFixture.From(rows);
+        var (field, view) = NewGame(grid);
+        var reports = new List<(int, int)>();
+        field.Landed += (g, c) => reports.Add((g, c));
+        field.Fire(240, 300, 0);
+        FlyUntilLanded(field, view);
+
+        Assert.Equal([(group, cutOff)], reports);
+    }
+
     [Fact]
     public void A_landing_without_match_in_the_bottom_row_ends_the_game()
     {

@@ -33,25 +33,42 @@ public sealed class PlayPageFixture : IDisposable
     /// <param name="pooling">False: the page's pool keeps nothing, so every object the page shows is made new.</param>
     public PlayPageFixture(int storedHighScore = 0, bool pooling = true)
     {
+        var library = PrepareStage(Scene, Sounds, storedHighScore);
+        Data = GameData.getInstance();
+        Page = Scene.Scene.Instantiate(PlayPageTemplate.Create(library)).GetComponent<MainPage>()!;
+        Page.Pool.KeepsNodes = pooling;
+        Scene.Stage.addChild(Page, true);
+        Page.SetFlashPostion(0f, 0f);
+        Messaging.SendMessage(Page.SceneObject, "OnInit", GameConfig.MAIN_INDEX);
+        Messaging.SendMessage(Page.SceneObject, "OnShow", new Dictionary<string, object?>());
+        Scene.Step();
+    }
+
+    /// <summary>
+    /// A fresh store and game data, the random source seeded, a font whose glyphs can be read back and a
+    /// sound player whose clips are named after their use; returns the assets the pages are made from.
+    /// </summary>
+    public static AssetLibrary PrepareStage(SceneFixture scene, SoundRecorder sounds, int storedHighScore = 0)
+    {
         PreferenceStore.Current = PreferenceStore.InMemory();
         GameData.IsDebug = false;
         GameData.single = null;
         GameRandom.Shared.Seed(11);
         CoordinateSystem.Reinit(480f, 800f);
         ScreenAdaptation.clip_flash_height = 0f;
-        Data = GameData.getInstance();
-        Data.InitAry();
+        var data = GameData.getInstance();
+        data.InitAry();
         if (storedHighScore > 0)
         {
-            Data.saveHighSore(Data.scoreMode_Index, storedHighScore, false);
+            data.saveHighSore(data.scoreMode_Index, storedHighScore, false);
         }
 
-        Audio.Backend = Sounds;
-        Scene.Stage.ImageText_link = FontTemplate;
+        Audio.Backend = sounds;
+        scene.Stage.ImageText_link = FontTemplate;
         var library = new AssetLibrary(Path.Combine(AppContext.BaseDirectory, "assets"));
-        Scene.Stage.Tip_link = WindowTemplates.Tip(library);
-        var player = Scene.Stage.GetObject().AddComponent<SoundManage>();
-        Scene.Stage.addChild(player, true, "Sound");
+        scene.Stage.Tip_link = WindowTemplates.Tip(library);
+        var player = scene.Stage.GetObject().AddComponent<SoundManage>();
+        scene.Stage.addChild(player, true, "Sound");
         player.ButtonClip = new AudioClip("button");
         player.BombClip = new AudioClip("bomb");
         player.BubbleClip = new AudioClip("bubble");
@@ -61,15 +78,8 @@ public sealed class PlayPageFixture : IDisposable
         player.SameClip = new AudioClip("same");
         player.ShootClip = new AudioClip("shoot");
         player.TimeClip = new AudioClip("time");
-        Scene.Stage.Sound = player;
-
-        Page = Scene.Scene.Instantiate(PlayPageTemplate.Create(library)).GetComponent<MainPage>()!;
-        Page.Pool.KeepsNodes = pooling;
-        Scene.Stage.addChild(Page, true);
-        Page.SetFlashPostion(0f, 0f);
-        Messaging.SendMessage(Page.SceneObject, "OnInit", GameConfig.MAIN_INDEX);
-        Messaging.SendMessage(Page.SceneObject, "OnShow", new Dictionary<string, object?>());
-        Scene.Step();
+        scene.Stage.Sound = player;
+        return library;
     }
 
     public SceneFixture Scene { get; } = new();

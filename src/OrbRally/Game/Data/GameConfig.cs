@@ -8,6 +8,7 @@ public static class GameConfig
     public const int MAIN_INDEX = 3;
     public const int HIGH_INDEX = 4;
     public const int HELP_INDEX = 6;
+    public const int VERSUS_INDEX = 7;
 
     public const int Fireworks1Clip = -2;
     public const int Fireworks2Clip = -1;

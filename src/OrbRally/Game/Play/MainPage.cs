@@ -1,6 +1,7 @@
 using System.Globalization;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
+using OrbRally.Game.Versus;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
@@ -84,7 +85,14 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly EventHandlerFunction _contact;
     private readonly EventHandlerFunction _lostAnimEnded;
     private readonly BubbleLattice<Bubble> _grid = new(Rows, Columns);
-    private readonly PlayField<Bubble> _field;
+    private PlayField<Bubble> _field;
+    private GameRandom _random = GameRandom.Shared;
+
+    // The pointer's design units per page unit: a field of a match is drawn smaller than the screen.
+    private float _pointerScale = 1f;
+
+    // A field of a match lost its round; the losing tests of the same landing must not report it again.
+    private bool _roundLost;
     private readonly string[,] _cellNames = new string[Rows, Columns];
     private TemplatePool? _pool;
 
@@ -110,8 +118,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         _flight = launchEnterFrame;
         _contact = loadPPEnterFrame;
         _lostAnimEnded = ShowLostEndHandle;
-        _field = new PlayField<Bubble>(_grid, this, GameRandom.Shared, GameConfig.map_x, GameConfig.map_y);
+        _field = NewField();
     }
+
+    /// <summary>The match this page plays one side of, or null in the single-player game.</summary>
+    public IVersusSeat? Seat { get; private set; }
 
     /// <summary>The rules of the running game.</summary>
     public PlayField<Bubble> Field => _field;
@@ -157,6 +168,19 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     }
 
     public bool newRecord => _field.newRecord;
+
+    /// <summary>
+    /// Makes the page one field of a match before it is shown: its rules draw from their own random source,
+    /// its end is reported to the seat instead of opening the game-over window, and it stores no high score
+    /// and shows no record tips. The page is drawn at <paramref name="scale"/> of the screen.
+    /// </summary>
+    public void SeatIn(IVersusSeat seat, GameRandom random, float scale)
+    {
+        Seat = seat;
+        _random = random;
+        _pointerScale = scale;
+        _field = NewField();
+    }
 
     public int highScores => _field.highScores;
 
@@ -230,8 +254,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         launch = null;
         Recycle(getChildByName(NextName) as Bubble);
         RecycleCells();
+        _roundLost = false;
         var data = GameData.getInstance();
-        int stored = data.getHighScore(data.scoreMode_Index);
+        int stored = Seat == null ? data.getHighScore(data.scoreMode_Index) : 0;
 
         loadPP = ReadyGrid();
         loadPP.SetFlashPostion(GameConfig.map_x, GameConfig.map_y);
@@ -284,7 +309,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
-    public int daojuOut() => ColourDealer.daojuOut(GameRandom.Shared, _field.level);
+    public int daojuOut() => ColourDealer.daojuOut(_random, _field.level);
 
     public void record() => _field.record();
 
@@ -348,15 +373,10 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             mouseMoveHandle();
         }
 
-        if (controls.AimTurn != 0f)
-        {
-            dire.rotation = ShotFlight.Steer(dire.rotation, controls.AimTurn * SteerDegreesPerSecond * Scene.DeltaTime);
-        }
-
+        SteerArrow(controls.AimTurn);
         if (controls.Pressed(ControlCommand.Fire))
         {
-            var (x, y) = ShotFlight.AimingAreaCentre;
-            _field.Fire(x, y, dire.rotation);
+            FireAlongArrow();
         }
     }
 
@@ -366,6 +386,22 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// </summary>
     protected override DisplayObject? FocusLayer(ControlInput controls) =>
         controls.Pressed(ControlCommand.Pause) ? null : FrontWindowWithButtons();
+
+    /// <summary>Turns the arrow for one step of a held key or stick (-1 fully left .. 1 fully right).</summary>
+    public void SteerArrow(float turn)
+    {
+        if (dire != null && turn != 0f)
+        {
+            dire.rotation = ShotFlight.Steer(dire.rotation, turn * SteerDegreesPerSecond * Scene.DeltaTime);
+        }
+    }
+
+    /// <summary>Fires along the arrow as a release inside the aiming area would. Returns whether a shot left.</summary>
+    public bool FireAlongArrow()
+    {
+        var (x, y) = ShotFlight.AimingAreaCentre;
+        return dire != null && _field.Fire(x, y, dire.rotation);
+    }
 
     /// <summary>A new bubble of a dealt normal colour on the page.</summary>
     public void loadP(string Pname, float x1, float y1)
@@ -414,11 +450,21 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>The score passed the stored high score for the first time this game.</summary>
     public void showNewRecord()
     {
+        if (Seat != null)
+        {
+            return;
+        }
+
         ShowTip(ImageText.Font1, NewRecordTipText, _newRecordTipFont, null);
     }
 
     public void SaveHighScore(int score, bool submit)
     {
+        if (Seat != null)
+        {
+            return;
+        }
+
         var data = GameData.getInstance();
         data.saveHighSore(data.scoreMode_Index, score, submit);
 
@@ -550,11 +596,35 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             return;
         }
 
+        if (Seat is { } seat)
+        {
+            if (!_roundLost)
+            {
+                _roundLost = true;
+                HaltPlay();
+                seat.RoundLost(this);
+            }
+
+            return;
+        }
+
         SaveHighScore(_field.score, true);
 
         // A shot that was already flying when the game paused can end it: there is nothing left to resume.
         PausedWin_Object?.Dispose();
         PausedWin_Object = null;
+        HaltPlay();
+        SetPauseButton(false);
+        if (ReadyGameOverWin() is { } window)
+        {
+            GameOverWin_Object = window;
+            window.init(_field.level);
+        }
+    }
+
+    /// <summary>Stops the game where it stands: no touches, no flight, no countdown; the grid is dimmed.</summary>
+    public void HaltPlay()
+    {
         if (mouse_layer != null)
         {
             mouse_layer.mouseEnabled = false;
@@ -566,12 +636,6 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         launch?.removeEventListener(Event.ENTER_FRAME, _flight);
         mytime?.stop();
         loadPP?.alpha = DimmedAlpha;
-        SetPauseButton(false);
-        if (ReadyGameOverWin() is { } window)
-        {
-            GameOverWin_Object = window;
-            window.init(_field.level);
-        }
     }
 
     public void CloseGameOverHandle()
@@ -623,9 +687,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     }
 
     /// <summary>The pointer in the page's design frame.</summary>
-    private float PointerX => worldMouseX - x;
+    private float PointerX => Seat == null ? worldMouseX - x : (worldMouseX - worldX) / _pointerScale;
 
-    private float PointerY => worldMouseY - y;
+    private float PointerY => Seat == null ? worldMouseY - y : (worldMouseY - worldY) / _pointerScale;
+
+    private PlayField<Bubble> NewField() => new(_grid, this, _random, GameConfig.map_x, GameConfig.map_y);
 
     private void SetPauseButton(bool takesTouches)
     {

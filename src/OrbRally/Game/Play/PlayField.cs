@@ -16,10 +16,10 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     public const float LaunchHeight = 48f;
 
     /// <summary>A flying bubble touches a cell closer than the diameter minus this.</summary>
-    private const float ContactSlack = 5f;
+    public const float ContactSlack = 5f;
 
     /// <summary>On contact the bubble steps back by this share of its velocity.</summary>
-    private const float ContactStepBack = 0.3f;
+    public const float ContactStepBack = 0.3f;
 
     private readonly IPlayView<TCell> _view;
     private readonly GameRandom _random;
@@ -48,6 +48,12 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     }
 
     public BubbleLattice<TCell> Grid { get; }
+
+    /// <summary>
+    /// A landing was resolved: the size of the group that burst (0 when fewer than three matched) and the
+    /// number of bubbles it cut off from the top.
+    /// </summary>
+    public event Action<int, int>? Landed;
 
     public LandingResolver<TCell> Resolver { get; }
 
@@ -436,6 +442,8 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
 
         var cell = goldMc!;
         Resolver.Resolve(cell, cell.i, cell.j, flyer._color);
+        int group = Resolver.sameColorArray.Count;
+        Landed?.Invoke(group >= LandingResolver<TCell>.GroupSize ? group : 0, Grid.ArrayOtherPP.Count);
 
         // The falls of a landing that ended the game stored their points one by one; submit them once.
         if (_lateScoreUnsubmitted)

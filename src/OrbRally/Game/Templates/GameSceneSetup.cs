@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
+using OrbRally.Game.Versus;
 using Quenmoor.Engine;
 
 namespace OrbRally.Game.Templates;
@@ -20,7 +21,8 @@ public static class GameSceneSetup
     /// <param name="seed">The seed of every random draw, or null for a random start.</param>
     /// <param name="autoplay">Whether a bot plays the game.</param>
     /// <param name="createHost">The host's side of the bridge, made once the scene and bridge exist.</param>
-    public static Scene Create(bool debug, Uri? serverUrl, int? seed, bool autoplay, Func<Scene, HostBridge, IHostActivity> createHost)
+    /// <param name="versus">A match the game goes to from the menu by itself (bots playing it), or null.</param>
+    public static Scene Create(bool debug, Uri? serverUrl, int? seed, bool autoplay, Func<Scene, HostBridge, IHostActivity> createHost, VersusSetup? versus = null)
     {
         ArgumentNullException.ThrowIfNull(createHost);
         GameData.IsDebug = debug;
@@ -40,7 +42,11 @@ public static class GameSceneSetup
 
         StageTemplate.CreateScene(scene);
         new SceneObject(scene, nameof(BackgroundLoadingStart)).AddComponent<BackgroundLoadingStart>();
-        if (autoplay)
+        if (versus != null)
+        {
+            new SceneObject(scene, nameof(VersusStart)).AddComponent<VersusStart>().Setup = versus;
+        }
+        else if (autoplay)
         {
             new SceneObject(scene, "AutoPlayer").AddComponent<AutoPlayer>();
         }

@@ -74,11 +74,12 @@ public static class StageTemplate
         stage.Tip_link = WindowTemplates.Tip(AssetLibrary.Current);
         stage.PopAd_link = WindowTemplates.PopAd(AssetLibrary.Current);
         stage.updateView_link = WindowTemplates.UpdateView(AssetLibrary.Current);
-        var pages = new Template?[GameConfig.HELP_INDEX];
+        var pages = new Template?[GameConfig.VERSUS_INDEX];
         pages[GameConfig.MENU_INDEX - 1] = PageTemplates.Menu;
         pages[GameConfig.MAIN_INDEX - 1] = PlayPageTemplate.Page;
         pages[GameConfig.HIGH_INDEX - 1] = PageTemplates.High;
         pages[GameConfig.HELP_INDEX - 1] = PageTemplates.Help;
+        pages[GameConfig.VERSUS_INDEX - 1] = VersusPageTemplate.Page;
         stage.Pages = pages;
 
         var sound = new SceneObject(scene, "Sound");
