@@ -88,9 +88,6 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private PlayField<Bubble> _field;
     private GameRandom _random = GameRandom.Shared;
 
-    // The pointer's design units per page unit: a field of a match is drawn smaller than the screen.
-    private float _pointerScale = 1f;
-
     // A field of a match lost its round; the losing tests of the same landing must not report it again.
     private bool _roundLost;
     private readonly string[,] _cellNames = new string[Rows, Columns];
@@ -172,13 +169,12 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>
     /// Makes the page one field of a match before it is shown: its rules draw from their own random source,
     /// its end is reported to the seat instead of opening the game-over window, and it stores no high score
-    /// and shows no record tips. The page is drawn at <paramref name="scale"/> of the screen.
+    /// and shows no record tips.
     /// </summary>
-    public void SeatIn(IVersusSeat seat, GameRandom random, float scale)
+    public void SeatIn(IVersusSeat seat, GameRandom random)
     {
         Seat = seat;
         _random = random;
-        _pointerScale = scale;
         _field = NewField();
     }
 
@@ -533,10 +529,13 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
-    /// <summary>A running game pauses when the window loses focus or is minimised; the player resumes it.</summary>
+    /// <summary>
+    /// A running game pauses when the window loses focus or is minimised; the player resumes it. A field of a
+    /// match has no pause window of its own.
+    /// </summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus)
+        if (!hasFocus && Seat == null)
         {
             PausedHandle();
         }
@@ -687,9 +686,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     }
 
     /// <summary>The pointer in the page's design frame.</summary>
-    private float PointerX => Seat == null ? worldMouseX - x : (worldMouseX - worldX) / _pointerScale;
+    private float PointerX => worldMouseX - x;
 
-    private float PointerY => Seat == null ? worldMouseY - y : (worldMouseY - worldY) / _pointerScale;
+    private float PointerY => worldMouseY - y;
 
     private PlayField<Bubble> NewField() => new(_grid, this, _random, GameConfig.map_x, GameConfig.map_y);
 

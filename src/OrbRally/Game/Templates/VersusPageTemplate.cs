@@ -5,8 +5,9 @@ using Quenmoor.Engine;
 namespace OrbRally.Game.Templates;
 
 /// <summary>
-/// The versus page: the menu's background, the title and the rounds won above the two fields, the round's
-/// news below them, the two attack orbs and the results window, hidden until a match ends.
+/// The versus page, laid out on twice the design area the camera shows while it is up: the menu's
+/// background stretched over it, the title and the rounds won above the two fields, the round's news below
+/// them, the two attack orbs and the results window, hidden until a match ends.
 /// </summary>
 public static class VersusPageTemplate
 {
@@ -20,7 +21,8 @@ public static class VersusPageTemplate
     private const float PanelHeight = 380f;
     private const float ButtonWidth = 200f;
     private const float ButtonHeight = 56f;
-    private const float OrbSide = 32f;
+    private const float OrbSide = 64f;
+    private const float Zoom = VersusPage.ViewZoom;
 
     private static readonly string[] OrbPictures = ["bubbles/bubble_1.png", "bubbles/bubble_4.png"];
 
@@ -40,16 +42,18 @@ public static class VersusPageTemplate
         return new Template(nameof(VersusPage), scene =>
         {
             var root = new SceneObject(scene, nameof(VersusPage));
-            ScenePictures.Picture(scene, root, "Background", "pages/menu_background.png", CentreX, CentreY, ScenePictures.BackLayer);
+            var background = ScenePictures.Picture(scene, root, "Background", "pages/menu_background.png", CentreX, CentreY, ScenePictures.BackLayer);
+            background.GetComponent<SpriteRenderer>()!.Size *= Zoom;
             var page = root.AddComponent<VersusPage>();
             page.Field_link = field;
-            page.TitleTxt = ScenePictures.Holder(scene, root, "TitleTxt", CentreX, 70f);
-            page.WinsTxt = ScenePictures.Holder(scene, root, "WinsTxt", CentreX, 140f);
-            page.StatusTxt = ScenePictures.Holder(scene, root, "StatusTxt", CentreX, 640f);
+            page.TitleTxt = ScenePictures.Holder(scene, root, "TitleTxt", CentreX, -290f);
+            page.WinsTxt = ScenePictures.Holder(scene, root, "WinsTxt", CentreX, -150f);
+            page.StatusTxt = ScenePictures.Holder(scene, root, "StatusTxt", CentreX, 980f);
 
             var window = pictures.Node<DisplayObject>(scene, "ResultsWin", panel, PanelWidth, PanelHeight);
             window.rendererLayer(WindowLayer, PanelOrder);
             PlayPictures.Place(window, page, CentreX, CentreY);
+            window.SceneObject.LocalScale = new System.Numerics.Vector3(Zoom, Zoom, 1f);
             page.ResultsWin = window;
             page.ResultsTxt = Holder(scene, window, "ResultsTxt", -90f);
             page.Again = Button(pictures, scene, window, "Again", again, 20f);

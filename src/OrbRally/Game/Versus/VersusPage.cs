@@ -8,24 +8,36 @@ using Quenmoor.Engine;
 namespace OrbRally.Game.Versus;
 
 /// <summary>
-/// Two play fields side by side, each a play page on the single-player rules with its own random source,
+/// Two play fields side by side in one landscape view (the camera shows twice the design area, so each
+/// field is drawn at half size), each a play page on the single-player rules with its own random source,
 /// score and countdown. What one field clears beyond a plain match flies over and shortens the other's
 /// countdown (<see cref="AttackRule"/>); the field that loses gives the round away, and after a match the
 /// results window offers another or the way back to the menu.
 /// </summary>
 public class VersusPage : ButtonRowPage, IVersusSeat
 {
-    /// <summary>A field is drawn at half size: two fit side by side in the design width.</summary>
-    public const float FieldScale = 0.5f;
+    /// <summary>The camera shows this many design areas across and down: two fields fit side by side.</summary>
+    public const float ViewZoom = 2f;
 
-    public const float FieldTop = 190f;
+    /// <summary>The left field's left edge in the page's design frame; the right field stands beside it.</summary>
+    public const float FieldsLeft = -240f;
+
+    public const float FieldWidth = 480f;
+
+    /// <summary>Where an attack orb lands: over the other field's countdown display.</summary>
+    public const float CountdownX = 372f;
+
+    public const float CountdownY = 40f;
+
+    /// <summary>The texts are drawn twice their size, as the camera shows them at half.</summary>
+    public const float TextScale = 2f;
 
     /// <summary>Seconds the decided round stays on screen before the next begins or the results show.</summary>
     public const float RoundPauseSeconds = 2f;
 
-    private const float FieldWidth = 480f * FieldScale;
-    private const float LabelFontWidth = 16f;
-    private const float StatusFontWidth = 15f;
+    private const float LabelFontWidth = 16f * TextScale;
+    private const float StatusFontWidth = 15f * TextScale;
+    private const float LaunchY = 620f;
     private const int Sides = 2;
 
     public Template? Field_link;
@@ -47,13 +59,14 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     private readonly VersusBot?[] _bots = new VersusBot?[Sides];
     private readonly AttackFlight[] _flights = [new(), new()];
     private readonly VersusMatch _match = new();
-    private readonly Dictionary<string, object?> _labelFont = new() { [ImageText.Fonts_FontWidth] = LabelFontWidth };
-    private readonly Dictionary<string, object?> _statusFont = new() { [ImageText.Fonts_FontWidth] = StatusFontWidth };
+    private readonly Dictionary<string, object?> _labelFont = new() { [ImageText.Fonts_FontWidth] = LabelFontWidth, [ImageText.Fonts_Scale] = TextScale };
+    private readonly Dictionary<string, object?> _statusFont = new() { [ImageText.Fonts_FontWidth] = StatusFontWidth, [ImageText.Fonts_Scale] = TextScale };
     private VersusSetup _setup = new(null, BotLevel.Medium);
     private readonly VersusTexts _texts;
     private LabelBoard? _wins;
     private LabelBoard? _status;
     private LabelBoard? _results;
+    private float _normalCameraSize;
     private float _pause = -1f;
     private float _resultsShown = -1f;
 
@@ -87,11 +100,9 @@ public class VersusPage : ButtonRowPage, IVersusSeat
                 return;
             }
 
-            field.SeatIn(this, _randoms[side], FieldScale);
+            field.SeatIn(this, _randoms[side]);
             addChild(field, true);
-            field.SetFlashPostion(side * FieldWidth, FieldTop);
-            field.scaleX = FieldScale;
-            field.scaleY = FieldScale;
+            field.SetFlashPostion(FieldsLeft + (side * FieldWidth), 0f);
             field.OnInit(GameConfig.MAIN_INDEX);
             var attacked = (VersusSide)(1 - side);
             var attacker = (VersusSide)side;
@@ -131,6 +142,7 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         init = true;
         PageName = nameof(VersusPage);
         base.OnShow(Para);
+        ZoomOut();
         for (int side = 0; side < Sides; side++)
         {
             if (_fields[side] is { } field && _setup.Of((VersusSide)side) is { } level)
@@ -140,7 +152,7 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         }
 
         Wire(Again, AgainHandle);
-        Wire(Menu, BackHandle);
+        Wire(Menu, MenuHandle);
         ShowRound();
     }
 
@@ -173,6 +185,24 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         StartRound();
     }
 
+    /// <summary>Back to the menu: the camera shows one design area again as the page slides away.</summary>
+    public void MenuHandle()
+    {
+        ZoomBack();
+        BackHandle();
+    }
+
+    public new void Dispose()
+    {
+        if (deleted)
+        {
+            return;
+        }
+
+        ZoomBack();
+        base.Dispose();
+    }
+
     /// <summary>Sends an attack of so many bubbles: the orb flies and the other field's countdown is shortened.</summary>
     public void Attack(VersusSide from, VersusSide to, int bubbles)
     {
@@ -184,7 +214,7 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         target.downPP_i = AttackRule.Countdown(target.downPP_i, bubbles);
         if (AttackOrbs[(int)from] is { } orb)
         {
-            _flights[(int)from].Start(orb, source.x + (FieldWidth / 2), FieldTop, target.x + (FieldWidth / 2), FieldTop);
+            _flights[(int)from].Start(orb, source.x + (FieldWidth / 2), LaunchY, target.x + CountdownX, CountdownY);
         }
     }
 
@@ -230,17 +260,12 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         base.OnControls(controls);
         if (controls.Pressed(ControlCommand.Pause))
         {
-            BackHandle();
+            MenuHandle();
             return;
         }
 
         if (ShowingResults)
         {
-            if (controls.Pressed(ControlCommand.Fire))
-            {
-                AgainHandle();
-            }
-
             return;
         }
 
@@ -258,6 +283,9 @@ public class VersusPage : ButtonRowPage, IVersusSeat
             }
         }
     }
+
+    /// <summary>The focus keys move between the results window's buttons; while a round runs the keys are the players'.</summary>
+    protected override DisplayObject? FocusLayer(ControlInput controls) => ShowingResults ? ResultsWin : null;
 
     private void EndPause()
     {
@@ -313,4 +341,22 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     }
 
     private void Report(string line) => _setup.Report?.Invoke(line);
+
+    private void ZoomOut()
+    {
+        if (_normalCameraSize == 0f && Scene.MainCamera is { } camera)
+        {
+            _normalCameraSize = camera.OrthographicSize;
+            camera.OrthographicSize *= ViewZoom;
+        }
+    }
+
+    private void ZoomBack()
+    {
+        if (_normalCameraSize != 0f && Scene.MainCamera is { } camera)
+        {
+            camera.OrthographicSize = _normalCameraSize;
+            _normalCameraSize = 0f;
+        }
+    }
 }
