@@ -42,7 +42,11 @@ public sealed class GameServer : IAsyncDisposable
         builder.Logging.ClearProviders();
         if (settings.Server.LogFormat == ServerOptions.JsonLogFormat)
         {
-            builder.Logging.AddJsonConsole();
+            builder.Logging.AddJsonConsole(json =>
+            {
+                json.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+                json.UseUtcTimestamp = true;
+            });
         }
         else
         {
