@@ -8,7 +8,8 @@ namespace OrbRally.Desktop.Host;
 
 /// <summary>
 /// The native host's part on the desktop: answers the game's bridge requests with on-screen messages,
-/// a local leaderboard and a network check. Values from the game or the server are only ever shown,
+/// the game server's leaderboard (this computer's when no server is set or it cannot be read), a board
+/// of this computer's games and a network check. Values from the game or the server are only ever shown,
 /// never run.
 /// </summary>
 public sealed class DesktopHost : IHostActivity
@@ -18,6 +19,12 @@ public sealed class DesktopHost : IHostActivity
     private const string NetUp = "1";
     private const string NetDown = "0";
     private const int LeaderboardLinesShown = LocalLeaderboard.Capacity;
+
+    /// <summary>The name on this computer's board while the player has not given one.</summary>
+    public const string DefaultPlayerName = "Player";
+
+    public const string LoadingLine = "Loading the server's board...";
+    public const string LocalNote = "Game server not reachable: this computer's games";
 
     private readonly HostBridge _bridge;
     private readonly HostOverlay _overlay;
@@ -49,10 +56,10 @@ public sealed class DesktopHost : IHostActivity
             case "GetNetWork":
                 NetworkCheck = Task.Run(CheckNetworkAsync);
                 break;
-            case AndroidInterface.SubmitScoreAutoEvent:
+            case AndroidInterface.GameResultEvent:
                 if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var score))
                 {
-                    _leaderboard.Submit(score);
+                    _leaderboard.Submit(score, PlayerName());
                 }
                 else
                 {
@@ -61,7 +68,7 @@ public sealed class DesktopHost : IHostActivity
 
                 break;
             case "ShowLeaderBoard":
-                _overlay.ShowLeaderboard(LeaderboardLines());
+                ShowLeaderboard();
                 break;
             case "TostMessage":
                 _overlay.ShowToast(value);
@@ -83,6 +90,9 @@ public sealed class DesktopHost : IHostActivity
             case "Share":
                 _overlay.ShowToast("Would open sharing: " + eventName);
                 break;
+            case AndroidInterface.SubmitScoreAutoEvent:
+            // A new best score: the game server gets it with the upload, and this computer's board
+            // counts each finished game once (GameResult), so a best score is not added again.
             case "ShowAds":
             case "HideAds":
             case "Interstitial":
@@ -98,18 +108,56 @@ public sealed class DesktopHost : IHostActivity
         }
     }
 
-    private List<string> LeaderboardLines()
+    /// <summary>The last server board read, for tests to wait on; completed before any.</summary>
+    public Task ServerBoard { get; private set; } = Task.CompletedTask;
+
+    private static string PlayerName() =>
+        GameData.getInstance().Phone_Name is { Length: > 0 } name ? name : DefaultPlayerName;
+
+    /// <summary>The server's board when one is set (read in the background), else this computer's.</summary>
+    private void ShowLeaderboard()
     {
-        var scores = _leaderboard.Scores;
-        if (scores.Count == 0)
+        var serverBase = _serverBase();
+        if (!GameSettings.IsSet(serverBase))
         {
-            return ["Leaderboard", "No scores yet"];
+            _overlay.ShowLeaderboard(LocalLines(null));
+            return;
         }
 
-        var lines = new List<string> { "Leaderboard" };
-        for (var i = 0; i < scores.Count && i < LeaderboardLinesShown; i++)
+        IReadOnlyList<string> loading = ["Leaderboard", LoadingLine];
+        _overlay.ShowLeaderboard(loading);
+        var own = GameData.getInstance().Phone_Name;
+        ServerBoard = Task.Run(async () =>
         {
-            lines.Add((i + 1).ToString(CultureInfo.InvariantCulture) + ". " + scores[i].ToString(CultureInfo.InvariantCulture));
+            var lines = await ServerLeaderboard.FetchLinesAsync(serverBase, _serverPort, own).ConfigureAwait(false);
+
+            // A board the player closed while it loaded stays closed.
+            if (ReferenceEquals(_overlay.LeaderboardLines, loading))
+            {
+                _overlay.ShowLeaderboard(lines ?? LocalLines(LocalNote));
+            }
+        });
+    }
+
+    private List<string> LocalLines(string? note)
+    {
+        var lines = new List<string> { "Leaderboard" };
+        if (note != null)
+        {
+            lines.Add(note);
+        }
+
+        var entries = _leaderboard.Entries;
+        if (entries.Count == 0)
+        {
+            lines.Add("No scores yet");
+            return lines;
+        }
+
+        for (var i = 0; i < entries.Count && i < LeaderboardLinesShown; i++)
+        {
+            var name = entries[i].Name.Length > 0 ? "  " + entries[i].Name : string.Empty;
+            lines.Add((i + 1).ToString(CultureInfo.InvariantCulture) + ". " + entries[i].Score.ToString(CultureInfo.InvariantCulture) + name);
         }
 
         return lines;

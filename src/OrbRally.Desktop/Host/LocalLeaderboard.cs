@@ -1,12 +1,17 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop.Host;
 
+/// <summary>A finished game on this computer's board: who played it and its final score.</summary>
+public readonly record struct LocalScore(string Name, int Score);
+
 /// <summary>
-/// The best scores of this computer, kept as a JSON array of integers in the data directory and
-/// written with an atomic replace. An unreadable file is moved aside and the board starts empty.
+/// The best games of this computer, one entry per finished game, kept in the data directory as a JSON
+/// array of {"name", "score"} objects (a board of plain scores from earlier versions still reads, without
+/// names) and written with an atomic replace. An unreadable file is moved aside and the board starts empty.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -14,37 +19,46 @@ public sealed class LocalLeaderboard
 
     public const int Capacity = 10;
 
+    private const string NameMember = "name";
+    private const string ScoreMember = "score";
+
+    private static readonly Comparison<LocalScore> BestFirst = static (a, b) => b.Score.CompareTo(a.Score);
+
     private readonly string _path;
-    private readonly List<int> _scores;
+    private readonly List<LocalScore> _entries;
 
     public LocalLeaderboard(string dataDirectory)
     {
         _path = Path.Combine(dataDirectory, FileName);
-        _scores = Load(_path);
+        _entries = Load(_path);
     }
 
-    /// <summary>Scores, best first.</summary>
-    public IReadOnlyList<int> Scores => _scores;
+    /// <summary>Games, best first.</summary>
+    public IReadOnlyList<LocalScore> Entries => _entries;
 
-    /// <summary>Adds a score; only positive scores that make the board are kept.</summary>
-    public void Submit(int score)
+    /// <summary>The scores alone, best first.</summary>
+    public IReadOnlyList<int> Scores => _entries.ConvertAll(static e => e.Score);
+
+    /// <summary>Adds one finished game; only positive scores that make the board are kept.</summary>
+    public void Submit(int score, string name = "")
     {
-        if (score <= 0 || (_scores.Count >= Capacity && score <= _scores[^1]))
+        if (score <= 0 || (_entries.Count >= Capacity && score <= _entries[^1].Score))
         {
             return;
         }
 
-        _scores.Add(score);
-        _scores.Sort(static (a, b) => b.CompareTo(a));
-        if (_scores.Count > Capacity)
+        // A stable insert: of equal scores, the earlier game stays in front.
+        var at = _entries.FindIndex(e => e.Score < score);
+        _entries.Insert(at < 0 ? _entries.Count : at, new LocalScore(name, score));
+        if (_entries.Count > Capacity)
         {
-            _scores.RemoveAt(_scores.Count - 1);
+            _entries.RemoveAt(_entries.Count - 1);
         }
 
         Save();
     }
 
-    private static List<int> Load(string path)
+    private static List<LocalScore> Load(string path)
     {
         if (!File.Exists(path))
         {
@@ -53,12 +67,12 @@ public sealed class LocalLeaderboard
 
         try
         {
-            var scores = ReadScores(File.ReadAllBytes(path));
-            scores.RemoveAll(static s => s <= 0);
-            scores.Sort(static (a, b) => b.CompareTo(a));
-            return scores.Take(Capacity).ToList();
+            var entries = ReadEntries(File.ReadAllBytes(path));
+            entries.RemoveAll(static e => e.Score <= 0);
+            entries.Sort(BestFirst);
+            return entries.Take(Capacity).ToList();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             Log.Warning($"leaderboard: cannot read {path} ({e.Message}); {MoveAside(path)}, starting empty");
             return [];
@@ -67,7 +81,7 @@ public sealed class LocalLeaderboard
 
     // Read through the document reader the game already uses: the serializer's first use at start-up would
     // cost about a mebibyte and a long frame.
-    private static List<int> ReadScores(byte[] json)
+    private static List<LocalScore> ReadEntries(byte[] json)
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
@@ -81,16 +95,26 @@ public sealed class LocalLeaderboard
             throw new JsonException($"a list of scores was expected, not {root.ValueKind}");
         }
 
-        var scores = new List<int>(root.GetArrayLength());
+        var entries = new List<LocalScore>(root.GetArrayLength());
         foreach (var entry in root.EnumerateArray())
         {
-            scores.Add(entry.ValueKind == JsonValueKind.Number && entry.TryGetInt32(out var score)
-                ? score
-                : throw new JsonException($"a score was expected, not '{entry.GetRawText()}'"));
+            entries.Add(entry.ValueKind switch
+            {
+                JsonValueKind.Number => new LocalScore(string.Empty, WholeScore(entry)),
+                JsonValueKind.Object when entry.TryGetProperty(ScoreMember, out var score) => new LocalScore(
+                    entry.TryGetProperty(NameMember, out var name) && name.ValueKind == JsonValueKind.String ? name.GetString()! : string.Empty,
+                    WholeScore(score)),
+                _ => throw new JsonException($"a score was expected, not '{entry.GetRawText()}'"),
+            });
         }
 
-        return scores;
+        return entries;
     }
+
+    private static int WholeScore(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var score)
+            ? score
+            : throw new JsonException($"a whole score was expected, not '{value.GetRawText()}'");
 
     /// <summary>Moves an unreadable board out of the way; what happened, for the one log line.</summary>
     private static string MoveAside(string path)
@@ -113,7 +137,15 @@ public sealed class LocalLeaderboard
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             // Written by hand: the first use of the JSON serializer costs a visible frame at the first record.
-            AtomicFile.WriteAllText(_path, "[" + string.Join(",", _scores.Select(static s => s.ToString(CultureInfo.InvariantCulture))) + "]");
+            var text = new StringBuilder("[");
+            foreach (var entry in _entries)
+            {
+                text.Append(text.Length > 1 ? "," : string.Empty)
+                    .Append("{\"").Append(NameMember).Append("\":\"").Append(JsonEncodedText.Encode(entry.Name).ToString())
+                    .Append("\",\"").Append(ScoreMember).Append("\":").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
+            }
+
+            AtomicFile.WriteAllText(_path, text.Append(']').ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,22 +22,66 @@ public sealed class DesktopHostTests : IDisposable
 
     private HostOverlay Overlay { get; }
 
-    public void Dispose() => Directory.Delete(_dataDirectory, true);
+    public void Dispose()
+    {
+        OrbRally.Game.Data.GameData.getInstance().Phone_Name = string.Empty;
+        Directory.Delete(_dataDirectory, true);
+    }
 
     [Fact]
-    public void ScoresAreKeptBestFirstAndSurviveARestart()
+    public void EachFinishedGameCountsOnceWithItsNameAndANewBestScoreAddsNothing()
     {
+        _serverBase = string.Empty;
+        OrbRally.Game.Data.GameData.getInstance().Phone_Name = string.Empty;
         var host = CreateHost();
-        host.onEvent("SubmitScoreAuto\0", "120");
+        host.onEvent("GameResult", "120");
         host.onEvent("SubmitScoreAuto\0", "900");
-        host.onEvent("SubmitScoreAuto\0", "abc");
-        host.onEvent("SubmitScoreAuto\0", "0");
+        host.onEvent("GameResult", "900");
+        host.onEvent("GameResult", "abc");
+        host.onEvent("GameResult", "0");
+        host.onEvent("GameResult", "120");
 
         CreateHost().onEvent("ShowLeaderBoard", "quen");
 
-        Assert.Equal(["Leaderboard", "1. 900", "2. 120"], Overlay.LeaderboardLines);
+        Assert.Equal(["Leaderboard", "1. 900  Player", "2. 120  Player", "3. 120  Player"], Overlay.LeaderboardLines);
         Overlay.HideLeaderboard();
         Assert.False(Overlay.LeaderboardVisible);
+    }
+
+    [Fact]
+    public async Task WithAServerTheBoardShowsItsRowsWithNamesAndMarksThePlayersOwn()
+    {
+        using var server = new OneAnswerServer(
+            """[{"rank":1,"appId":71,"player":"Bo","bestScore":1500,"updated":"2026-01-01T00:00:00Z","extra":[1]},{"rank":2,"player":"Ann Lee","bestScore":900},{"player":null,"bestScore":5}]""");
+        _serverBase = server.BaseUrl;
+        _port = server.Port;
+        OrbRally.Game.Data.GameData.getInstance().Phone_Name = "Ann Lee";
+        var host = CreateHost();
+
+        host.onEvent("ShowLeaderBoard", "quen");
+        Assert.Equal(["Leaderboard", DesktopHost.LoadingLine], Overlay.LeaderboardLines);
+        await host.ServerBoard;
+
+        Assert.Equal(["Leaderboard", "1. 1500  Bo", "2. 900  Ann Lee" + ServerLeaderboard.OwnMark], Overlay.LeaderboardLines);
+    }
+
+    [Fact]
+    public async Task AnUnreachableServerShowsThisComputersBoardAndSaysSo()
+    {
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            _port = ((IPEndPoint)probe.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        OrbRally.Game.Data.GameData.getInstance().Phone_Name = "Ann";
+        var host = CreateHost();
+        host.onEvent("GameResult", "300");
+
+        host.onEvent("ShowLeaderBoard", "quen");
+        await host.ServerBoard;
+
+        Assert.Equal(["Leaderboard", DesktopHost.LocalNote, "1. 300  Ann"], Overlay.LeaderboardLines);
     }
 
     [Fact]
@@ -46,7 +90,7 @@ public sealed class DesktopHostTests : IDisposable
         var board = new LocalLeaderboard(_dataDirectory);
         for (var score = 1; score <= LocalLeaderboard.Capacity + 5; score++)
         {
-            board.Submit(score);
+            board.Submit(score, "p");
         }
 
         Assert.Equal(LocalLeaderboard.Capacity, board.Scores.Count);
@@ -65,12 +109,27 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal([1200, 860, 500, 410], new LocalLeaderboard(_dataDirectory).Scores);
     }
 
+    [Fact]
+    public void NamesSurviveARestartAndEqualScoresKeepTheOrderOfTheirGames()
+    {
+        var board = new LocalLeaderboard(_dataDirectory);
+        board.Submit(400, "Ann \"A\"");
+        board.Submit(400, "Bo");
+        board.Submit(700, "Cy");
+
+        Assert.Equal(
+            [new LocalScore("Cy", 700), new LocalScore("Ann \"A\"", 400), new LocalScore("Bo", 400)],
+            new LocalLeaderboard(_dataDirectory).Entries);
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("{\"scores\": [1]}")]
     [InlineData("[1, \"2\"]")]
     [InlineData("[1.5]")]
     [InlineData("[99999999999]")]
+    [InlineData("[{\"name\": \"x\"}]")]
+    [InlineData("[{\"name\": \"x\", \"score\": \"1\"}]")]
     public void UnreadableBoardIsMovedAsideAndStartsEmpty(string contents)
     {
         File.WriteAllText(Path.Combine(_dataDirectory, LocalLeaderboard.FileName), contents);
@@ -142,6 +201,48 @@ public sealed class DesktopHostTests : IDisposable
 
     private DesktopHost CreateHost() =>
         new(new HostBridge(_scene), Overlay, new LocalLeaderboard(_dataDirectory), () => _serverBase, _port);
+}
+
+/// <summary>A loopback HTTP server that gives every request the same JSON answer.</summary>
+internal sealed class OneAnswerServer : IDisposable
+{
+    private readonly HttpListener _listener = new();
+
+    public OneAnswerServer(string answer)
+    {
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            Port = ((IPEndPoint)probe.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        _listener.Start();
+        _ = Task.Run(async () =>
+        {
+            while (_listener.IsListening)
+            {
+                try
+                {
+                    var context = await _listener.GetContextAsync();
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(answer);
+                    context.Response.ContentType = "application/json";
+                    await context.Response.OutputStream.WriteAsync(bytes);
+                    context.Response.Close();
+                }
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+                {
+                    return;
+                }
+            }
+        });
+    }
+
+    public string BaseUrl => "http://127.0.0.1/";
+
+    public string Port { get; }
+
+    public void Dispose() => _listener.Close();
 }
 
 public sealed class NetStateRecorder : Component

@@ -223,6 +223,40 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
+    public void AHighScoreTheServerNeverConfirmedStaysPendingAcrossARestartUntilAnUploadSucceeds()
+    {
+        var live = _bridge.Ports;
+        _bridge.Ports = new ServerPorts(RecordedServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
+        Data.saveHighSore(Data.scoreMode_Index, 500, true);
+        Data.SaveScoreModeDataToServer();
+        StepFrames(60);
+
+        Assert.True(Data.UploadPending);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.UploadPending, 0));
+        GameData.single = null;
+        var restarted = GameData.getInstance();
+        restarted.InitAry();
+        restarted.InitGameData();
+        Assert.True(restarted.UploadPending);
+        GameData.single = Data;
+
+        _bridge.Ports = live;
+        _server.Answers[_server.GameDataPort] = """{"state": "error", "error_type": 1}""";
+        PassThrottle();
+        Data.SaveScoreModeDataToServer();
+        AwaitRequests(1);
+        StepFrames(30);
+        Assert.True(Data.UploadPending);
+
+        _server.Answers[_server.GameDataPort] = """{"state": "success", "iosid": "r"}""";
+        PassThrottle();
+        Data.SaveScoreModeDataToServer();
+        AwaitRequests(2);
+        StepUntil(() => !Data.UploadPending);
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.UploadPending, 0));
+    }
+
+    [Fact]
     public void StatisticsAreSentUnthrottledToTheirPort()
     {
         _bridge.RequestGameData();

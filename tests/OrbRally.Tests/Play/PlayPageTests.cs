@@ -510,6 +510,35 @@ public sealed class PlayPageTests : IDisposable
 [Collection(GameStateCollection.Name)]
 public sealed class GameOverWindowTests
 {
+    private sealed class ResultRecorder : Game.Platform.PhoneInterface
+    {
+        public List<int> Results { get; } = [];
+
+        public override void RecordGameResult(int score) => Results.Add(score);
+    }
+
+    [Fact]
+    public void Each_finished_game_hands_its_final_score_to_the_host_once()
+    {
+        using var play = new PlayPageFixture();
+        var host = new SceneObject(play.Scene.Scene, "host").AddComponent<ResultRecorder>();
+        play.Data.GameInterface = host;
+        play.Page.score = 490;
+        play.SetCell(12, 0, 2);
+        play.Field.downPP_i = 2;
+        play.StepSeconds(1f);
+        Assert.Equal([490], host.Results);
+
+        play.Click(240, 420);
+        play.StepSeconds(1f);
+        play.Page.score = 120;
+        play.SetCell(12, 0, 2);
+        play.Field.downPP_i = 2;
+        play.StepSeconds(1f);
+
+        Assert.Equal([490, 120], host.Results);
+    }
+
     [Theory]
     [InlineData(1234, 0, 1234)]
     [InlineData(300, 400, 400)]

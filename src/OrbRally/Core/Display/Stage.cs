@@ -250,7 +250,7 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         var data = GameData.getInstance();
         var index = data.levelMode_Index;
         var pending = index >= 0 && index < data.CanSubmitToServer.Count && data.CanSubmitToServer[index];
-        if (GameConfig.GEMCHANGE || pending)
+        if (GameConfig.GEMCHANGE || pending || data.UploadPending)
         {
             data.SaveDataToServer();
         }

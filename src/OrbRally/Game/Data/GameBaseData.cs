@@ -36,6 +36,12 @@ public class GameBaseData
     public bool music = true;
     public bool sound = true;
 
+    /// <summary>
+    /// A result waits for the game server: set with each new result, cleared only when the server answers
+    /// that it stored the upload, and kept in the preferences so that a restart still uploads it.
+    /// </summary>
+    public bool UploadPending { get; private set; }
+
     /// <summary>M has silenced all sound, music and effects; the switches below keep their own state.</summary>
     public bool MuteAll;
 
@@ -143,6 +149,7 @@ public class GameBaseData
         }
 
         MuteAll = Util.ReadIntPrefs(PrefKeys.MuteAll, 0) == 1;
+        UploadPending = Util.ReadIntPrefs(PrefKeys.UploadPending, 0) == 1;
         updateVersion = Util.ReadIntPrefs(PrefKeys.UpdateVersion, 0);
         update_time_cha = Util.ReadIntPrefs(PrefKeys.UpdateTimeCha, 1);
         Rated = Util.ReadIntPrefs(PrefKeys.Rated, 0);
@@ -259,6 +266,26 @@ public class GameBaseData
         }
     }
 
+    /// <summary>A new result for the game server; it stays pending until the server confirms an upload of it.</summary>
+    public void MarkUploadPending()
+    {
+        if (!UploadPending)
+        {
+            UploadPending = true;
+            Util.SaveIntPrefs(PrefKeys.UploadPending, 1);
+        }
+    }
+
+    /// <summary>The server stored an upload of <paramref name="uploadedScore"/>; a better score made since stays pending.</summary>
+    public void UploadAccepted(int uploadedScore)
+    {
+        if (UploadPending && getHighScore(scoreMode_Index) <= uploadedScore)
+        {
+            UploadPending = false;
+            Util.SaveIntPrefs(PrefKeys.UploadPending, 0);
+        }
+    }
+
     public int getScoreOflevel(int lev) => levelScoreAry[lev - 1];
 
     public int getStarOfLevel(int lev) => levelStarAry[lev - 1];
@@ -291,6 +318,7 @@ public class GameBaseData
             Util.SaveStringPrefs(PrefKeys.LevelScoreString, LevelString.Join(levelScoreAry, LevelConfig.total_level));
             saveHighSore(levelMode_Index, true);
             CanSubmitToServer[levelMode_Index] = true;
+            MarkUploadPending();
             SaveTims++;
             if (SaveTims >= LevelResultsPerUpload)
             {
@@ -343,6 +371,9 @@ public class GameBaseData
     }
 
     public void ShowLeaderBoard() => CurrentBridge()?.ShowLeaderBoard();
+
+    /// <summary>Hands the final score of a finished game to the host's board of games.</summary>
+    public void RecordGameResult(int score) => GameInterface?.RecordGameResult(score);
 
     public void ShowMoreGame() => CurrentBridge()?.ShowMoreGame();
 

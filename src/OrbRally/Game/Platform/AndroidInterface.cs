@@ -15,6 +15,9 @@ public class AndroidInterface : PhoneInterface
     /// <summary>The leaderboard submission event: the fifteen letters and one NUL character.</summary>
     public const string SubmitScoreAutoEvent = "SubmitScoreAuto\0";
 
+    /// <summary>The final score of one finished game, sent once per game.</summary>
+    public const string GameResultEvent = "GameResult";
+
     private const string DefaultValue = "quen";
     private const string NetDown = "0";
     private const string EarnGemOn = "1";
@@ -74,8 +77,12 @@ public class AndroidInterface : PhoneInterface
 
         data.SubmitHighScore[leaderId] = high;
         data.CanSubmitToServer[leaderId] = true;
+        data.MarkUploadPending();
         Send(SubmitScoreAutoEvent, high.ToString(CultureInfo.InvariantCulture), LeaderboardRequestSkipped(), null);
     }
+
+    public override void RecordGameResult(int score) =>
+        Send(GameResultEvent, score.ToString(CultureInfo.InvariantCulture), LeaderboardRequestSkipped(), null);
 
     public override void SaveStarData(string data) => Send("SaveStarString", data, LeaderboardRequestSkipped(), null);
 

@@ -49,6 +49,7 @@ public class IphoneInterface : PhoneInterface
 
         data.SubmitHighScore[leaderId] = high;
         data.CanSubmitToServer[leaderId] = true;
+        data.MarkUploadPending();
         PlatformServices?.ReportScore(data.leaderboardID[leaderId], high);
     }
 

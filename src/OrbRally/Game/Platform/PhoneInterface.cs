@@ -48,6 +48,11 @@ public class PhoneInterface : DisplayObject
     {
     }
 
+    /// <summary>The final score of one finished game, for a host that keeps a board of games.</summary>
+    public virtual void RecordGameResult(int score)
+    {
+    }
+
     public virtual void SubmitInfiniteScoreAuto()
     {
     }
@@ -249,7 +254,7 @@ public class PhoneInterface : DisplayObject
         SaveKeyValue(ServerKeys.FlowTuiAppleId, null, answer);
     }
 
-    /// <summary>The upload changes nothing when it fails, not even the network state.</summary>
+    /// <summary>The upload changes nothing when it fails, not even the network state; the result stays pending.</summary>
     private IEnumerator PostLeveStarAndScore(int score, string stardata, string scoredata)
     {
         var form = PlayerForm(fields => fields
@@ -259,7 +264,11 @@ public class PhoneInterface : DisplayObject
             .AddField("lScoreString", scoredata));
         return Exchange(nameof(SaveLeveStarAndScore), Ports.GameData, form, null, (text, answer) =>
         {
-            _ = answer.GetString("state");
+            if (answer.GetString("state") == StateSuccess)
+            {
+                Data.UploadAccepted(score);
+            }
+
             SaveKeyValue(ServerKeys.IosId, text, answer);
         });
     }

@@ -101,6 +101,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     private readonly Dictionary<string, object?> _newRecordTipFont = NewRecordTipFont();
     private (int Score, string Text)? _highScoreTip;
 
+    /// <summary>The game is over and its final score not yet handed to the host: the falls of the last landing still count.</summary>
+    private bool _resultDue;
+
     /// <summary>The game-over window of an earlier game, closed and kept for the next game over.</summary>
     private GameOverWin? _keptGameOverWin;
 
@@ -530,6 +533,23 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     }
 
     /// <summary>
+    /// A finished game's score goes to the host once, a step after the game ended, when its last landing is
+    /// resolved. A field of a match is not a game of the board.
+    /// </summary>
+    protected override void Update()
+    {
+        base.Update();
+        if (_resultDue)
+        {
+            _resultDue = false;
+            if (Seat == null)
+            {
+                GameData.getInstance().RecordGameResult(_field.score);
+            }
+        }
+    }
+
+    /// <summary>
     /// A running game pauses when the window loses focus or is minimised; the player resumes it. A field of a
     /// match has no pause window of its own.
     /// </summary>
@@ -608,6 +628,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
 
         SaveHighScore(_field.score, true);
+        _resultDue = true;
 
         // A shot that was already flying when the game paused can end it: there is nothing left to resume.
         PausedWin_Object?.Dispose();
