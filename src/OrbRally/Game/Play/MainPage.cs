@@ -478,13 +478,12 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             return;
         }
 
-        if (Scene.Instantiate(LostAnim_link).GetComponent<MovieClip>() is not { } clip)
+        if (Pool.Take<MovieClip>(LostAnim_link, this) is not { } clip)
         {
             Log.Error($"colour-clear template '{LostAnim_link.Name}' has no movie clip");
             return;
         }
 
-        addChild(clip, true);
         clip.SetFlashPostion(LostAnimX, LostAnimY);
         clip.rendererLayer(EffectLayer, LostAnimOrder);
         clip.init(3, 4, false, false);
@@ -495,7 +494,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     public void ShowLostEndHandle()
     {
-        LostAnimObject?.Dispose();
+        if (LostAnimObject is { } clip && !Pool.Give(clip))
+        {
+            clip.Dispose();
+        }
+
         LostAnimObject = null;
         downtime = true;
     }
