@@ -12,8 +12,18 @@ internal static partial class Comparison
 {
     private static readonly TimeSpan RunLimit = TimeSpan.FromMinutes(3);
 
+    // The game's settings file and the prefix of its environment variables, either of which can name a server.
+    private const string SettingsFile = "settings.json";
+    private const string SettingsVariablePrefix = "ORBRALLY_";
+
     public static int Run(CompareOptions options)
     {
+        if (ServerSettingsBeside(options.GameDll) is { } settings)
+        {
+            Console.Error.WriteLine($"comparison not run: {settings} names servers the measured game would talk to; move it away");
+            return 1;
+        }
+
         var work = Directory.CreateTempSubdirectory("orbrally-drawbench").FullName;
         var log = Path.Combine(work, "quads.log");
         var game = new List<Figures>();
@@ -45,9 +55,23 @@ internal static partial class Comparison
     private static Figures RunGame(CompareOptions options, string work, string log) =>
         Figures.Parse(RunProcess(options.GameDll, "--measure", "--measure-log", log, "--mute", "--data-dir", Path.Combine(work, "data")));
 
+    /// <summary>The game's installation settings beside its build, which may name servers; null when there are none.</summary>
+    private static string? ServerSettingsBeside(string gameDll)
+    {
+        var path = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(gameDll)) ?? "", SettingsFile);
+        return File.Exists(path) ? path : null;
+    }
+
     private static string RunProcess(string dll, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+
+        // With no server named the game sends no request, so none reaches a server someone else runs here.
+        foreach (var variable in start.Environment.Keys.Where(name => name.StartsWith(SettingsVariablePrefix, StringComparison.Ordinal)).ToList())
+        {
+            start.Environment.Remove(variable);
+        }
+
         start.ArgumentList.Add(dll);
         foreach (var arg in args)
         {
