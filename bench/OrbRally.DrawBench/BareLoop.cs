@@ -49,8 +49,13 @@ internal static class BareLoop
                 if (name == MenuPhase)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {PeakMebibytes():F1} MiB"));
+
+                    // What the game put on the GPU during play, loaded where the game's play starts.
+                    textures.AddRange(LoadPictures(log.LaterPictures));
                 }
             }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory over the whole run: {PeakMebibytes():F1} MiB"));
         }
         finally
         {

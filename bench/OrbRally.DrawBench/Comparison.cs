@@ -141,6 +141,17 @@ internal static partial class Comparison
                 values["menu peak MiB"] = Number(memory, "mib");
             }
 
+            if (RunMemoryLine().Match(output) is { Success: true } runMemory)
+            {
+                values["whole-run peak MiB"] = Number(runMemory, "mib");
+            }
+
+            if (IntoFirstGameLine().Match(output) is { Success: true } intoGame)
+            {
+                values["into the first game longest ms"] = Number(intoGame, "longest");
+                values["into the first game steady ms"] = Number(intoGame, "steady");
+            }
+
             return values.Count == 0 ? throw new InvalidDataException($"no figures in the output: {output}") : new Figures(values);
         }
 
@@ -156,4 +167,10 @@ internal static partial class Comparison
 
     [GeneratedRegex(@"^peak memory on the menu: (?<mib>[\d.]+) MiB", RegexOptions.Multiline)]
     private static partial Regex MemoryLine();
+
+    [GeneratedRegex(@"^peak memory over the whole run: (?<mib>[\d.]+) MiB", RegexOptions.Multiline)]
+    private static partial Regex RunMemoryLine();
+
+    [GeneratedRegex(@"^into the first game: longest frame (?<longest>[\d.]+) ms, steady frame (?<steady>[\d.]+) ms", RegexOptions.Multiline)]
+    private static partial Regex IntoFirstGameLine();
 }

@@ -4,18 +4,20 @@ using System.Numerics;
 namespace OrbRally.DrawBench;
 
 /// <summary>
-/// The game's measure log: the pictures it had on the GPU, those it held decoded for later and, per stretch, a
-/// few frames' quad corners.
+/// The game's measure log: the pictures it had on the GPU after its menu, those it held decoded for later,
+/// those it put on the GPU later in the run and, per stretch, a few frames' quad corners.
 /// </summary>
 internal sealed record QuadLog(
     IReadOnlyList<string> Pictures,
     IReadOnlyList<string> HeldPictures,
+    IReadOnlyList<string> LaterPictures,
     IReadOnlyList<(string Name, Vector2[][] Frames)> Phases)
 {
     public static QuadLog Read(string path)
     {
         var pictures = new List<string>();
         var held = new List<string>();
+        var later = new List<string>();
         var phases = new List<(string, Vector2[][])>();
         string? phase = null;
         var frames = new List<Vector2[]>();
@@ -30,6 +32,9 @@ internal sealed record QuadLog(
                     break;
                 case ["held", var name]:
                     held.Add(name);
+                    break;
+                case ["later", var name]:
+                    later.Add(name);
                     break;
                 case ["phase", var name]:
                     ClosePhase();
@@ -51,7 +56,7 @@ internal sealed record QuadLog(
         }
 
         ClosePhase();
-        return new QuadLog(pictures, held, phases);
+        return new QuadLog(pictures, held, later, phases);
 
         void CloseFrame()
         {

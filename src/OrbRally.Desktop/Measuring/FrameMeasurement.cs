@@ -10,7 +10,8 @@ namespace OrbRally.Desktop.Measuring;
 /// <summary>
 /// The measuring run: the menu, then a game the bot plays, then a full grid, each left to settle and then
 /// measured frame by frame. Prints mean and 99th-percentile frame time and the draw counts per stretch, how
-/// long the first frame took from process start and the peak memory on the menu.
+/// long the first frame took from process start, the longest frame on the way into the first game against a
+/// steady one, and the peak memory on the menu and over the whole run.
 /// </summary>
 internal sealed class FrameMeasurement
 {
@@ -44,6 +45,8 @@ internal sealed class FrameMeasurement
     private long _lastFrameEnd;
     private bool _sawFirstFrame;
     private int _fullCountdown;
+    private double _longestIntoFirstGame;
+    private HashSet<string> _menuPictures = [];
 
     public FrameMeasurement(RaylibRenderer renderer, TextWriter output, string? logPath)
     {
@@ -53,7 +56,7 @@ internal sealed class FrameMeasurement
         _phases =
         [
             new(MenuPhase, MenuSettleFrames, _ => true, _ => true, ReportMenuMemory),
-            new(PlayPhase, PlaySettleFrames, StartGame, _ => true, _ => { }),
+            new(PlayPhase, PlaySettleFrames, StartGame, _ => true, ReportIntoFirstGame),
             new(GridPhase, GridSettleFrames, StopBot, FillGrid, _ => { }),
         ];
     }
@@ -90,9 +93,16 @@ internal sealed class FrameMeasurement
             return Stop();
         }
 
+        var milliseconds = Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
         if (_frame > phase.SettleFrames)
         {
-            _sample.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds, _renderer.LastCounts);
+            _sample.Add(milliseconds, _renderer.LastCounts);
+        }
+
+        // From the menu's second frame until the first game has settled: the press, the page, the first shots.
+        if ((phase.Name == MenuPhase && _frame > 0) || (phase.Name == PlayPhase && _frame <= phase.SettleFrames))
+        {
+            _longestIntoFirstGame = Math.Max(_longestIntoFirstGame, milliseconds);
         }
 
         if (_renderer.QuadCorners != null)
@@ -106,7 +116,9 @@ internal sealed class FrameMeasurement
 
         // The next frame hands the renderer a list for its quads when it is one the log keeps.
         _renderer.QuadCorners = _log != null && _frame > phase.SettleFrames && _sample.Count % LoggedFrameSpacing == 0 ? _corners : null;
-        _lastFrameEnd = Stopwatch.GetTimestamp();
+
+        // The Play press runs here, between two frames; a player's press runs in a frame, so it counts in the next.
+        _lastFrameEnd = phase.Name == PlayPhase && _frame == 1 ? now : Stopwatch.GetTimestamp();
         if (!_sample.IsFull)
         {
             return true;
@@ -123,6 +135,7 @@ internal sealed class FrameMeasurement
             return true;
         }
 
+        ReportRunMemory();
         Failed = _log?.Save() == false;
         return false;
     }
@@ -146,11 +159,27 @@ internal sealed class FrameMeasurement
     private void ReportMenuMemory(Scene scene)
     {
         // The bare loop loads what the game holds: the pictures on the GPU and those decoded ahead for the play page.
-        _log?.Pictures(_renderer.PictureNames);
+        _menuPictures = [.. _renderer.PictureNames];
+        _log?.Pictures(_menuPictures);
         _log?.HeldPictures(AssetLibrary.Current.DecodedAheadPictures.Select(static name => Path.ChangeExtension(name, null)));
         if (PeakMemory.Mebibytes() is { } peak)
         {
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {peak:F1} MiB"));
+        }
+    }
+
+    private void ReportIntoFirstGame(Scene scene) =>
+        _output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"into the first game: longest frame {_longestIntoFirstGame:F2} ms, steady frame {_sample.Median:F2} ms"));
+
+    private void ReportRunMemory()
+    {
+        // The bare loop loads these after its menu, as the game put them on the GPU during play.
+        _log?.LaterPictures(_renderer.PictureNames.Where(name => !_menuPictures.Contains(name)));
+        if (PeakMemory.Mebibytes() is { } peak)
+        {
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory over the whole run: {peak:F1} MiB"));
         }
     }
 

@@ -9,6 +9,7 @@ namespace OrbRally.Desktop.Measuring;
 internal sealed class FrameSample(int capacity)
 {
     private const double Percentile = 0.99;
+    private const double MedianFraction = 0.5;
 
     private readonly double[] _milliseconds = new double[capacity];
     private long _quads;
@@ -47,20 +48,22 @@ internal sealed class FrameSample(int capacity)
     }
 
     /// <summary>The frame time that 99 in 100 frames stay within (nearest rank).</summary>
-    public double P99
-    {
-        get
-        {
-            if (Count == 0)
-            {
-                return 0;
-            }
+    public double P99 => Rank(Percentile);
 
-            var sorted = _milliseconds.AsSpan(0, Count).ToArray();
-            Array.Sort(sorted);
-            var rank = (int)Math.Ceiling(Percentile * Count) - 1;
-            return sorted[Math.Clamp(rank, 0, Count - 1)];
+    /// <summary>The middle frame time (nearest rank): a steady frame, which a few long ones do not move.</summary>
+    public double Median => Rank(MedianFraction);
+
+    private double Rank(double fraction)
+    {
+        if (Count == 0)
+        {
+            return 0;
         }
+
+        var sorted = _milliseconds.AsSpan(0, Count).ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(fraction * Count) - 1;
+        return sorted[Math.Clamp(rank, 0, Count - 1)];
     }
 
     /// <summary>One line: frames, mean and 99th percentile, then the mean counts per frame.</summary>

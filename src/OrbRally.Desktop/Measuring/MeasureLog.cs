@@ -5,7 +5,8 @@ namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
 /// What the bare reference loop needs to draw what the game drew: the pictures the game has on the GPU
-/// ("picture NAME"), those it holds decoded ahead of their first use ("held NAME") and, per stretch
+/// after the menu ("picture NAME"), those it holds decoded ahead of their first use ("held NAME"), those
+/// it put on the GPU later in the run ("later NAME") and, per stretch
 /// ("phase NAME"), frames taken at even spacing ("frame"), each with the corners of its quads in window
 /// pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3").
 /// </summary>
@@ -26,6 +27,14 @@ internal sealed class MeasureLog(string path)
         foreach (var name in names)
         {
             _lines.Add($"held {name}");
+        }
+    }
+
+    public void LaterPictures(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+        {
+            _lines.Add($"later {name}");
         }
     }
 

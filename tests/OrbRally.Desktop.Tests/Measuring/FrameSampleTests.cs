@@ -15,6 +15,7 @@ public class FrameSampleTests
 
         Assert.Equal(50.5, sample.Mean, 9);
         Assert.Equal(99, sample.P99);
+        Assert.Equal(50, sample.Median);
         Assert.Equal(
             "play: 100 frames, mean 50.500 ms, p99 99.000 ms; per frame 10.0 quads, 0.5 texture changes, 3.0 draw calls",
             sample.Describe("play"));
@@ -31,5 +32,6 @@ public class FrameSampleTests
         Assert.True(sample.IsFull);
         Assert.Equal(2, sample.Mean);
         Assert.Equal(3, sample.P99);
+        Assert.Equal(1, sample.Median);
     }
 }
