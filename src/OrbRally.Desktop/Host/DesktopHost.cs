@@ -43,6 +43,9 @@ public sealed class DesktopHost : IHostActivity
         _serverPort = serverPort;
     }
 
+    /// <summary>What opens the feedback and store pages.</summary>
+    public IBrowser Browser { get; init; } = new SystemBrowser();
+
     /// <summary>The last network check, for tests to wait on; completed before any check.</summary>
     public Task NetworkCheck { get; private set; } = Task.CompletedTask;
 
@@ -77,13 +80,11 @@ public sealed class DesktopHost : IHostActivity
                 _overlay.ShowToast(value.Replace("|", ": ", StringComparison.Ordinal));
                 break;
             case "OpenGooglePlay":
-                _overlay.ShowToast("Would open the store page of " + value);
-                break;
             case "MoreGame":
-                _overlay.ShowToast("Would open the page of more games");
+                OpenPage(GameSettings.Current.StorePage, "store page");
                 break;
             case "FeedBack":
-                _overlay.ShowToast("Would open the feedback page");
+                OpenPage(GameSettings.Current.FeedbackPage, "feedback page");
                 break;
             case "FaceBook":
             case "Twitter":
@@ -105,6 +106,23 @@ public sealed class DesktopHost : IHostActivity
             default:
                 Log.Debug("desktop host: no handling for " + eventName);
                 break;
+        }
+    }
+
+    /// <summary>Opens a page of the installation's settings in the browser, or says plainly why not.</summary>
+    private void OpenPage(string url, string page)
+    {
+        if (!GameSettings.IsSet(url))
+        {
+            _overlay.ShowToast($"No {page} is set for this installation");
+        }
+        else if (Browser.Open(url))
+        {
+            _overlay.ShowToast($"Opening the {page} in your browser");
+        }
+        else
+        {
+            _overlay.ShowToast($"The browser could not be opened for the {page}");
         }
     }
 

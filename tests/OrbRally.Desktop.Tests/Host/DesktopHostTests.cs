@@ -143,8 +143,8 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData("TostMessage", "Saved", "Saved")]
     [InlineData("ShowWindows", "Error|No net", "Error: No net")]
-    [InlineData("OpenGooglePlay", "com.promo; rm -rf /", "Would open the store page of com.promo; rm -rf /")]
-    [InlineData("FeedBack", "quen", "Would open the feedback page")]
+    [InlineData("OpenGooglePlay", "com.promo; rm -rf /", "No store page is set for this installation")]
+    [InlineData("FeedBack", "quen", "No feedback page is set for this installation")]
     public void MessagesAreShownAsToastsThatExpire(string eventName, string value, string shown)
     {
         CreateHost().onEvent(eventName, value);
@@ -153,6 +153,42 @@ public sealed class DesktopHostTests : IDisposable
         _now += HostOverlay.ToastSeconds;
         Assert.Null(Overlay.Toast);
     }
+
+    [Theory]
+    [InlineData("FeedBack", true, "https://example.com/feedback", "Opening the feedback page in your browser")]
+    [InlineData("OpenGooglePlay", true, "https://store.example/app", "Opening the store page in your browser")]
+    [InlineData("MoreGame", false, "https://store.example/app", "The browser could not be opened for the store page")]
+    public void FeedbackAndStorePagesOpenTheirSettingsInTheBrowser(string eventName, bool opens, string url, string shown)
+    {
+        var saved = OrbRally.Game.Data.GameSettings.Current;
+        var file = Directory.CreateTempSubdirectory("orbrally-pages-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(file, OrbRally.Game.Data.GameSettings.FileName),
+                """{"feedbackPage": "https://example.com/feedback", "storePage": "https://store.example/app"}""");
+            OrbRally.Game.Data.GameSettings.Current = OrbRally.Game.Data.GameSettings.Load([file], _ => null);
+            var browser = new BrowserRecorder(opens);
+            var host = new DesktopHost(new HostBridge(_scene), Overlay, new LocalLeaderboard(_dataDirectory), () => _serverBase, _port) { Browser = browser };
+
+            host.onEvent(eventName, "com.promo");
+
+            Assert.Equal([url], browser.Opened);
+            Assert.Equal(shown, Overlay.Toast);
+        }
+        finally
+        {
+            OrbRally.Game.Data.GameSettings.Current = saved;
+            Directory.Delete(file, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("not a url")]
+    [InlineData("/usr/bin/xterm")]
+    public void TheSystemBrowserRefusesAnythingButHttp(string url) =>
+        Assert.False(new SystemBrowser().Open(url));
 
     [Fact]
     public void AdvertisementRequestsAreIgnored()
@@ -201,6 +237,17 @@ public sealed class DesktopHostTests : IDisposable
 
     private DesktopHost CreateHost() =>
         new(new HostBridge(_scene), Overlay, new LocalLeaderboard(_dataDirectory), () => _serverBase, _port);
+}
+
+internal sealed class BrowserRecorder(bool opens) : IBrowser
+{
+    public List<string> Opened { get; } = [];
+
+    public bool Open(string url)
+    {
+        Opened.Add(url);
+        return opens;
+    }
 }
 
 /// <summary>A loopback HTTP server that gives every request the same JSON answer.</summary>

@@ -41,6 +41,20 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(settings.Unset);
     }
 
+    [Fact]
+    public void PagesAreWholeHttpUrlsAndAnythingElseIsSkipped()
+    {
+        Write(_beside, """{"feedbackPage": "https://example.com/feedback?game=orb", "storePage": "https://store.example/app/71"}""");
+        Write(_data, """{"storePage": "file:///etc/passwd"}""");
+        _environment["ORBRALLY_FEEDBACK_PAGE"] = "javascript:alert(1)";
+
+        var settings = Load();
+
+        Assert.Equal("https://example.com/feedback?game=orb", settings.FeedbackPage);
+        Assert.Equal("https://store.example/app/71", settings.StorePage);
+        Assert.Equal("game server, image service, text service", settings.Unset);
+    }
+
     [Theory]
     [InlineData("""{"gameServer": "file:///etc/", "imageService": 5}""")]
     [InlineData("{broken")]

@@ -4,7 +4,8 @@ using Quenmoor.Engine;
 namespace OrbRally.Game.Data;
 
 /// <summary>
-/// Settings of the installation: the base URLs of the game server and of the image and text services. Nothing is
+/// Settings of the installation: the base URLs of the game server and of the image and text services, and the
+/// feedback and store pages the desktop opens in the browser. Nothing is
 /// compiled in, so a build that names none sends no request at all. Each value comes from, the later winning:
 /// "settings.json" beside the program, "settings.json" in the data directory, an environment variable, and for
 /// the game server the desktop's --server option. An empty value means "not set".
@@ -13,13 +14,15 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    /// <summary>One setting: its member in the settings file and its environment variable.</summary>
-    private sealed record Key(string Member, string Variable, string Description);
+    /// <summary>One setting: its member in the settings file and its environment variable; a page is a whole URL, not a base.</summary>
+    private sealed record Key(string Member, string Variable, string Description, bool IsPage = false);
 
     private static readonly Key GameServerKey = new("gameServer", "ORBRALLY_GAME_SERVER", "game server");
     private static readonly Key ImageServiceKey = new("imageService", "ORBRALLY_IMAGE_SERVICE", "image service");
     private static readonly Key TextServiceKey = new("textService", "ORBRALLY_TEXT_SERVICE", "text service");
-    private static readonly Key[] Keys = [GameServerKey, ImageServiceKey, TextServiceKey];
+    private static readonly Key FeedbackPageKey = new("feedbackPage", "ORBRALLY_FEEDBACK_PAGE", "feedback page", IsPage: true);
+    private static readonly Key StorePageKey = new("storePage", "ORBRALLY_STORE_PAGE", "store page", IsPage: true);
+    private static readonly Key[] Keys = [GameServerKey, ImageServiceKey, TextServiceKey, FeedbackPageKey, StorePageKey];
 
     private readonly Dictionary<Key, string> _values;
 
@@ -47,11 +50,17 @@ public sealed class GameSettings
 
     public string TextServiceHost => Value(TextServiceKey);
 
+    /// <summary>The page the feedback button opens in the browser; empty when not set.</summary>
+    public string FeedbackPage => Value(FeedbackPageKey);
+
+    /// <summary>The store page the store and more-games buttons open in the browser; empty when not set.</summary>
+    public string StorePage => Value(StorePageKey);
+
     /// <summary>Whether a base URL names a place to send requests to (an unset one is empty).</summary>
     public static bool IsSet(string baseUrl) => !string.IsNullOrEmpty(baseUrl);
 
     /// <summary>What is not set, for the one log line that says the game will not ask it: "game server, text service".</summary>
-    public string Unset => string.Join(", ", Keys.Where(key => !IsSet(Value(key))).Select(key => key.Description));
+    public string Unset => string.Join(", ", Keys.Where(key => !key.IsPage && !IsSet(Value(key))).Select(key => key.Description));
 
     /// <summary>
     /// Reads the settings files of <paramref name="directories"/> in order, then the environment; a later source wins
@@ -139,9 +148,15 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>An absolute http or https URL as it stands, or null when it is not one.</summary>
+    public static string? PageUrl(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? uri.AbsoluteUri
+            : null;
+
     private static void Set(Dictionary<Key, string> values, Key key, string? text, string source)
     {
-        var normalised = NormaliseBaseUrl(text);
+        var normalised = key.IsPage ? PageUrl(text) : NormaliseBaseUrl(text);
         if (normalised == null)
         {
             Log.Warning($"settings: {source} is not an absolute http(s) URL; it is skipped");
