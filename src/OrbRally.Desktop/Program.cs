@@ -1,4 +1,5 @@
 using OrbRally.Desktop.Demo;
+using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop;
@@ -47,6 +48,8 @@ internal static class Program
             Log.Error($"the data directory cannot be used: {e.Message}");
             return ExitCodes.Failed;
         }
+
+        DataDirectory.Current.RemoveUnfinishedWrites([PreferenceStore.FileName, Device.IdFileName, LocalLeaderboard.FileName]);
 
         // An unwritable folder is no reason to refuse to play; the window says what it means.
         var notice = DataFolderCheck.Notice(DataDirectory.Current.Path);

@@ -11,7 +11,8 @@ public readonly record struct LocalScore(string Name, int Score);
 /// <summary>
 /// The best games of this computer, one entry per finished game, kept in the data directory as a JSON
 /// array of {"name", "score"} objects (a board of plain scores from earlier versions still reads, without
-/// names) and written with an atomic replace. An unreadable file is moved aside and the board starts empty.
+/// names) and written with an atomic replace. An unreadable file is moved aside and the board starts empty; an
+/// entry that is not a score costs only itself.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -21,6 +22,11 @@ public sealed class LocalLeaderboard
 
     private const string NameMember = "name";
     private const string ScoreMember = "score";
+
+    private const string What = "leaderboard";
+
+    /// <summary>Ten entries take a few hundred bytes; this leaves room for long names.</summary>
+    private const int MaxFileBytes = 64 * 1024;
 
     private static readonly Comparison<LocalScore> BestFirst = static (a, b) => b.Score.CompareTo(a.Score);
 
@@ -60,28 +66,36 @@ public sealed class LocalLeaderboard
 
     private static List<LocalScore> Load(string path)
     {
-        if (!File.Exists(path))
+        var dropped = new List<string>();
+        List<LocalScore> entries;
+        try
         {
+            if (DataFile.ReadBytes(path, MaxFileBytes) is not { } bytes)
+            {
+                return [];
+            }
+
+            entries = ReadEntries(bytes, dropped);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or OutOfMemoryException)
+        {
+            DamagedFile.MoveAside(path, What, e.Message);
             return [];
         }
 
-        try
+        if (dropped.Count > 0)
         {
-            var entries = ReadEntries(File.ReadAllBytes(path));
-            entries.RemoveAll(static e => e.Score <= 0);
-            entries.Sort(BestFirst);
-            return entries.Take(Capacity).ToList();
+            DamagedFile.KeepDropped(path, What, dropped);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Log.Warning($"leaderboard: cannot read {path} ({e.Message}); {MoveAside(path)}, starting empty");
-            return [];
-        }
+
+        entries.RemoveAll(static e => e.Score <= 0);
+        entries.Sort(BestFirst);
+        return entries.Take(Capacity).ToList();
     }
 
     // Read through the document reader the game already uses: the serializer's first use at start-up would
     // cost about a mebibyte and a long frame.
-    private static List<LocalScore> ReadEntries(byte[] json)
+    private static List<LocalScore> ReadEntries(byte[] json, List<string> dropped)
     {
         using var document = JsonDocument.Parse(json);
         var root = document.RootElement;
@@ -98,38 +112,31 @@ public sealed class LocalLeaderboard
         var entries = new List<LocalScore>(root.GetArrayLength());
         foreach (var entry in root.EnumerateArray())
         {
-            entries.Add(entry.ValueKind switch
+            if (ReadEntry(entry) is { } read)
             {
-                JsonValueKind.Number => new LocalScore(string.Empty, WholeScore(entry)),
-                JsonValueKind.Object when entry.TryGetProperty(ScoreMember, out var score) => new LocalScore(
-                    entry.TryGetProperty(NameMember, out var name) && name.ValueKind == JsonValueKind.String ? name.GetString()! : string.Empty,
-                    WholeScore(score)),
-                _ => throw new JsonException($"a score was expected, not '{entry.GetRawText()}'"),
-            });
+                entries.Add(read);
+            }
+            else
+            {
+                dropped.Add($"'{entry.GetRawText()}' (not a score)");
+            }
         }
 
         return entries;
     }
 
-    private static int WholeScore(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var score)
-            ? score
-            : throw new JsonException($"a whole score was expected, not '{value.GetRawText()}'");
-
-    /// <summary>Moves an unreadable board out of the way; what happened, for the one log line.</summary>
-    private static string MoveAside(string path)
+    /// <summary>A plain score of earlier versions or a {"name", "score"} object; null for anything else.</summary>
+    private static LocalScore? ReadEntry(JsonElement entry) => entry.ValueKind switch
     {
-        var aside = path + ".unreadable";
-        try
-        {
-            File.Move(path, aside, true);
-            return $"moved to {aside}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"could not move it aside ({e.Message})";
-        }
-    }
+        JsonValueKind.Number when WholeScore(entry) is { } score => new LocalScore(string.Empty, score),
+        JsonValueKind.Object when entry.TryGetProperty(ScoreMember, out var value) && WholeScore(value) is { } score => new LocalScore(
+            entry.TryGetProperty(NameMember, out var name) && name.ValueKind == JsonValueKind.String ? name.GetString()! : string.Empty,
+            score),
+        _ => null,
+    };
+
+    private static int? WholeScore(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var score) ? score : null;
 
     private void Save()
     {

@@ -8,6 +8,9 @@ public static class Device
 {
     public const string IdFileName = "device-id";
 
+    /// <summary>A UUID with room for line ends and spaces around it.</summary>
+    private const int MaxIdFileBytes = 1024;
+
     private static string? _uniqueId;
 
     public static int ScreenWidth { get; set; }
@@ -30,14 +33,14 @@ public static class Device
     public static string LoadOrCreateId(string directory)
     {
         var path = Path.Combine(directory, IdFileName);
-        if (File.Exists(path))
+        var stored = ReadId(path, out var problem);
+        if (stored != null)
         {
-            var stored = ReadId(path, out var problem);
-            if (stored != null)
-            {
-                return stored;
-            }
+            return stored;
+        }
 
+        if (problem != null)
+        {
             DamagedFile.MoveAside(path, "device id file", problem);
         }
 
@@ -54,18 +57,29 @@ public static class Device
         return id;
     }
 
-    private static string? ReadId(string path, out string problem)
+    /// <summary>The stored id; null with a null problem when there is none, or with what is wrong with the file.</summary>
+    private static string? ReadId(string path, out string? problem)
     {
+        problem = null;
         try
         {
-            var text = File.ReadAllText(path).Trim();
+            if (DataFile.ReadText(path, MaxIdFileBytes) is not { } text)
+            {
+                return null;
+            }
+
+            if (Guid.TryParseExact(text.Trim(), "D", out var guid))
+            {
+                return guid.ToString("D");
+            }
+
             problem = "not a UUID";
-            return Guid.TryParseExact(text, "D", out var guid) ? guid.ToString("D") : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             problem = e.Message;
-            return null;
         }
+
+        return null;
     }
 }

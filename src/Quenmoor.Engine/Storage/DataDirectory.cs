@@ -51,6 +51,15 @@ public sealed class DataDirectory
         return new DataDirectory(folder);
     }
 
+    /// <summary>Removes the temporary files that writes of these data files, killed midway, left (see <see cref="AtomicFile"/>).</summary>
+    public void RemoveUnfinishedWrites(IEnumerable<string> fileNames)
+    {
+        foreach (var name in fileNames)
+        {
+            AtomicFile.RemoveStray(FilePath(name));
+        }
+    }
+
     /// <summary>The path of a file directly inside the data directory.</summary>
     public string FilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
 }

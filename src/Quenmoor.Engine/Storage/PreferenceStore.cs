@@ -5,7 +5,8 @@ namespace Quenmoor.Engine;
 /// <summary>
 /// 32-bit integers and strings by key, written through to one JSON file with an atomic replace. A key holds
 /// one kind at a time: setting a string under an integer's key replaces it, and reading the other kind gives
-/// the default. A file that cannot be read is moved aside and the store starts empty; it never throws on it.
+/// the default. A file that cannot be read at all is moved aside and the store starts empty; a value of the wrong
+/// kind costs only its own key. It never throws on a damaged file.
 /// Used from the game thread.
 /// </summary>
 public sealed class PreferenceStore
@@ -15,6 +16,9 @@ public sealed class PreferenceStore
     private const string IntsMember = "ints";
     private const string StringsMember = "strings";
     private const string What = "preference file";
+
+    /// <summary>Far above what the game stores (its longest values are level lists of at most 16 KiB).</summary>
+    private const int MaxFileBytes = 1024 * 1024;
 
     private static PreferenceStore? _current;
 
@@ -135,25 +139,36 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-
+        var dropped = new List<string>();
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            ReadInto(document.RootElement);
+            if (DataFile.ReadBytes(path, MaxFileBytes) is not { } bytes)
+            {
+                return;
+            }
+
+            using var document = JsonDocument.Parse(bytes);
+            ReadInto(document.RootElement, dropped);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
             _ints.Clear();
             _strings.Clear();
             DamagedFile.MoveAside(path, What, e.Message);
+            return;
+        }
+
+        if (dropped.Count > 0)
+        {
+            DamagedFile.KeepDropped(path, What, dropped);
+
+            // Written again at once, so the next start neither drops nor copies the same values again.
+            Changed();
         }
     }
 
-    private void ReadInto(JsonElement root)
+    /// <summary>Reads what is sound; each value or member that is not goes into <paramref name="dropped"/>, saying why.</summary>
+    private void ReadInto(JsonElement root, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -164,37 +179,43 @@ public sealed class PreferenceStore
         {
             switch (member.Name)
             {
-                case IntsMember:
-                    foreach (var entry in Members(member.Value, IntsMember))
+                case IntsMember when member.Value.ValueKind == JsonValueKind.Object:
+                    foreach (var entry in member.Value.EnumerateObject())
                     {
-                        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var number))
+                        if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
                         {
-                            throw new InvalidDataException($"'{entry.Name}' is not a 32-bit integer");
+                            _ints[entry.Name] = number;
                         }
-
-                        _ints[entry.Name] = number;
+                        else
+                        {
+                            dropped.Add($"'{entry.Name}' (not a 32-bit integer)");
+                        }
                     }
 
                     break;
-                case StringsMember:
-                    foreach (var entry in Members(member.Value, StringsMember))
+                case StringsMember when member.Value.ValueKind == JsonValueKind.Object:
+                    foreach (var entry in member.Value.EnumerateObject())
                     {
-                        _strings[entry.Name] = entry.Value.ValueKind == JsonValueKind.String
-                            ? entry.Value.GetString()!
-                            : throw new InvalidDataException($"'{entry.Name}' is not a string");
+                        if (entry.Value.ValueKind == JsonValueKind.String)
+                        {
+                            _strings[entry.Name] = entry.Value.GetString()!;
+                        }
+                        else
+                        {
+                            dropped.Add($"'{entry.Name}' (not a string)");
+                        }
                     }
 
+                    break;
+                case IntsMember or StringsMember:
+                    dropped.Add($"'{member.Name}' (not an object)");
                     break;
                 default:
-                    throw new InvalidDataException($"unknown member '{member.Name}'");
+                    dropped.Add($"the unknown member '{member.Name}'");
+                    break;
             }
         }
     }
-
-    private static JsonElement.ObjectEnumerator Members(JsonElement element, string name) =>
-        element.ValueKind == JsonValueKind.Object
-            ? element.EnumerateObject()
-            : throw new InvalidDataException($"'{name}' is not an object");
 
     private byte[] Serialize()
     {

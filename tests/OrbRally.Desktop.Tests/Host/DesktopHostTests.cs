@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using OrbRally.Desktop.Host;
+using OrbRally.Desktop.Tests.Window;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop.Tests.Host;
@@ -21,6 +22,10 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     private HostOverlay Overlay { get; }
+
+    private string BoardPath => Path.Combine(_dataDirectory, LocalLeaderboard.FileName);
+
+    private string[] DamagedBoards() => Directory.GetFileSystemEntries(_dataDirectory, LocalLeaderboard.FileName + ".damaged-*");
 
     public void Dispose()
     {
@@ -125,19 +130,58 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData("{not json")]
     [InlineData("{\"scores\": [1]}")]
-    [InlineData("[1, \"2\"]")]
-    [InlineData("[1.5]")]
-    [InlineData("[99999999999]")]
-    [InlineData("[{\"name\": \"x\"}]")]
-    [InlineData("[{\"name\": \"x\", \"score\": \"1\"}]")]
     public void UnreadableBoardIsMovedAsideAndStartsEmpty(string contents)
     {
-        File.WriteAllText(Path.Combine(_dataDirectory, LocalLeaderboard.FileName), contents);
+        File.WriteAllText(BoardPath, contents);
 
         var board = new LocalLeaderboard(_dataDirectory);
 
         Assert.Empty(board.Scores);
-        Assert.True(File.Exists(Path.Combine(_dataDirectory, LocalLeaderboard.FileName + ".unreadable")));
+        Assert.False(File.Exists(BoardPath));
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(DamagedBoards())));
+    }
+
+    [Theory]
+    [InlineData("[900, \"2\", 40]")]
+    [InlineData("[900, 1.5, 40]")]
+    [InlineData("[900, 99999999999, 40]")]
+    [InlineData("[900, {\"name\": \"x\"}, 40]")]
+    [InlineData("[900, {\"name\": \"x\", \"score\": \"1\"}, 40]")]
+    public void ABadEntryCostsOnlyItselfAndTheBoardAsItWasIsKept(string contents)
+    {
+        File.WriteAllText(BoardPath, contents);
+
+        Assert.Equal([900, 40], new LocalLeaderboard(_dataDirectory).Scores);
+        Assert.Equal(contents, File.ReadAllText(Assert.Single(DamagedBoards())));
+    }
+
+    [Fact]
+    public void EveryDamagedBoardKeepsItsOwnCopy()
+    {
+        foreach (var contents in new[] { "{first", "{second" })
+        {
+            File.WriteAllText(BoardPath, contents);
+            _ = new LocalLeaderboard(_dataDirectory);
+        }
+
+        Assert.Equal(["{first", "{second"], DamagedBoards().Select(File.ReadAllText).Order());
+    }
+
+    [LinuxFact]
+    public void ABoardThatIsAFifoIsSetAsideWithoutBlocking()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", BoardPath))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var load = Task.Run(() => new LocalLeaderboard(_dataDirectory));
+
+        Assert.True(load.Wait(TimeSpan.FromSeconds(10)), "reading the board blocked");
+        Assert.Empty(load.Result.Scores);
+        Assert.Single(DamagedBoards());
+        load.Result.Submit(300);
+        Assert.Equal([300], new LocalLeaderboard(_dataDirectory).Scores);
     }
 
     [Theory]

@@ -72,6 +72,20 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("text service", settings.Unset);
     }
 
+    [Fact]
+    public void AnOversizedFileIsSkippedUnreadAndTheEarlierSourceStands()
+    {
+        Write(_beside, """{"gameServer": "http://beside.example"}""");
+
+        // Sparse, so it takes no disk; read whole it would take a gibibyte of memory.
+        using (var file = File.Create(Path.Combine(_data, GameSettings.FileName)))
+        {
+            file.SetLength(1024L * 1024 * 1024);
+        }
+
+        Assert.Equal("http://beside.example/", Load().GameServerHost);
+    }
+
     [Theory]
     [InlineData("https://play.example:8443/api", "https://play.example:8443/api/")]
     [InlineData("ftp://x/", "http://env.example/")]

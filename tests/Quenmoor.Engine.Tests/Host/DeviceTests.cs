@@ -1,3 +1,5 @@
+using Quenmoor.Engine.Tests.Storage;
+
 namespace Quenmoor.Engine.Tests.Host;
 
 public sealed class DeviceTests : IDisposable
@@ -36,6 +38,20 @@ public sealed class DeviceTests : IDisposable
         Assert.True(Guid.TryParseExact(id, "D", out _));
         Assert.Single(Directory.GetFiles(_dir.Path, Device.IdFileName + ".damaged-*"));
         Assert.Single(log.Lines(LogLevel.Warning, _dir.File(Device.IdFileName)));
+        Assert.Equal(id, Device.LoadOrCreateId(_dir.Path));
+    }
+
+    [LinuxTheory]
+    [InlineData(HostileFiles.Fifo)]
+    [InlineData(HostileFiles.Oversized)]
+    public void An_id_file_that_is_no_plain_file_is_set_aside_unread_and_a_new_id_kept(string kind)
+    {
+        HostileFiles.Make(kind, _dir.File(Device.IdFileName));
+
+        var id = HostileFiles.WithinSeconds(() => Device.LoadOrCreateId(_dir.Path));
+
+        Assert.True(Guid.TryParseExact(id, "D", out _));
+        Assert.Single(Directory.GetFileSystemEntries(_dir.Path, Device.IdFileName + ".damaged-*"));
         Assert.Equal(id, Device.LoadOrCreateId(_dir.Path));
     }
 }

@@ -62,11 +62,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": {\"a\": \"text\"}}")]
-    [InlineData("{\"ints\": {\"a\": 4294967296}}")]
-    [InlineData("{\"ints\": {\"a\": 1.5}}")]
-    [InlineData("{\"strings\": {\"a\": 3}}")]
-    [InlineData("{\"strings\": [\"a\"]}")]
+    [InlineData("\"text\"")]
     [InlineData("")]
     public void A_damaged_file_is_moved_aside_with_one_warning_and_defaults_load(string content)
     {
@@ -85,6 +81,74 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.SetInt("a", 2);
         Assert.Equal(2, new PreferenceStore(StorePath).GetInt("a"));
+    }
+
+    [LinuxTheory]
+    [InlineData(HostileFiles.Fifo, "not a regular file")]
+    [InlineData(HostileFiles.DeviceLink, "not a regular file")]
+    [InlineData(HostileFiles.Oversized, "more than the 1048576 allowed")]
+    public void A_file_that_is_no_plain_data_file_is_set_aside_unread(string kind, string reason)
+    {
+        HostileFiles.Make(kind, StorePath);
+        using var log = new LogCapture();
+
+        var store = HostileFiles.WithinSeconds(() => new PreferenceStore(StorePath));
+
+        Assert.False(store.HasKey("a"));
+        Assert.False(File.Exists(StorePath));
+        Assert.Single(Directory.GetFileSystemEntries(_dir.Path, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Contains(reason, Assert.Single(log.AtLeast(LogLevel.Warning, StorePath)), StringComparison.Ordinal);
+        store.SetInt("a", 2);
+        Assert.Equal(2, new PreferenceStore(StorePath).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_bad_value_costs_only_its_own_key_and_the_file_as_it_was_is_kept()
+    {
+        const string content = """
+            {"ints": {"GemNum": 40, "HIGHSCORES_0": "text", "big": 4294967296, "half": 1.5},
+             "strings": {"PhoneName": "Ann", "UserEmails": 3}, "later": {"x": 1}}
+            """;
+        File.WriteAllText(StorePath, content);
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(StorePath);
+
+        Assert.Equal(40, store.GetInt("GemNum"));
+        Assert.Equal("Ann", store.GetString("PhoneName"));
+        Assert.False(store.HasKey("HIGHSCORES_0") || store.HasKey("big") || store.HasKey("half") || store.HasKey("UserEmails"));
+        var line = Assert.Single(log.AtLeast(LogLevel.Warning, StorePath));
+        Assert.All(["'HIGHSCORES_0'", "'big'", "'half'", "'UserEmails'", "'later'"], key => Assert.Contains(key, line, StringComparison.Ordinal));
+        var copy = Assert.Single(Directory.GetFiles(_dir.Path, PreferenceStore.FileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+
+        var reloaded = new PreferenceStore(StorePath);
+        Assert.Equal(40, reloaded.GetInt("GemNum"));
+        Assert.Single(log.AtLeast(LogLevel.Warning, StorePath));
+    }
+
+    [LinuxTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_linked_file_is_written_through_to_its_target_and_stays_a_link(bool targetExists)
+    {
+        using var dotfiles = new TempDirectory();
+        var target = dotfiles.File("orbrally-preferences.json");
+        if (targetExists)
+        {
+            File.WriteAllText(target, """{"ints": {"GemNum": 7}}""");
+        }
+
+        File.CreateSymbolicLink(StorePath, Path.GetRelativePath(_dir.Path, target));
+
+        var store = new PreferenceStore(StorePath);
+        Assert.Equal(targetExists ? 7 : 0, store.GetInt("GemNum"));
+        store.SetInt("GemNum", 8);
+
+        Assert.NotNull(new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(8, new PreferenceStore(target).GetInt("GemNum"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(dotfiles.Path, "*.tmp"));
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A few addresses; anything near this size is not a settings file.</summary>
+    private const int MaxFileBytes = 64 * 1024;
+
     /// <summary>One setting: its member in the settings file and its environment variable; a page is a whole URL, not a base.</summary>
     private sealed record Key(string Member, string Variable, string Description, bool IsPage = false);
 
@@ -120,14 +123,14 @@ public sealed class GameSettings
 
     private static void ReadFile(string path, Dictionary<Key, string> values)
     {
-        if (!File.Exists(path))
-        {
-            return;
-        }
-
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (DataFile.ReadText(path, MaxFileBytes) is not { } text)
+            {
+                return;
+            }
+
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"settings: {path} is not a JSON object; it is skipped");
@@ -142,7 +145,7 @@ public sealed class GameSettings
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             Log.Warning($"settings: cannot read {path} ({e.Message}); it is skipped");
         }

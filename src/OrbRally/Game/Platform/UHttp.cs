@@ -35,6 +35,9 @@ public class UHttp : EventDispatcher
 
     public static string GetLocalDataPath() => DataDirectory.Current.CacheFolder;
 
+    /// <summary>A cached file was a download or the picture made from one, so it is held to a download's size.</summary>
+    private static int MaxCachedFileBytes => (int)Math.Min(int.MaxValue, WebRequestLimits.Default.MaxResponseBytes);
+
     /// <summary>Type 2: the part after the last "/"; type 1: the part before the last "."; otherwise null.</summary>
     public static string? GetFileName(string Name, int Type)
     {
@@ -156,7 +159,7 @@ public class UHttp : EventDispatcher
     {
         var reading = new BackgroundTask<(Texture2D? Picture, string? Problem)>(() =>
         {
-            var bytes = ReadCached(fileName, File.ReadAllBytes);
+            var bytes = ReadCached(fileName, static path => DataFile.ReadBytes(path, MaxCachedFileBytes));
             return bytes == null ? (null, "missing or unreadable") : DecodePicture(bytes);
         });
         yield return reading;
@@ -166,7 +169,7 @@ public class UHttp : EventDispatcher
     public IEnumerator GetLocalTxt(string fileName)
     {
         yield return null;
-        var text = ReadCached(fileName, File.ReadAllText);
+        var text = ReadCached(fileName, static path => DataFile.ReadText(path, MaxCachedFileBytes));
         if (text == null)
         {
             Fail($"cached text {fileName} is missing or unreadable");
@@ -245,7 +248,7 @@ public class UHttp : EventDispatcher
         return Path.Combine(GetLocalDataPath(), fileName);
     }
 
-    private static T? ReadCached<T>(string fileName, Func<string, T> read)
+    private static T? ReadCached<T>(string fileName, Func<string, T?> read)
         where T : class
     {
         if (!CacheFileName.IsPlain(fileName))
@@ -286,14 +289,14 @@ public class UHttp : EventDispatcher
         return File.Exists(path) ? ReadFile(path, read) : null;
     }
 
-    private static T? ReadFile<T>(string path, Func<string, T> read)
+    private static T? ReadFile<T>(string path, Func<string, T?> read)
         where T : class
     {
         try
         {
             return read(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Warning($"cannot read {path}: {e.Message}");
             return null;
