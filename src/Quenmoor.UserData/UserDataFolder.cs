@@ -60,7 +60,9 @@ public static class UserDataFolder
             _ => Resolve(linuxFolder, xdgDataHome, home),
         };
 
-    private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    // Not verified: a HOME that does not exist yet is still the home (the data folder below it is created), where
+    // the verified lookup gives "" and the data would land wherever the program was started.
+    private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 
     private static bool IsAbsolute(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path);
 }
