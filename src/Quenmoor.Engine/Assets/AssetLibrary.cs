@@ -15,6 +15,10 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
     private readonly BackgroundPictures _background = new();
     private readonly string _rootWithSeparator;
+    private int _pictureScale = 1;
+
+    // Until a sharper set is asked for, every picture is a 1x file and no header needs reading twice.
+    private bool _setsUsed;
 
     public AssetLibrary(string root)
     {
@@ -31,6 +35,57 @@ public sealed class AssetLibrary
 
     public string Root { get; }
 
+    /// <summary>
+    /// Pixels per design unit of the picture set pictures are loaded from: 1 for the files in the assets folder
+    /// itself, n for the sharper set in its "nx" subfolder (same names, same design sizes). A picture the set
+    /// lacks comes from the 1x files. Pictures loaded before a change keep their density until resampled.
+    /// </summary>
+    public int PictureScale
+    {
+        get => _pictureScale;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _pictureScale = value;
+            _setsUsed |= value > 1;
+        }
+    }
+
+    /// <summary>The pictures loaded so far, by asset name; for moving them to another set.</summary>
+    public IEnumerable<Texture2D> LoadedPictures => _textures.Values.OfType<Texture2D>();
+
+    /// <summary>The folder, relative to the root, of the picture set with this many pixels per design unit.</summary>
+    public static string SetFolder(int scale) => FormattableString.Invariant($"{scale}x");
+
+    /// <summary>
+    /// The file to read a picture from at <paramref name="scale"/> pixels per design unit and the density it
+    /// really has there (a set may hold a picture too large at its own scale at a lower one); the 1x file when
+    /// the set lacks it; null when the name leaves the assets folder. Reads only PNG headers.
+    /// </summary>
+    public (string Path, float PixelsPerUnit)? PictureFile(string relativeName, int scale)
+    {
+        if (FullPath(relativeName) is not { } plain)
+        {
+            return null;
+        }
+
+        if (scale <= 1 || FullPath(Path.Combine(SetFolder(scale), relativeName)) is not { } sharp || !File.Exists(sharp) || !File.Exists(plain))
+        {
+            return (plain, 1f);
+        }
+
+        try
+        {
+            var designWidth = ReadWidth(plain);
+            return (sharp, ReadWidth(sharp) / (float)designWidth);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"picture '{relativeName}' of the {SetFolder(scale)} set cannot be read ({e.Message}); the 1x picture is used");
+            return (plain, 1f);
+        }
+    }
+
     /// <summary>The pictures queued for the background so far, in order.</summary>
     public IReadOnlyList<string> BackgroundPictures => _background.QueuedNames();
 
@@ -44,12 +99,31 @@ public sealed class AssetLibrary
     public Texture2D? LoadTexture(string relativeName)
     {
         ArgumentNullException.ThrowIfNull(relativeName);
-        if (!_textures.ContainsKey(relativeName) && _background.IsQueued(relativeName) && FullPath(relativeName) is { } path)
+        if (_textures.TryGetValue(relativeName, out var known))
         {
-            _textures[relativeName] = _background.Collect(relativeName, path, Path.ChangeExtension(relativeName, null));
+            return known;
         }
 
-        return Load(_textures, relativeName, "picture", static (path, name) => Png.Decode(File.ReadAllBytes(path), name));
+        var file = PictureFile(relativeName, PictureScale);
+        Texture2D? texture;
+        if (_background.IsQueued(relativeName) && file is { } queued)
+        {
+            texture = _background.Collect(relativeName, queued.Path, Path.ChangeExtension(relativeName, null));
+            _textures[relativeName] = texture;
+        }
+        else
+        {
+            var path = file?.Path;
+            texture = Load(_textures, relativeName, "picture", (_, name) => Png.Decode(File.ReadAllBytes(path!), name));
+        }
+
+        if (texture != null)
+        {
+            texture.AssetName = relativeName;
+            texture.PixelsPerUnit = DensityOf(relativeName, texture, file);
+        }
+
+        return texture;
     }
 
     /// <summary>
@@ -60,9 +134,9 @@ public sealed class AssetLibrary
     public void Preload(string relativeName)
     {
         ArgumentNullException.ThrowIfNull(relativeName);
-        if (!_textures.ContainsKey(relativeName) && FullPath(relativeName) is { } path && File.Exists(path))
+        if (!_textures.ContainsKey(relativeName) && PictureFile(relativeName, PictureScale) is { } file && File.Exists(file.Path))
         {
-            _background.Queue(relativeName, path);
+            _background.Queue(relativeName, file.Path);
         }
     }
 
@@ -104,6 +178,34 @@ public sealed class AssetLibrary
 
         var full = Path.GetFullPath(Path.Combine(Root, relativeName));
         return full.StartsWith(_rootWithSeparator, StringComparison.Ordinal) ? full : null;
+    }
+
+    /// <summary>
+    /// A picture's pixels per design unit: its width over its 1x twin's. A picture decoded in the background was
+    /// read from the set it was queued with, which need not be today's.
+    /// </summary>
+    private float DensityOf(string relativeName, Texture2D texture, (string Path, float PixelsPerUnit)? file)
+    {
+        if (!_setsUsed || file == null)
+        {
+            return 1f;
+        }
+
+        try
+        {
+            return texture.Width / (float)ReadWidth(FullPath(relativeName)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"picture '{relativeName}': its 1x file cannot be read ({e.Message}); taken as 1x");
+            return 1f;
+        }
+    }
+
+    private static int ReadWidth(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Png.ReadSize(stream).Width;
     }
 
     private T? Load<T>(Dictionary<string, T?> cache, string relativeName, string kind, Func<string, string, T> read)

@@ -11,6 +11,9 @@ public sealed class Texture2D
     /// <summary>Red, green, blue and alpha, one byte each.</summary>
     public const int BytesPerPixel = 4;
 
+    // A sharper picture's pixel size divided by its density may miss the design size by a rounding.
+    private const float DesignSizeTolerance = 0.5f;
+
     private byte[]? _pixels;
     private volatile bool _pending;
 
@@ -29,9 +32,23 @@ public sealed class Texture2D
         Name = name;
     }
 
-    public int Width { get; }
+    /// <summary>Width in pixels of the picture as held, whatever its density.</summary>
+    public int Width { get; private set; }
 
-    public int Height { get; }
+    /// <summary>Height in pixels of the picture as held.</summary>
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// Pixels per design unit: 1 for the pictures made at the design size, 2 or 3 for the sharper sets.
+    /// Sizes on the screen come from <see cref="DesignWidth"/> and <see cref="DesignHeight"/>, never from pixels.
+    /// </summary>
+    public float PixelsPerUnit { get; internal set; } = 1f;
+
+    /// <summary>Width in design units.</summary>
+    public float DesignWidth => Width / PixelsPerUnit;
+
+    /// <summary>Height in design units.</summary>
+    public float DesignHeight => Height / PixelsPerUnit;
 
     /// <summary>RGBA bytes, row by row from the top; not there while <see cref="IsPending"/> or after <see cref="ReleasePixels"/>.</summary>
     public byte[] Pixels => HasPixels
@@ -51,6 +68,12 @@ public sealed class Texture2D
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// The asset file it was loaded from (relative to the assets folder), so it can be read again at another
+    /// density; null for pictures made or downloaded at run time, whose pixels exist only here.
+    /// </summary>
+    public string? AssetName { get; internal set; }
+
     /// <summary>Raised by <see cref="MarkChanged"/>; backends compare it to re-upload edited pixels.</summary>
     public int Version { get; private set; }
 
@@ -58,6 +81,36 @@ public sealed class Texture2D
     public object? BackendHandle { get; set; }
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Takes the same picture at another density (a sharper or softer set): the design size stays, the pixels,
+    /// their size and the density change, and the version moves on so a backend uploads the new pixels.
+    /// </summary>
+    public void Resample(int width, int height, byte[] rgba, float pixelsPerUnit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != width * height * BytesPerPixel)
+        {
+            throw new ArgumentException($"expected {width * height * BytesPerPixel} bytes of RGBA, got {rgba.Length}", nameof(rgba));
+        }
+
+        if (MathF.Abs((width / pixelsPerUnit) - DesignWidth) > DesignSizeTolerance
+            || MathF.Abs((height / pixelsPerUnit) - DesignHeight) > DesignSizeTolerance)
+        {
+            throw new ArgumentException(
+                $"picture '{Name}' at {pixelsPerUnit} pixels per unit would be {width / pixelsPerUnit}x{height / pixelsPerUnit} design units, not {DesignWidth}x{DesignHeight}",
+                nameof(pixelsPerUnit));
+        }
+
+        _pixels = rgba;
+        Width = width;
+        Height = height;
+        PixelsPerUnit = pixelsPerUnit;
+        MarkChanged();
+    }
 
     /// <summary>Drops the decoded pixels; for a backend that keeps its own copy. Later edits are not possible.</summary>
     public void ReleasePixels() => _pixels = null;

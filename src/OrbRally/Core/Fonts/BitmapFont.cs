@@ -24,7 +24,7 @@ public sealed class BitmapFont
     /// <summary>The glyph sheet's asset name.</summary>
     public string SheetName { get; }
 
-    /// <summary>The size in pixels of one glyph's cell on the sheet.</summary>
+    /// <summary>The size in design units of one glyph's cell on the sheet.</summary>
     public Vector2 Cell { get; }
 
     /// <summary>The characters in glyph-index order.</summary>
@@ -96,7 +96,7 @@ public sealed class BitmapFont
 
     private static Template GlyphTemplate(string name, Texture2D sheet, Vector2 cell, int column, int row)
     {
-        var scale = new Vector2(cell.X / sheet.Width, cell.Y / sheet.Height);
+        var scale = new Vector2(cell.X / sheet.DesignWidth, cell.Y / sheet.DesignHeight);
         var offset = new Vector2(column * scale.X, 1f - ((row + 1) * scale.Y));
         var size = cell / Utils.CoordinateSystem.DesignUnitsPerWorldUnit;
         return new Template(name, scene =>

@@ -33,7 +33,7 @@ public static class ScenePictures
         renderer.Texture = texture;
         if (texture != null)
         {
-            renderer.Size = new Vector2(texture.Width, texture.Height) / CoordinateSystem.DesignUnitsPerWorldUnit;
+            renderer.Size = new Vector2(texture.DesignWidth, texture.DesignHeight) / CoordinateSystem.DesignUnitsPerWorldUnit;
         }
 
         renderer.SortingLayerName = layer;

@@ -179,7 +179,7 @@ public static class WindowTemplates
 
     private static string TipFramePicture(string column, string row) => $"tip/frame_{column}_{row}.png";
 
-    /// <summary>A picture at its pixel size; a missing file leaves an untextured sprite and is logged by the library.</summary>
+    /// <summary>A picture at its design size; a missing file leaves an untextured sprite and is logged by the library.</summary>
     private static SceneObject Picture(
         Scene scene, AssetLibrary assets, string file, string name, string layer, int order, Vector2? size = null)
     {
@@ -187,7 +187,7 @@ public static class WindowTemplates
         var renderer = picture.AddComponent<SpriteRenderer>();
         var texture = assets.LoadTexture(file);
         renderer.Texture = texture;
-        renderer.Size = size ?? (texture == null ? Vector2.One : new Vector2(texture.Width, texture.Height) / PixelsPerWorldUnit);
+        renderer.Size = size ?? (texture == null ? Vector2.One : new Vector2(texture.DesignWidth, texture.DesignHeight) / PixelsPerWorldUnit);
         renderer.SortingLayerName = layer;
         renderer.SortingOrder = order;
         return picture;
