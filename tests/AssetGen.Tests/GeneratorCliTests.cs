@@ -11,7 +11,7 @@ public sealed class GeneratorCliTests
         var status = GeneratorCli.Run(["--out", "/nonexistent/never-made", "--help"], output, error);
 
         Assert.Equal(GeneratorCli.Success, status);
-        Assert.StartsWith("usage: AssetGen [--font FILE.ttf] [--out DIR]", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith("usage: AssetGen [--font FILE.ttf] [--out DIR] [--scale N]", output.ToString(), StringComparison.Ordinal);
         Assert.Empty(error.ToString());
         Assert.False(Directory.Exists("/nonexistent/never-made"));
     }
@@ -21,6 +21,9 @@ public sealed class GeneratorCliTests
     [InlineData(new[] { "--out" }, "--out needs a value")]
     [InlineData(new[] { "--font", "--out", "x" }, "--font needs a value")]
     [InlineData(new[] { "--font", "/nonexistent/font.ttf" }, "font file '/nonexistent/font.ttf' does not exist")]
+    [InlineData(new[] { "--scale", "4", "--out", "x" }, "--scale needs 1, 2 or 3, not '4'")]
+    [InlineData(new[] { "--scale", "2.5", "--out", "x" }, "--scale needs 1, 2 or 3, not '2.5'")]
+    [InlineData(new[] { "--scale", "2" }, "--scale needs --out: the committed assets folder holds the 1x set only")]
     public void A_command_line_it_cannot_follow_is_a_usage_error(string[] args, string problem)
     {
         using var error = new StringWriter();

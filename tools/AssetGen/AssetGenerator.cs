@@ -33,9 +33,27 @@ public static class AssetGenerator
     public static void Run(GeneratorOptions options)
     {
         using var text = TextPainter.FromFile(options.FontPath);
-        var sink = new AssetSink(options.OutputDirectory);
-        sink.ClearGenerated(ManifestFile);
+        Canvas.PixelDensity = options.Scale;
+        try
+        {
+            if (options.Scale == 1)
+            {
+                WriteCommittedSet(options, text);
+            }
+            else
+            {
+                WritePictures(new AssetSink(options.OutputDirectory, picturesOnly: true), text);
+                Console.WriteLine($"AssetGen: wrote the {options.Scale}x pictures to {options.OutputDirectory} with font {options.FontPath}");
+            }
+        }
+        finally
+        {
+            Canvas.PixelDensity = 1;
+        }
+    }
 
+    private static void WritePictures(AssetSink sink, TextPainter text)
+    {
         new BubbleArt(text).Write(sink);
         new EffectArt(text).Write(sink);
         new PlayArt(text).Write(sink);
@@ -45,6 +63,15 @@ public static class AssetGenerator
         new PopupArt(text).Write(sink);
         new TipArt().Write(sink);
         new GlyphArt(text).Write(sink);
+    }
+
+    private static void WriteCommittedSet(GeneratorOptions options, TextPainter text)
+    {
+        var sink = new AssetSink(options.OutputDirectory);
+        sink.ClearGenerated(ManifestFile);
+        WritePictures(sink, text);
+
+        // The program's icon is for the system, which takes it at its own sizes, not a picture of the game view.
         new AppIconArt().Write(sink);
         SoundBank.Write(sink);
 

@@ -10,10 +10,11 @@ public static class GeneratorCli
     public const int UsageError = 2;
 
     public const string Usage = """
-        usage: AssetGen [--font FILE.ttf] [--out DIR]
+        usage: AssetGen [--font FILE.ttf] [--out DIR] [--scale N]
         Draws every picture, glyph sheet and sound of the game from code and writes them with a manifest.
-          --font FILE.ttf  font of the glyphs and labels (default: DejaVuSans-Bold.ttf under /usr/share/fonts)
+          --font FILE.ttf  font of the glyphs and labels (default: the DejaVuSans-Bold.ttf beside the generator)
           --out DIR        where to write (default: assets/ beside OrbRally.slnx, found from the current folder)
+          --scale N        pixels per design unit, 1 to 3 (default 1); above 1 only the pictures, into --out
           --help, -h       show this text
         Exit status: 0 written, 1 failed (no font found, output not writable), 2 usage error.
         """;

@@ -1,16 +1,22 @@
 namespace OrbRally.AssetGen;
 
-/// <summary>Where to write and which font to draw glyphs with.</summary>
-public sealed record GeneratorOptions(string FontPath, string OutputDirectory)
+/// <summary>
+/// Where to write, which font to draw glyphs with and at how many pixels per design unit: 1 is the committed
+/// set with its sounds and tables, 2 or 3 a sharper set of the pictures alone.
+/// </summary>
+public sealed record GeneratorOptions(string FontPath, string OutputDirectory, int Scale = 1)
 {
+    public const int MaxScale = 3;
+
     private const string DefaultFontFile = "DejaVuSans-Bold.ttf";
-    private const string SystemFontRoot = "/usr/share/fonts";
+    private const string BundledFontFolder = "Fonts";
     internal const string SolutionFile = "OrbRally.slnx";
 
     public static GeneratorOptions Parse(string[] args)
     {
         string? font = null;
         string? output = null;
+        var scale = 1;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -20,6 +26,9 @@ public sealed record GeneratorOptions(string FontPath, string OutputDirectory)
                     break;
                 case "--out":
                     output = ValueOf(args, ref i);
+                    break;
+                case "--scale":
+                    scale = ScaleOf(ValueOf(args, ref i));
                     break;
                 default:
                     throw new UsageException($"unknown argument '{args[i]}'");
@@ -31,11 +40,21 @@ public sealed record GeneratorOptions(string FontPath, string OutputDirectory)
             throw new UsageException($"font file '{font}' does not exist");
         }
 
-        font ??= FindSystemFont();
+        font ??= FindBundledFont();
+        if (scale > 1 && output is null)
+        {
+            throw new UsageException("--scale needs --out: the committed assets folder holds the 1x set only");
+        }
 
         output ??= Path.Combine(FindRepositoryRoot(), "assets");
-        return new GeneratorOptions(Path.GetFullPath(font), Path.GetFullPath(output));
+        return new GeneratorOptions(Path.GetFullPath(font), Path.GetFullPath(output), scale);
     }
+
+    private static int ScaleOf(string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var scale)
+        && scale is >= 1 and <= MaxScale
+            ? scale
+            : throw new UsageException($"--scale needs 1, 2 or 3, not '{value}'");
 
     private static string ValueOf(string[] args, ref int index)
     {
@@ -48,21 +67,13 @@ public sealed record GeneratorOptions(string FontPath, string OutputDirectory)
         return args[++index];
     }
 
-    private static string FindSystemFont()
+    /// <summary>The font that travels with the generator, so every machine draws the same glyphs.</summary>
+    private static string FindBundledFont()
     {
-        if (Directory.Exists(SystemFontRoot))
-        {
-            var found = Directory.EnumerateFiles(SystemFontRoot, DefaultFontFile, SearchOption.AllDirectories)
-                .Order(StringComparer.Ordinal)
-                .FirstOrDefault();
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        throw new GeneratorException(
-            $"{DefaultFontFile} not found under {SystemFontRoot}; install fonts-dejavu-core or pass --font FILE");
+        var bundled = Path.Combine(AppContext.BaseDirectory, BundledFontFolder, DefaultFontFile);
+        return File.Exists(bundled)
+            ? bundled
+            : throw new GeneratorException($"{DefaultFontFile} is missing beside the generator ({bundled}); pass --font FILE");
     }
 
     private static string FindRepositoryRoot()

@@ -26,8 +26,9 @@ public sealed class TipArt
             var y = 0;
             for (var row = 0; row < 3; row++)
             {
-                var piece = new SKBitmap(new SKImageInfo(ColumnWidths[col], RowHeights[row], SKColorType.Rgba8888, SKAlphaType.Premul));
-                whole.ExtractSubset(piece, new SKRectI(x, y, x + ColumnWidths[col], y + RowHeights[row]));
+                var d = whole.Density;
+                var piece = new SKBitmap(new SKImageInfo(ColumnWidths[col] * d, RowHeights[row] * d, SKColorType.Rgba8888, SKAlphaType.Premul));
+                whole.Bitmap.ExtractSubset(piece, new SKRectI(x * d, y * d, (x + ColumnWidths[col]) * d, (y + RowHeights[row]) * d));
                 var copy = piece.Copy();
                 sink.Image($"tip/frame_{Columns[col]}_{Rows[row]}.png", copy, $"tip frame piece: {Columns[col]} column, {Rows[row]} row");
                 y += RowHeights[row];
@@ -43,11 +44,11 @@ public sealed class TipArt
     }
 
     /// <summary>Draws the frame once at its smallest size and cuts the nine pieces from it, so they join seamlessly.</summary>
-    private static SKBitmap WholeFrame()
+    private static Canvas WholeFrame()
     {
         var width = ColumnWidths.Sum();
         var height = RowHeights.Sum();
-        using var canvas = new Canvas(width, height);
+        var canvas = new Canvas(width, height);
         var c = canvas.Surface;
         var rect = new SKRect(1, 1, width - 1, height - 4);
         using var paint = new SKPaint { IsAntialias = true };
@@ -61,7 +62,7 @@ public sealed class TipArt
         paint.StrokeWidth = 3;
         paint.Color = Palette.PanelRim;
         c.DrawRoundRect(new SKRoundRect(Shapes.Inset(rect, 1.5f), FrameRadius - 1.5f), paint);
-        return canvas.Bitmap;
+        return canvas;
     }
 
     private static void Pointer(SKCanvas c, int frame, int total)

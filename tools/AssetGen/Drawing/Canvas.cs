@@ -2,23 +2,42 @@ using SkiaSharp;
 
 namespace OrbRally.AssetGen.Drawing;
 
-/// <summary>A transparent bitmap with a canvas on it; disposing keeps the bitmap.</summary>
+/// <summary>
+/// A transparent bitmap with a canvas on it, sized and drawn in design units; disposing keeps the bitmap.
+/// The bitmap holds <see cref="Density"/> pixels per design unit: the run's <see cref="PixelDensity"/>, or
+/// fewer where that would make a side longer than <see cref="MaxSide"/> pixels.
+/// </summary>
 public sealed class Canvas : IDisposable
 {
+    /// <summary>The longest side a picture may have in pixels: larger textures do not load on every GPU.</summary>
+    public const int MaxSide = 4096;
+
     public Canvas(int width, int height)
     {
-        Bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        Density = Math.Max(1, Math.Min(PixelDensity, MaxSide / Math.Max(width, height)));
+        Bitmap = new SKBitmap(new SKImageInfo(width * Density, height * Density, SKColorType.Rgba8888, SKAlphaType.Premul));
         Surface = new SKCanvas(Bitmap);
         Surface.Clear(SKColors.Transparent);
+        Surface.Scale(Density);
+    }
+
+    // Per thread: two runs at different scales (tests) may draw at once.
+    [ThreadStatic]
+    private static int _pixelDensity;
+
+    /// <summary>Pixels per design unit the pictures of this run (on this thread) are drawn at: 1 for the committed set.</summary>
+    public static int PixelDensity
+    {
+        get => Math.Max(1, _pixelDensity);
+        set => _pixelDensity = value;
     }
 
     public SKBitmap Bitmap { get; }
 
     public SKCanvas Surface { get; }
 
-    public int Width => Bitmap.Width;
-
-    public int Height => Bitmap.Height;
+    /// <summary>Pixels per design unit of this bitmap.</summary>
+    public int Density { get; }
 
     public void Dispose() => Surface.Dispose();
 

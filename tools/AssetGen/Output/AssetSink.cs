@@ -7,8 +7,10 @@ namespace OrbRally.AssetGen.Output;
 /// <summary>
 /// Writes generated files below the assets folder and remembers each one for the manifest and the
 /// contact sheet. PNGs come from Skia's encoder, which writes no time chunk, so output is repeatable.
+/// With <see cref="PicturesOnly"/> it writes the pictures alone, for a sharper set beside the committed one,
+/// which the sounds, tables and manifest of the committed set serve as they are.
 /// </summary>
-public sealed class AssetSink(string root)
+public sealed class AssetSink(string root, bool picturesOnly = false)
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -21,6 +23,8 @@ public sealed class AssetSink(string root)
     private readonly List<PreviewItem> _pictures = [];
 
     public string Root { get; } = root;
+
+    public bool PicturesOnly { get; } = picturesOnly;
 
     public IReadOnlyList<PreviewItem> Pictures => _pictures;
 
@@ -90,6 +94,11 @@ public sealed class AssetSink(string root)
 
     public void Sound(string path, float[] samples, int sampleRate, string use, string kind = "sound")
     {
+        if (PicturesOnly)
+        {
+            return;
+        }
+
         var full = Prepare(path);
         File.WriteAllBytes(full, WavEncoder.EncodePcm16Mono(samples, sampleRate));
         _entries.Add(new ManifestEntry
@@ -104,6 +113,11 @@ public sealed class AssetSink(string root)
 
     public void Json<T>(string path, T value, string use)
     {
+        if (PicturesOnly)
+        {
+            return;
+        }
+
         File.WriteAllText(Prepare(path), JsonSerializer.Serialize(value, JsonOptions) + "\n");
         _entries.Add(new ManifestEntry { Path = path, Kind = "data", Use = use });
     }
@@ -112,12 +126,22 @@ public sealed class AssetSink(string root)
 
     public void Text(string path, string content, string kind, string use)
     {
+        if (PicturesOnly)
+        {
+            return;
+        }
+
         File.WriteAllText(Prepare(path), content);
         _entries.Add(new ManifestEntry { Path = path, Kind = kind, Use = use });
     }
 
     public void WriteManifest(string path)
     {
+        if (PicturesOnly)
+        {
+            return;
+        }
+
         var ordered = _entries.OrderBy(e => e.Path, NaturalOrder.Instance).ToList();
         File.WriteAllText(Prepare(path), JsonSerializer.Serialize(new { files = ordered }, JsonOptions) + "\n");
     }

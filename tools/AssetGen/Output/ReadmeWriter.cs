@@ -12,13 +12,17 @@ public static class ReadmeWriter
 
             dotnet run --project tools/AssetGen -- [--font FILE.ttf] [--out DIR]
 
-        The glyphs and drawn labels use DejaVu Sans Bold (Debian package `fonts-dejavu-core`, found under
-        /usr/share/fonts) unless `--font` names another file; no font is committed. Output is deterministic:
-        running the generator twice leaves `git status` clean. CI does not run it.
+        The glyphs and drawn labels use DejaVu Sans Bold, committed with its licence in `tools/AssetGen/Fonts`,
+        unless `--font` names another file. Output is deterministic: running the generator twice leaves
+        `git status` clean. CI does not run it into this folder.
+
+        This folder is the 1x set. The sharper 2x and 3x sets of the same pictures (`--scale 2`, `--scale 3`,
+        pictures only, same names and design sizes) are not committed: building `src/OrbRally.Desktop` draws
+        them into `assets/2x` and `assets/3x` beside the program, and the game loads the set that suits its window.
 
         ## Naming
 
-        - Sizes are in pixels, 1 pixel = 1 design unit (screen 480 x 800, bubble 48).
+        - Sizes are in design units, which are pixels of this 1x set (screen 480 x 800, bubble 48).
         - `bubbles/bubble_<code>.png`: the picture of colour code 1..11 (1..6 normal, each with its own symbol:
           heart, star, triangle, diamond, square, plus; 7 time, 8 wildcard, 9 bomb, 10 colour clear, 11 mystery).
         - Sheets are rows x columns of equal frames, read left to right, top to bottom; `manifest.json` gives
