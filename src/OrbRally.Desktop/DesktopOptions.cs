@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
           --versus             go to a versus match at once: you (left) against the computer, or with
                                --autoplay two bots; each round's winner and each match's result are printed
           --demo               show the display framework's showcase instead of the game
+          --fullscreen         open as a borderless window over the whole screen (F11 leaves it)
+          --window WxH         open the window at W x H pixels, e.g. --window 960x1600
           --measure            run uncapped through the menu, a game and a full grid; print frame figures
           --measure-log FILE   with --measure, also write the pictures and quads drawn, for the bare loop
           --version            print the version
@@ -29,6 +31,10 @@ internal sealed record DesktopOptions
               M sound on/off, F11 full screen; a gamepad aims with the left stick or d-pad,
               fires with the bottom face button and pauses with Start
         """;
+
+    // A window smaller than this shows nothing one can play; larger than this no screen has.
+    private const int MinWindowSide = 16;
+    private const int MaxWindowSide = 16384;
 
     public string? DataDirectory { get; init; }
 
@@ -53,6 +59,11 @@ internal sealed record DesktopOptions
     public bool Versus { get; init; }
 
     public bool Measure { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The window's size in pixels from --window; null lets it fit the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     public string? MeasureLogPath { get; init; }
 
@@ -90,6 +101,8 @@ internal sealed record DesktopOptions
                 "--versus" => Flag(() => result = result with { Versus = true }),
                 "--measure" => Flag(() => result = result with { Measure = true }),
                 "--measure-log" => Set(name, Value(), v => result = result with { MeasureLogPath = v }),
+                "--fullscreen" => Flag(() => result = result with { Fullscreen = true }),
+                "--window" => SetWindowSize(Value(), ref result),
                 "--help" or "-h" => Flag(() => result = result with { ShowHelp = true }),
                 "--version" => Flag(() => result = result with { ShowVersion = true }),
                 _ => $"unknown option '{name}'",
@@ -116,6 +129,18 @@ internal sealed record DesktopOptions
         if (result.Versus && (result.Measure || result.Demo))
         {
             error = "--versus cannot be used with --measure or --demo";
+            return false;
+        }
+
+        if (result.Headless && (result.Fullscreen || result.WindowSize != null))
+        {
+            error = "--fullscreen and --window size the window; they cannot be used with --headless";
+            return false;
+        }
+
+        if (result.Fullscreen && result.WindowSize != null)
+        {
+            error = "--fullscreen and --window cannot be used together";
             return false;
         }
 
@@ -163,6 +188,23 @@ internal sealed record DesktopOptions
         }
 
         set(number);
+        return null;
+    }
+
+    private static string? SetWindowSize(string? value, ref DesktopOptions result)
+    {
+        var parts = value?.Split('x', 'X');
+        if (parts is not [var width, var height]
+            || !int.TryParse(width, NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(height, NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+        {
+            return value == null
+                ? "--window needs a size such as 960x1600"
+                : $"--window needs WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not '{value}'";
+        }
+
+        result = result with { WindowSize = (w, h) };
         return null;
     }
 

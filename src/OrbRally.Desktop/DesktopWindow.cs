@@ -36,12 +36,14 @@ internal sealed class DesktopWindow
         var logLevel = _options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error;
         Raylib.SetTraceLogLevel(logLevel);
         AssetLibrary.Current.BackgroundDrained = NativeHeap.Trim;
-        var start = SceneStart.Begin(_options, createScene);
+        var pictureScale = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var start = SceneStart.Begin(_options, createScene, pictureScale.Task);
 
         // A measuring run draws as fast as it can: no wait for the display, no frame cap.
         Raylib.SetConfigFlags(_options.Measure ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         if (!WindowStart.TryOpen(GameView.Width, GameView.Height, Title, logLevel))
         {
+            pictureScale.SetResult(1);
             start.Abandon();
             return ExitCodes.Failed;
         }
@@ -51,7 +53,8 @@ internal sealed class DesktopWindow
         // Esc belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Measure ? 0 : FramesPerSecond);
-        FitToScreen();
+        var (width, height) = PlaceWindow();
+        pictureScale.SetResult(PictureSets.For(PixelsPerUnit(width, height)));
 
         var renderer = new RaylibRenderer();
         var clicks = X11ButtonEvents.TryOpen();
@@ -80,21 +83,47 @@ internal sealed class DesktopWindow
         }
     }
 
-    private static void FitToScreen()
+    /// <summary>
+    /// Full screen, the size asked for, or as large as fits the screen, centred on it; the size it will have,
+    /// which the window reports only once the system has made the change.
+    /// </summary>
+    private (int Width, int Height) PlaceWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var screenWidth = Raylib.GetMonitorWidth(monitor);
         var screenHeight = Raylib.GetMonitorHeight(monitor);
-        var (width, height) = Letterbox.InitialWindowSize(screenWidth, screenHeight, GameView.Width, GameView.Height);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            return (screenWidth, screenHeight);
+        }
+
+        var (width, height) = _options.WindowSize
+            ?? Letterbox.InitialWindowSize(screenWidth, screenHeight, GameView.Width, GameView.Height);
         if (width != GameView.Width || height != GameView.Height)
         {
             Raylib.SetWindowSize(width, height);
-            Raylib.SetWindowPosition((screenWidth - width) / 2, (screenHeight - height) / 2);
+            Raylib.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
         }
+
+        return (width, height);
     }
+
+    /// <summary>
+    /// Pixels of the screen per window unit: above 1 where the system counts the window's size in points
+    /// (Retina, scaled displays), so the set is chosen for the pixels the player sees.
+    /// </summary>
+    private static float ScreenDensity() => MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+
+    /// <summary>How many screen pixels one design unit of the game view takes in the window now.</summary>
+    private static float WindowPixelsPerUnit() => PixelsPerUnit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private static float PixelsPerUnit(int windowWidth, int windowHeight) =>
+        Letterbox.Fit(windowWidth, windowHeight, GameView.Width, GameView.Height).Scale * ScreenDensity();
 
     private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, FrameMeasurement? measurement, X11ButtonEvents? clicks, LazyOverlayPainter overlays)
     {
+        var pictureSets = new PictureSetSwitch(AssetLibrary.Current);
         var frames = 0;
         ViewRect? shown = null;
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
@@ -116,6 +145,13 @@ internal sealed class DesktopWindow
             }
 
             audio.Update();
+
+            // A resized window or another screen: the sharper or lighter set is decoded meanwhile and swapped in whole.
+            if (pictureSets.Update(WindowPixelsPerUnit()))
+            {
+                renderer.ReplacePictures();
+            }
+
             shown = Present(scene, renderer, overlay, overlays);
             frames++;
             if (measurement != null && !measurement.AfterFrame(scene))

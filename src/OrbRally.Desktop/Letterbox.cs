@@ -19,7 +19,10 @@ internal static class Letterbox
         return new ViewRect((outerWidth - width) / 2f, (outerHeight - height) / 2f, width, height, scale);
     }
 
-    /// <summary>The design size, scaled down (never up) to fit a share of the screen; whole pixels.</summary>
+    /// <summary>
+    /// The largest window of the design's shape that fits a share of the screen, in whole units of the screen's
+    /// size: on a 4K screen it fills most of its height, not a third of it.
+    /// </summary>
     public static (int Width, int Height) InitialWindowSize(int screenWidth, int screenHeight, int designWidth, int designHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0)
@@ -28,7 +31,6 @@ internal static class Letterbox
         }
 
         var fit = Fit(screenWidth * ScreenShare, screenHeight * ScreenShare, designWidth, designHeight);
-        var scale = MathF.Min(1f, fit.Scale);
-        return ((int)MathF.Round(designWidth * scale), (int)MathF.Round(designHeight * scale));
+        return ((int)MathF.Round(designWidth * fit.Scale), (int)MathF.Round(designHeight * fit.Scale));
     }
 }

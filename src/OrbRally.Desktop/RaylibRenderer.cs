@@ -21,9 +21,12 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     private const int GlFuncAdd = 0x8006;
 
     private const int QuadVertices = 4;
+
+    // Below this a transform's shear terms are rounding, not a turn.
+    private const float UprightTolerance = 1e-4f;
     private const int TriangleVertices = 3;
 
-    private readonly RaylibTextureCache _textures = new(packIntoAtlas, releasePixels);
+    private RaylibTextureCache _textures = new(packIntoAtlas, releasePixels);
     private readonly RenderList _list = new();
     private readonly HashSet<MeshRenderer> _reportedMeshes = [];
     private Vector2[] _linePoints = new Vector2[16];
@@ -159,6 +162,16 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         return true;
     }
 
+    /// <summary>
+    /// Drops every picture from the GPU and starts a fresh atlas, which the next frames fill as they draw:
+    /// for pictures that have moved to another set, so only one set is held.
+    /// </summary>
+    public void ReplacePictures()
+    {
+        _textures.Dispose();
+        _textures = new RaylibTextureCache(packIntoAtlas, releasePixels);
+    }
+
     public void Dispose()
     {
         _textures.Dispose();
@@ -184,6 +197,16 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     internal static Matrix3x2 ViewToFrame(Camera camera, ViewRect view) =>
         Matrix3x2.CreateScale(view.Width / camera.PixelWidth, view.Height / camera.PixelHeight)
         * Matrix3x2.CreateTranslation(view.X, view.Y);
+
+    /// <summary>
+    /// How far an upright quad moves so its corner lands on a whole pixel: a glyph centred on its advance sits
+    /// on a half pixel whenever the advance is odd, and filtering would spread each of its edges over two
+    /// pixels. A turned quad has no such corner and stays where it is.
+    /// </summary>
+    internal static Vector2 WholePixelShift(Matrix3x2 transform, Vector2 corner) =>
+        MathF.Abs(transform.M12) < UprightTolerance && MathF.Abs(transform.M21) < UprightTolerance
+            ? new Vector2(MathF.Round(corner.X) - corner.X, MathF.Round(corner.Y) - corner.Y)
+            : Vector2.Zero;
 
     private static RaylibColor ToRaylib(EngineColor color) =>
         new(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
@@ -278,9 +301,11 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var topLeft = Vector2.Transform(new Vector2(min.X, max.Y), transform);
-        var bottomLeft = Vector2.Transform(min, transform);
-        var bottomRight = Vector2.Transform(new Vector2(max.X, min.Y), transform);
-        var topRight = Vector2.Transform(max, transform);
+        var snap = WholePixelShift(transform, topLeft);
+        topLeft += snap;
+        var bottomLeft = Vector2.Transform(min, transform) + snap;
+        var bottomRight = Vector2.Transform(new Vector2(max.X, min.Y), transform) + snap;
+        var topRight = Vector2.Transform(max, transform) + snap;
         Rlgl.TexCoord2f(u0, vTop);
         Vertex(topLeft);
         Rlgl.TexCoord2f(u0, vBottom);

@@ -8,8 +8,9 @@ namespace OrbRally.Desktop;
 
 /// <summary>
 /// Uploads engine textures on first draw, into the atlas or (too large, or packing off) a texture of their
-/// own, and again when their pixels change; owns the GPU copies. Once a picture is on the GPU its decoded
-/// pixels are released, unless the cache is told to keep them.
+/// own, and again when their pixels change; owns the GPU copies. Once a picture from the asset files is on the
+/// GPU its decoded pixels are released, unless the cache is told to keep them; a picture made or downloaded at
+/// run time keeps them, since a cache built for another picture set must upload it again.
 /// </summary>
 internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool releasePixels = true) : IDisposable
 {
@@ -83,7 +84,7 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         else
         {
             _names.Add(texture.Name);
-            if (releasePixels)
+            if (releasePixels && texture.AssetName != null)
             {
                 texture.ReleasePixels();
             }

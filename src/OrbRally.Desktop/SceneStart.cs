@@ -17,7 +17,8 @@ internal sealed class SceneStart
 
     private SceneStart(Task<(Scene, IAudioBackend)> work) => _work = work;
 
-    public static SceneStart Begin(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
+    /// <param name="pictureScale">The picture set the window wants, known once it is open; the scene's pictures wait for it.</param>
+    public static SceneStart Begin(DesktopOptions options, Func<DesktopOptions, Scene> createScene, Task<int> pictureScale)
     {
         // Read here, on the main thread, which made the library before the worker below shares it.
         if (AssetLibrary.Current.FullPath(DecoderWarmUpPicture) is { } picture)
@@ -25,7 +26,7 @@ internal sealed class SceneStart
             _ = Task.Run(() => WarmUpDecoder(picture));
         }
 
-        return new(Task.Run(() => Build(options, createScene)));
+        return new(Task.Run(() => Build(options, createScene, pictureScale)));
     }
 
     /// <summary>The scene and the sound it plays through; rethrows what went wrong while building them.</summary>
@@ -59,7 +60,7 @@ internal sealed class SceneStart
         }
     }
 
-    private static (Scene, IAudioBackend) Build(DesktopOptions options, Func<DesktopOptions, Scene> createScene)
+    private static (Scene, IAudioBackend) Build(DesktopOptions options, Func<DesktopOptions, Scene> createScene, Task<int> pictureScale)
     {
         // The game sees the letterboxed view, not the window, as its screen.
         Device.ScreenWidth = GameView.Width;
@@ -68,6 +69,8 @@ internal sealed class SceneStart
         Audio.Backend = audio;
         try
         {
+            // The sound starts meanwhile; the first picture is loaded from the set the window's size calls for.
+            AssetLibrary.Current.PictureScale = pictureScale.GetAwaiter().GetResult();
             var scene = createScene(options);
             scene.Step(FixedStepClock.StepSeconds);
             return (scene, audio);

@@ -68,7 +68,26 @@ public class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "--window", "960x1600" }, false, 960, 1600)]
+    [InlineData(new[] { "--window", "3840X2160", "--measure" }, false, 3840, 2160)]
+    [InlineData(new[] { "--fullscreen", "--measure" }, true, null, null)]
+    public void The_window_can_be_sized_or_fill_the_screen(string[] args, bool fullscreen, int? width, int? height)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal(fullscreen, options.Fullscreen);
+        Assert.Equal(width is { } w && height is { } h ? (w, h) : null, options.WindowSize);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--full-screen" }, "unknown option '--full-screen'")]
+    [InlineData(new[] { "--window" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "960" }, "not '960'")]
+    [InlineData(new[] { "--window", "960x" }, "not '960x'")]
+    [InlineData(new[] { "--window", "-960x1600" }, "not '-960x1600'")]
+    [InlineData(new[] { "--window", "8x8" }, "each 16 to 16384")]
+    [InlineData(new[] { "--window", "960x1600x2" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--fullscreen", "--window", "960x1600" }, "cannot be used together")]
+    [InlineData(new[] { "--headless", "--fullscreen" }, "cannot be used with --headless")]
     [InlineData(new[] { "play" }, "unknown option 'play'")]
     [InlineData(new[] { "--frames" }, "--frames needs a number")]
     [InlineData(new[] { "--frames", "0" }, "at least 1")]

@@ -41,13 +41,15 @@ public class LetterboxTests
     }
 
     [Theory]
-    [InlineData(1920, 1080, 480, 800)] // room enough: design size
-    [InlineData(3840, 2160, 480, 800)] // never larger
-    [InlineData(1366, 768, 415, 691)] // 90 % of 768 is 691 high
+    [InlineData(1920, 1080, 583, 972)] // 90 % of 1080 is 972 high
+    [InlineData(3840, 2160, 1166, 1944)] // a 4K screen: most of its height, not a third
+    [InlineData(1366, 768, 415, 691)]
     [InlineData(1280, 720, 389, 648)]
+    [InlineData(1200, 4000, 1080, 1800)] // a tall screen: its width limits
     [InlineData(0, 0, 480, 800)] // unknown monitor
-    public void New_window_takes_the_design_size_or_less(int screenW, int screenH, int width, int height)
+    public void New_window_is_as_large_as_fits_the_screen_keeping_the_shape(int screenW, int screenH, int width, int height)
     {
         Assert.Equal((width, height), Letterbox.InitialWindowSize(screenW, screenH, 480, 800));
+        Assert.Equal(0.6f, width / (float)height, 2);
     }
 }

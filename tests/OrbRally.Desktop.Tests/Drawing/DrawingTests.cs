@@ -96,7 +96,8 @@ public sealed class DrawingTests : IDisposable
         ScreenAdaptation.curPage = null;
         var start = SceneStart.Begin(
             new DesktopOptions { Mute = true },
-            _ => GameSceneSetup.Create(debug: false, serverUrl: null, Seed, autoplay: false, (_, _) => new SilentHost()));
+            _ => GameSceneSetup.Create(debug: false, serverUrl: null, Seed, autoplay: false, (_, _) => new SilentHost()),
+            Task.FromResult(1));
         var (scene, _) = start.Wait();
         using var renderer = new RaylibRenderer(releasePixels: false);
 
@@ -147,23 +148,41 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_drop_their_pixels_once_uploaded_and_still_draw()
+    public void Asset_pictures_drop_their_pixels_once_uploaded_and_still_draw_after_the_atlas_is_replaced()
     {
-        // The game's pictures are shared by every test, so this one draws pictures of its own.
-        var scene = new Scene();
-        new SceneObject(scene, "camera").AddComponent<Camera>();
-        var sprite = new SceneObject(scene, "orb").AddComponent<SpriteRenderer>();
-        sprite.Texture = SolidTexture(200, 40);
-        scene.Step(Step);
-        using var renderer = new RaylibRenderer();
+        // The game's pictures are shared by every test, so this one draws pictures of its own: one read from an
+        // asset folder, which can be read again for another set, and one made at run time, which cannot.
+        var folder = Directory.CreateTempSubdirectory("i28-assets-");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder.FullName, "orb.png"), Png.Encode(SolidTexture(200, 40)));
+            var scene = new Scene();
+            new SceneObject(scene, "camera").AddComponent<Camera>();
+            var fromFile = new SceneObject(scene, "orb").AddComponent<SpriteRenderer>();
+            fromFile.Texture = new AssetLibrary(folder.FullName).LoadTexture("orb.png");
+            var made = new SceneObject(scene, "made").AddComponent<SpriteRenderer>();
+            made.Texture = SolidTexture(40, 200);
+            made.SceneObject.LocalPosition = new Vector3(1.5f, 0f, 0f);
+            scene.Step(Step);
+            using var renderer = new RaylibRenderer();
 
-        Assert.True(renderer.DrawToTarget(scene));
-        var first = FramePixels.Of(renderer.Target);
-        Assert.True(renderer.DrawToTarget(scene));
+            Assert.True(renderer.DrawToTarget(scene));
+            var first = FramePixels.Of(renderer.Target);
+            Assert.False(fromFile.Texture!.HasPixels);
+            Assert.True(made.Texture.HasPixels);
 
-        Assert.False(sprite.Texture.HasPixels);
-        Assert.True(first.HasDetail(), "the picture was not drawn");
-        Assert.Null(FramePixels.Of(renderer.Target).Difference(first));
+            // As after a change of set: the file's picture comes back with pixels, the atlas starts afresh.
+            fromFile.Texture.Resample(4, 4, SolidTexture(200, 40).Pixels, 1f);
+            renderer.ReplacePictures();
+            Assert.True(renderer.DrawToTarget(scene));
+
+            Assert.True(first.HasDetail(), "the pictures were not drawn");
+            Assert.Null(FramePixels.Of(renderer.Target).Difference(first));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     private static Texture2D SolidTexture(byte red, byte green)
@@ -193,13 +212,6 @@ public sealed class DrawingTests : IDisposable
         for (var i = 0; i < count; i++)
         {
             _scene.Step(Step);
-        }
-    }
-
-    private sealed class SilentHost : IHostActivity
-    {
-        public void onEvent(string eventName, string value)
-        {
         }
     }
 }

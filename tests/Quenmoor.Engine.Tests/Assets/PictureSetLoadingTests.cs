@@ -1,3 +1,5 @@
+using OrbRally.Testing;
+
 namespace Quenmoor.Engine.Tests.Assets;
 
 /// <summary>
@@ -44,7 +46,7 @@ public sealed class PictureSetLoadingTests : IDisposable
         _library.PictureScale = 3;
         _library.Preload("button.png");
         _library.StartBackgroundLoading();
-        Assert.True(_library.WaitForBackgroundLoading(TimeSpan.FromSeconds(10)));
+        Poll.Until(() => _library.IsBackgroundLoadingIdle, "the background decodes");
 
         var picture = _library.LoadTexture("button.png")!;
 
