@@ -272,32 +272,52 @@ public class PlayFieldTests
         Assert.Equal((2, 3), (field.goldMc!.i, field.goldMc.j));
     }
 
-    [Fact]
-    public void The_countdown_holds_for_the_whole_shot_even_when_a_burst_ends_during_the_flight()
+    [Theory]
+    [InlineData("1231231231", "3213213213")] // the shot touches row 1
+    [InlineData("123....231", "321....213")] // the shot reaches the top edge through the gap
+    public void A_burst_ending_during_a_shot_lets_the_countdown_run_and_a_push_down_in_any_phase_still_lands_it_in_an_empty_cell(string row0, string row1)
     {
-        var grid = GridFixture.From("1231231231", "3213213213");
-        var (field, view) = NewGame(grid);
-        view.launch!._color = 6; // matches nothing, so the landing lets the countdown run
-        Assert.True(field.Fire(240, 300, 0));
+        int shotTicks = ShootWithPushDownAt(row0, row1, tick: -1);
+        Assert.InRange(shotTicks, 10, 40);
 
-        // A burst of the last landing ends while the bubble flies (or the game is resumed): the flag is on.
-        field.downtime = true;
-        field.downPP_i = 1;
-        int reloads = view.Reloads;
-        for (int tick = 0; tick < 200 && view.Reloads == reloads; tick++)
+        // Before every tick of the flight, the contact, the glide and the landing.
+        for (int tick = 0; tick < shotTicks; tick++)
         {
+            ShootWithPushDownAt(row0, row1, tick);
+        }
+    }
+
+    /// <summary>
+    /// A shot straight up into two rows; before the given tick a burst of an earlier landing ends (the flag
+    /// goes on) with the countdown at its last tick. Returns the ticks the shot took.
+    /// </summary>
+    private static int ShootWithPushDownAt(string row0, string row1, int tick)
+    {
+        var grid = GridFixture.From(row0, row1);
+        var (field, view) = NewGame(grid);
+        view.launch!._color = 6; // matches nothing: the landing adds one bubble and bursts none
+        Assert.True(field.Fire(240, 300, 0));
+        int occupied = grid.ArrayPP.Count(cell => BubbleCode.IsOccupied(cell._color));
+        int taken = 0;
+        for (; taken < 200 && view.Reloads == 0; taken++)
+        {
+            if (taken == tick)
+            {
+                field.downtime = true;
+                field.downPP_i = 1;
+                field.record();
+                Assert.Equal(-1, grid.my_i);
+                occupied = grid.ArrayPP.Count(cell => BubbleCode.IsOccupied(cell._color));
+            }
+
             field.loadPPEnterFrame();
             field.launchEnterFrame();
-            if (view.Reloads == reloads)
-            {
-                field.record();
-                Assert.Equal(1, grid.my_i);
-            }
         }
 
-        Assert.True(view.Reloads > reloads, "the shot never landed");
-        field.record();
-        Assert.Equal(-1, grid.my_i);
+        Assert.True(view.Reloads == 1, $"push-down on tick {tick}: the shot never landed");
+        Assert.Equal(occupied + 1, grid.ArrayPP.Count(cell => BubbleCode.IsOccupied(cell._color)));
+        Assert.Single(grid.ArrayPP, cell => cell._color == 6);
+        return taken;
     }
 
     /// <summary>A shot gliding into (row, 5) from 40 units to its left, two glide steps done.</summary>

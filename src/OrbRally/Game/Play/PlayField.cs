@@ -172,9 +172,9 @@ public sealed class PlayField<TCell> : IPlayField, IColourSource
     /// <summary>One play-timer tick of the push-down countdown.</summary>
     public void record()
     {
-        // A shot holds the countdown whatever turned the flag back on (a burst ending, resume): a push-down
-        // would move the cell it glides to.
-        if (stopDown || !downtime || movfire)
+        // One flag, not a counter: the first burst to end lets the countdown run, also while a later shot flies.
+        // A push-down then may move the cell a shot glides to; the landing takes the nearest empty cell.
+        if (stopDown || !downtime)
         {
             return;
         }
