@@ -56,16 +56,17 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     public void InstantiateObjectKnowsExactWordsOnly(string word, bool made) =>
         Assert.Equal(made, _fixture.Stage.GetInstantiateObject(word) != null);
 
+    /// <summary>A release run's log shows the info level and above; a debug run also shows the debug level.</summary>
     [Theory]
-    [InlineData(false, false, 1)]
-    [InlineData(false, true, 0)]
-    [InlineData(true, true, 1)]
-    [InlineData(true, false, 0)]
-    public void TraceWritesTheLinesOfTheCurrentMode(bool debug, bool debugPrint, int lines)
+    [InlineData(false, false, LogLevel.Info)]
+    [InlineData(false, true, null)]
+    [InlineData(true, true, LogLevel.Debug)]
+    [InlineData(true, false, null)]
+    public void TraceWritesTheLinesOfTheCurrentModeWhereThatModesLogShowsThem(bool debug, bool debugPrint, LogLevel? level)
     {
         GameData.IsDebug = debug;
         using var log = new LogCapture();
         _fixture.Stage.Trace("x", debugPrint);
-        Assert.Equal(lines, log.Count("x"));
+        Assert.Equal(level is { } written ? [(written, "x")] : [], log.Entries);
     }
 }

@@ -198,13 +198,18 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         }
     }
 
-    /// <summary>Writes the line when its kind matches the build: debug lines in debug mode, release lines otherwise.</summary>
+    /// <summary>
+    /// Writes the line when its kind matches the build: debug lines in debug mode, at the debug level; release
+    /// lines otherwise, at the info level, which a release run's log shows.
+    /// </summary>
     public void Trace(string msg, bool debugPrint)
     {
-        if (GameData.IsDebug == debugPrint)
+        if (GameData.IsDebug != debugPrint)
         {
-            Log.Debug(msg);
+            return;
         }
+
+        Log.Write(debugPrint ? LogLevel.Debug : LogLevel.Info, msg);
     }
 
     public new void Dispose()
