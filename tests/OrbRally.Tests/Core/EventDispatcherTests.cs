@@ -54,6 +54,25 @@ public sealed class EventDispatcherTests
         Assert.Empty(_calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASubclassOverridingTheNameAndIdFormsIsReachedThroughTheInterface(bool sceneNode)
+    {
+        IDispatcher dispatcher = sceneNode
+            ? new SceneObject(new Scene(), "node").AddComponent<CountingSceneDispatcher>()
+            : new CountingPlainDispatcher();
+        EventHandlerFunction plain = () => _calls.Add("plain");
+        DataEventHandlerFunction data = _ => _calls.Add("data");
+
+        dispatcher.addEventListener("go", plain);
+        dispatcher.addEventListener(7, data);
+        dispatcher.removeEventListener("go", plain);
+        dispatcher.removeEventListener(7, data);
+
+        Assert.Equal(["add go", "add 7", "remove go", "remove 7"], ((ICountsForms)dispatcher).Forms);
+    }
+
     [Fact]
     public void AnEventKeptByItsHandlerStillReadsItsNameDataAndSenderAfterLaterDispatches()
     {
@@ -202,5 +221,68 @@ public sealed class EventDispatcherTests
         public void Data(Event e) => calls.Add(name + ".data");
 
         public void Plain() => calls.Add(name + ".plain");
+    }
+
+    private interface ICountsForms
+    {
+        List<string> Forms { get; }
+    }
+
+    private sealed class CountingSceneDispatcher : EventDispatcher, ICountsForms
+    {
+        public List<string> Forms { get; } = [];
+
+        public override void addEventListener(string eventName, EventHandlerFunction handler)
+        {
+            Forms.Add("add " + eventName);
+            base.addEventListener(eventName, handler);
+        }
+
+        public override void addEventListener(int eventID, DataEventHandlerFunction handler)
+        {
+            Forms.Add("add " + eventID);
+            base.addEventListener(eventID, handler);
+        }
+
+        public override void removeEventListener(string eventName, EventHandlerFunction handler)
+        {
+            Forms.Add("remove " + eventName);
+            base.removeEventListener(eventName, handler);
+        }
+
+        public override void removeEventListener(int eventID, DataEventHandlerFunction handler)
+        {
+            Forms.Add("remove " + eventID);
+            base.removeEventListener(eventID, handler);
+        }
+    }
+
+    private sealed class CountingPlainDispatcher : EventDispatcherBase, ICountsForms
+    {
+        public List<string> Forms { get; } = [];
+
+        public override void addEventListener(string eventName, EventHandlerFunction handler)
+        {
+            Forms.Add("add " + eventName);
+            base.addEventListener(eventName, handler);
+        }
+
+        public override void addEventListener(int eventID, DataEventHandlerFunction handler)
+        {
+            Forms.Add("add " + eventID);
+            base.addEventListener(eventID, handler);
+        }
+
+        public override void removeEventListener(string eventName, EventHandlerFunction handler)
+        {
+            Forms.Add("remove " + eventName);
+            base.removeEventListener(eventName, handler);
+        }
+
+        public override void removeEventListener(int eventID, DataEventHandlerFunction handler)
+        {
+            Forms.Add("remove " + eventID);
+            base.removeEventListener(eventID, handler);
+        }
     }
 }

@@ -3,36 +3,16 @@ using System.Globalization;
 namespace Quenmoor.Core.Events;
 
 /// <summary>
-/// The name and id forms of every dispatcher, over the cores of <see cref="IDispatcher"/>. A name form passes
-/// the name on as the graph name; an add by id passes the id's decimal text, a remove or dispatch by id an
-/// empty one, so a node that reacts to certain names (the frame clock, the drag mark) sees only the name forms.
-/// Inside a dispatcher's own class these are called on <c>this</c>.
+/// The dispatch forms of every dispatcher, over the dispatch core of <see cref="IDispatcher"/>: a name form
+/// passes the name on, an id form an empty one. Inside a dispatcher's own class these are called on
+/// <c>this</c>. The add and remove forms are the dispatchers' own methods: an add by id passes the id's
+/// decimal text as the graph name, a remove by id an empty one, so a node that reacts to certain names (the
+/// frame clock, the drag mark) sees only the name forms.
 /// </summary>
 public static class DispatcherForms
 {
-    public static void addEventListener(this IDispatcher dispatcher, string eventName, EventHandlerFunction handler) =>
-        dispatcher.addEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public static void addEventListener(this IDispatcher dispatcher, int eventID, EventHandlerFunction handler) =>
-        dispatcher.addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
-
-    public static void addEventListener(this IDispatcher dispatcher, string eventName, DataEventHandlerFunction handler) =>
-        dispatcher.addEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public static void addEventListener(this IDispatcher dispatcher, int eventID, DataEventHandlerFunction handler) =>
-        dispatcher.addEventListener(eventID, handler, eventID.ToString(CultureInfo.InvariantCulture));
-
-    public static void removeEventListener(this IDispatcher dispatcher, string eventName, EventHandlerFunction handler) =>
-        dispatcher.removeEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public static void removeEventListener(this IDispatcher dispatcher, int eventID, EventHandlerFunction handler) =>
-        dispatcher.removeEventListener(eventID, handler, string.Empty);
-
-    public static void removeEventListener(this IDispatcher dispatcher, string eventName, DataEventHandlerFunction handler) =>
-        dispatcher.removeEventListener(NameHash.Of(eventName), handler, eventName);
-
-    public static void removeEventListener(this IDispatcher dispatcher, int eventID, DataEventHandlerFunction handler) =>
-        dispatcher.removeEventListener(eventID, handler, string.Empty);
+    /// <summary>The graph name an add by id passes on: the id's decimal text, which ends the duplicate message.</summary>
+    public static string GraphNameOf(int eventID) => eventID.ToString(CultureInfo.InvariantCulture);
 
     public static void dispatchEvent(this IDispatcher dispatcher, int eventID) =>
         dispatcher.dispatch(eventID, null, string.Empty);

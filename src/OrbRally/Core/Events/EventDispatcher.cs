@@ -32,6 +32,30 @@ public class EventDispatcher : Component, IDispatcher
     public bool hasListenerEvent(int eventID, EventHandlerFunction? handler = null) =>
         handler == null ? ListenerLists.Any(listners, eventID) : hasListener(eventID, handler);
 
+    public virtual void addEventListener(string eventName, EventHandlerFunction handler) =>
+        addEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void addEventListener(int eventID, EventHandlerFunction handler) =>
+        addEventListener(eventID, handler, DispatcherForms.GraphNameOf(eventID));
+
+    public virtual void addEventListener(string eventName, DataEventHandlerFunction handler) =>
+        addEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void addEventListener(int eventID, DataEventHandlerFunction handler) =>
+        addEventListener(eventID, handler, DispatcherForms.GraphNameOf(eventID));
+
+    public virtual void removeEventListener(string eventName, EventHandlerFunction handler) =>
+        removeEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void removeEventListener(int eventID, EventHandlerFunction handler) =>
+        removeEventListener(eventID, handler, string.Empty);
+
+    public virtual void removeEventListener(string eventName, DataEventHandlerFunction handler) =>
+        removeEventListener(NameHash.Of(eventName), handler, eventName);
+
+    public virtual void removeEventListener(int eventID, DataEventHandlerFunction handler) =>
+        removeEventListener(eventID, handler, string.Empty);
+
     public virtual void addEventListener(int eventID, EventHandlerFunction handler, string eventGraphName)
     {
         if (hasListener(eventID, handler))
