@@ -6,24 +6,23 @@ using Raylib_cs;
 namespace OrbRally.DrawBench;
 
 /// <summary>
-/// The yardstick: a 480 × 800 window that loads the game's pictures and draws the game's quads from one
-/// texture with Raylib-cs alone, uncapped, and prints its figures as the game's measuring mode does.
+/// The yardstick: a window of the game's size (480 × 800 unless told) that loads the game's pictures, of the
+/// set the game draws at that size, and draws the game's quads from one texture with Raylib-cs alone,
+/// uncapped, and prints its figures as the game's measuring mode does.
 /// </summary>
 internal static class BareLoop
 {
-    private const int Width = 480;
-    private const int Height = 800;
     private const int WarmupFrames = 60;
     private const int MeasuredFrames = 600;
     private const int QuadCorners = 4;
     private const double Percentile = 0.99;
     private const string MenuPhase = "menu";
 
-    public static int Run(QuadLog log)
+    public static int Run(QuadLog log, BareWindow window)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, "bare loop");
+        Raylib.InitWindow(window.Width, window.Height, "bare loop");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("bare loop: the window could not be opened");
@@ -33,7 +32,7 @@ internal static class BareLoop
         Raylib.SetTargetFPS(0);
 
         // Its first frame, like the game's, shows the first stretch's quads from pictures loaded for it.
-        var textures = LoadPictures(log.Pictures);
+        var textures = LoadPictures(log.Pictures, window);
         try
         {
             var texture = textures.Count > 0 ? textures[0] : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
@@ -42,7 +41,7 @@ internal static class BareLoop
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
 
             // The pictures the game decodes ahead while its menu shows, loaded after the first frame as there.
-            textures.AddRange(LoadPictures(log.HeldPictures));
+            textures.AddRange(LoadPictures(log.HeldPictures, window));
             foreach (var (name, frames) in log.Phases)
             {
                 Console.WriteLine(Measure(name, frames, texture));
@@ -51,7 +50,7 @@ internal static class BareLoop
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {PeakMebibytes():F1} MiB"));
 
                     // What the game put on the GPU during play, loaded where the game's play starts.
-                    textures.AddRange(LoadPictures(log.LaterPictures));
+                    textures.AddRange(LoadPictures(log.LaterPictures, window));
                 }
             }
 
@@ -66,12 +65,13 @@ internal static class BareLoop
         return 0;
     }
 
-    private static List<Texture2D> LoadPictures(IEnumerable<string> names)
+    private static List<Texture2D> LoadPictures(IEnumerable<string> names, BareWindow window)
     {
         var textures = new List<Texture2D>();
         foreach (var name in names)
         {
-            var path = Path.Combine(AppContext.BaseDirectory, "assets", name + ".png");
+            var sharp = Path.Combine(window.Assets, $"{window.PictureScale}x", name + ".png");
+            var path = window.PictureScale > 1 && File.Exists(sharp) ? sharp : Path.Combine(window.Assets, name + ".png");
             if (File.Exists(path))
             {
                 var texture = Raylib.LoadTexture(path);

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace OrbRally.DrawBench;
 
-/// <summary>How many runs of each program to compare, and which build of the game.</summary>
-internal sealed record CompareOptions(int Runs, string GameDll)
+/// <summary>How many runs of each program to compare, which build of the game and the window's size ("WxH", or null for the game's own choice).</summary>
+internal sealed record CompareOptions(int Runs, string GameDll, string? Window = null)
 {
     private const int DefaultRuns = 5;
     private const string SolutionFile = "OrbRally.slnx";
@@ -13,6 +13,7 @@ internal sealed record CompareOptions(int Runs, string GameDll)
     {
         var runs = DefaultRuns;
         string? game = null;
+        string? window = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -23,13 +24,16 @@ internal sealed record CompareOptions(int Runs, string GameDll)
                 case "--game" when i + 1 < args.Length:
                     game = args[++i];
                     break;
+                case "--window" when i + 1 < args.Length && BareWindow.TryParse(args[i + 1], out _):
+                    window = args[++i];
+                    break;
                 default:
                     options = new CompareOptions(0, "");
                     return false;
             }
         }
 
-        options = new CompareOptions(runs, game ?? DefaultGame());
+        options = new CompareOptions(runs, game ?? DefaultGame(), window);
         return true;
     }
 

@@ -35,7 +35,7 @@ internal static partial class Comparison
             for (var run = 0; run < options.Runs; run++)
             {
                 game.Add(RunGame(options, work, log));
-                bare.Add(Figures.Parse(RunProcess(Path.Combine(AppContext.BaseDirectory, "OrbRally.DrawBench.dll"), "bare", log)));
+                bare.Add(Figures.Parse(RunProcess(Path.Combine(AppContext.BaseDirectory, "OrbRally.DrawBench.dll"), BareArguments(options, log))));
             }
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException)
@@ -53,7 +53,17 @@ internal static partial class Comparison
     }
 
     private static Figures RunGame(CompareOptions options, string work, string log) =>
-        Figures.Parse(RunProcess(options.GameDll, "--measure", "--measure-log", log, "--mute", "--data-dir", Path.Combine(work, "data")));
+        Figures.Parse(RunProcess(options.GameDll, [
+            "--measure", "--measure-log", log, "--mute", "--data-dir", Path.Combine(work, "data"),
+            .. options.Window is { } window ? new[] { "--window", window } : [],
+        ]));
+
+    /// <summary>The bare loop at the game's window size, loading the pictures of the set the game draws there.</summary>
+    private static string[] BareArguments(CompareOptions options, string log) =>
+    [
+        "bare", log, "--assets", Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.GameDll)) ?? "", "assets"),
+        .. options.Window is { } window ? new[] { "--window", window } : [],
+    ];
 
     /// <summary>The game's installation settings beside its build, which may name servers; null when there are none.</summary>
     private static string? ServerSettingsBeside(string gameDll)

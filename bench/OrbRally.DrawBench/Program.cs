@@ -3,15 +3,15 @@ namespace OrbRally.DrawBench;
 internal static class Program
 {
     private const string Usage = """
-        usage: OrbRally.DrawBench compare [--runs N] [--game DLL]   game and bare loop in turn, figures side by side
-               OrbRally.DrawBench bare LOG                          the bare loop alone, drawing the quads in LOG
+        usage: OrbRally.DrawBench compare [--runs N] [--game DLL] [--window WxH]   game and bare loop in turn, figures side by side
+               OrbRally.DrawBench bare LOG [--window WxH] [--assets DIR]          the bare loop alone, drawing the quads in LOG
         """;
 
     private static int Main(string[] args)
     {
-        if (args.Length >= 2 && args[0] == "bare")
+        if (args.Length >= 2 && args[0] == "bare" && BareWindow.TryParseArguments(args.AsSpan(2), out var bare))
         {
-            return BareLoop.Run(QuadLog.Read(args[1]));
+            return BareLoop.Run(QuadLog.Read(args[1]), bare);
         }
 
         if (args.Length >= 1 && args[0] == "compare" && CompareOptions.TryParse(args.AsSpan(1), out var options))
