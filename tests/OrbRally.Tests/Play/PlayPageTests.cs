@@ -296,6 +296,28 @@ public sealed class PlayPageTests : IDisposable
     }
 
     [Fact]
+    public void A_second_colour_clear_plays_the_kept_animation_again_from_its_first_frame()
+    {
+        MovieClip? first = null;
+        for (int clear = 0; clear < 2; clear++)
+        {
+            PrepareTwoAboveTheLanding(X, BubbleCode.ColourClear);
+            _play.Shoot(0);
+            _play.StepUntilLanded();
+            var clip = Page.LostAnimObject;
+            Assert.NotNull(clip);
+            Assert.True(clip.SceneObject.ActiveInHierarchy);
+            Assert.True(clip.currentFrame <= 2, $"frame {clip.currentFrame}");
+            first ??= clip;
+            Assert.Same(first, clip);
+            _play.StepSeconds(1f);
+            Assert.Null(Page.LostAnimObject);
+            Assert.False(clip.SceneObject.ActiveSelf);
+            Assert.True(Field.downtime);
+        }
+    }
+
+    [Fact]
     public void A_colour_clear_bubble_bursts_every_bubble_of_the_launched_colour_and_plays_its_animation()
     {
         int launched = PrepareTwoAboveTheLanding(X, BubbleCode.ColourClear);

@@ -24,16 +24,20 @@ public sealed class VersusPageTests : IDisposable
 
     private VersusPageTests(VersusSetup setup)
     {
-        var library = PlayPageFixture.PrepareStage(_scene, new SoundRecorder());
-        _page = _scene.Scene.Instantiate(VersusPageTemplate.Create(library, PlayPageTemplate.Create(library))).GetComponent<VersusPage>()!;
-        _scene.Stage.addChild(_page, true);
-        _page.SetFlashPostion(0f, 0f);
-        Messaging.SendMessage(_page.SceneObject, "OnInit", GameConfig.VERSUS_INDEX);
-        Messaging.SendMessage(_page.SceneObject, "OnShow", new Dictionary<string, object?>
-        {
-            [VersusSetup.ParaKey] = setup with { Report = _reports.Add },
-        });
-        _scene.Step();
+        _page = Open(_scene, new Dictionary<string, object?> { [VersusSetup.ParaKey] = setup with { Report = _reports.Add } });
+    }
+
+    /// <summary>A versus page on a fresh stage, shown as the navigator shows it, with the parameter table given.</summary>
+    internal static VersusPage Open(SceneFixture scene, Dictionary<string, object?> para)
+    {
+        var library = PlayPageFixture.PrepareStage(scene, new SoundRecorder());
+        var page = scene.Scene.Instantiate(VersusPageTemplate.Create(library, PlayPageTemplate.Create(library))).GetComponent<VersusPage>()!;
+        scene.Stage.addChild(page, true);
+        page.SetFlashPostion(0f, 0f);
+        Messaging.SendMessage(page.SceneObject, "OnInit", GameConfig.VERSUS_INDEX);
+        Messaging.SendMessage(page.SceneObject, "OnShow", para);
+        scene.Step();
+        return page;
     }
 
     public void Dispose() => _scene.Dispose();
@@ -177,12 +181,7 @@ public sealed class VersusBotTests
     public void A_hard_bot_fires_more_often_than_an_easy_one_and_neither_takes_a_players_keys()
     {
         using var scene = new SceneFixture();
-        var library = PlayPageFixture.PrepareStage(scene, new SoundRecorder());
-        var page = scene.Scene.Instantiate(VersusPageTemplate.Create(library, PlayPageTemplate.Create(library))).GetComponent<VersusPage>()!;
-        scene.Stage.addChild(page, true);
-        Messaging.SendMessage(page.SceneObject, "OnInit", GameConfig.VERSUS_INDEX);
-        Messaging.SendMessage(page.SceneObject, "OnShow", new Dictionary<string, object?> { [VersusSetup.ParaKey] = new VersusSetup(BotLevel.Easy, BotLevel.Hard) });
-        scene.Step();
+        var page = VersusPageTests.Open(scene, new Dictionary<string, object?> { [VersusSetup.ParaKey] = new VersusSetup(BotLevel.Easy, BotLevel.Hard) });
         scene.Scene.Controls.PressSeatFire(0);
         scene.Step();
         Assert.False(page.FieldOf(VersusSide.Left)!.Field.movfire); // the easy bot waits its time; the key does nothing
@@ -192,5 +191,35 @@ public sealed class VersusBotTests
         var hard = page.BotOf(VersusSide.Right)!;
         Assert.InRange(easy.Shots, 1, (int)(20f / BotSkill.Of(BotLevel.Easy).Interval));
         Assert.True(hard.Shots > easy.Shots, $"hard {hard.Shots}, easy {easy.Shots}");
+    }
+}
+
+/// <summary>From the menu the page opens with its chooser: the fields wait until the players say who plays.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class VersusChooserTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(BotLevel.Hard)]
+    public void The_fields_wait_for_the_choice_and_the_right_one_goes_to_the_chosen_player(BotLevel? right)
+    {
+        using var scene = new SceneFixture();
+        var page = VersusPageTests.Open(scene, []);
+        var left = page.FieldOf(VersusSide.Left)!;
+        Assert.True(page.Choosing);
+        Assert.False(left.mytime!.running);
+        scene.Scene.Controls.PressSeatFire(0);
+        scene.Step();
+        Assert.False(left.Field.movfire);
+
+        page.Choose(right);
+
+        Assert.False(page.Choosing);
+        Assert.True(left.mytime!.running && page.FieldOf(VersusSide.Right)!.mytime!.running);
+        Assert.Null(page.BotOf(VersusSide.Left));
+        Assert.Equal(right, page.BotOf(VersusSide.Right)?.Level);
+        scene.Scene.Controls.PressSeatFire(0);
+        scene.Step();
+        Assert.True(left.Field.movfire);
     }
 }

@@ -19,6 +19,10 @@ public class MenuPage : ButtonRowPage, IFocusLayer
     public DisplayObjectContainer? HelpTxt;
     public SimpleButton? HighButton;
     public DisplayObjectContainer? HighTxt;
+
+    /// <summary>The way to the versus mode, in the free room between the title and Play.</summary>
+    public SimpleButton? VersusButton;
+    public DisplayObjectContainer? VersusTxt;
     public DisplayObject? Icon;
 
     public SimpleButton? FocusDefault => PlayButton;
@@ -44,6 +48,7 @@ public class MenuPage : ButtonRowPage, IFocusLayer
         AddAdapted(PlayButton);
         AddAdapted(HelpButton);
         AddAdapted(HighButton);
+        AddAdapted(VersusButton);
         if (PlayButton != null)
         {
             PlayButton.name = "PlayButton";
@@ -53,6 +58,7 @@ public class MenuPage : ButtonRowPage, IFocusLayer
         AddLabel(PlayTxt, "Play Game", para);
         AddLabel(HelpTxt, "Help", para);
         AddLabel(HighTxt, "HighScore", para);
+        AddLabel(VersusTxt, "Versus", para);
     }
 
     public new void OnShow(Dictionary<string, object?> Para)
@@ -66,6 +72,7 @@ public class MenuPage : ButtonRowPage, IFocusLayer
         Wire(PlayButton, PlayHandle);
         Wire(HelpButton, HelpHandle);
         Wire(HighButton, HighHandle);
+        Wire(VersusButton, VersusHandle);
         MakePromotionalOffer();
         ShowBadge(BadgeX, BadgeY);
     }
@@ -74,6 +81,12 @@ public class MenuPage : ButtonRowPage, IFocusLayer
     {
         PlayClick();
         stage?.GoToPage(GameConfig.HIGH_INDEX, null);
+    }
+
+    public void VersusHandle()
+    {
+        PlayClick();
+        stage?.GoToPage(GameConfig.VERSUS_INDEX, null);
     }
 
     public void HelpHandle()

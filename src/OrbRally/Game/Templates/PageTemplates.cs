@@ -34,6 +34,7 @@ public static class PageTemplates
         (page.PlayButton, page.PlayTxt) = BigButton(scene, root, "Play", "buttons/big_play.png", 420f);
         (page.HelpButton, page.HelpTxt) = BigButton(scene, root, "Help", "buttons/big_help.png", 510f);
         (page.HighButton, page.HighTxt) = BigButton(scene, root, "High", "buttons/big_high.png", 600f);
+        (page.VersusButton, page.VersusTxt) = BigButton(scene, root, "Versus", "buttons/big_play.png", 320f);
         ButtonRow(scene, root, page);
         return root;
     }

@@ -23,6 +23,8 @@ public static class VersusPageTemplate
     private const float ButtonHeight = 56f;
     private const float OrbSide = 64f;
     private const float Zoom = VersusPage.ViewZoom;
+    private const float ChoiceTop = -144f;
+    private const float ChoiceSpacing = 72f;
 
     private static readonly string[] OrbPictures = ["bubbles/bubble_1.png", "bubbles/bubble_4.png"];
 
@@ -39,6 +41,7 @@ public static class VersusPageTemplate
         const string panel = "windows/gameover_panel.png";
         const string again = "windows/button_again.png";
         const string menu = "windows/button_menu.png";
+        const string choice = "windows/button_resume.png";
         return new Template(nameof(VersusPage), scene =>
         {
             var root = new SceneObject(scene, nameof(VersusPage));
@@ -48,7 +51,8 @@ public static class VersusPageTemplate
             page.Field_link = field;
             page.TitleTxt = ScenePictures.Holder(scene, root, "TitleTxt", CentreX, -290f);
             page.WinsTxt = ScenePictures.Holder(scene, root, "WinsTxt", CentreX, -150f);
-            page.StatusTxt = ScenePictures.Holder(scene, root, "StatusTxt", CentreX, 980f);
+            page.StatusTxt = ScenePictures.Holder(scene, root, "StatusTxt", CentreX, 950f);
+            page.HelpTxt = ScenePictures.Holder(scene, root, "HelpTxt", CentreX, 1030f);
 
             var window = pictures.Node<DisplayObject>(scene, "ResultsWin", panel, PanelWidth, PanelHeight);
             window.rendererLayer(WindowLayer, PanelOrder);
@@ -60,6 +64,18 @@ public static class VersusPageTemplate
             page.AgainTxt = Holder(scene, window, "AgainTxt", 20f);
             page.Menu = Button(pictures, scene, window, "Menu", menu, 100f);
             page.MenuTxt = Holder(scene, window, "MenuTxt", 100f);
+
+            var chooser = pictures.Node<DisplayObject>(scene, "ChooseWin", panel, PanelWidth, PanelHeight);
+            chooser.rendererLayer(WindowLayer, PanelOrder);
+            PlayPictures.Place(chooser, page, CentreX, CentreY);
+            chooser.SceneObject.LocalScale = new System.Numerics.Vector3(Zoom, Zoom, 1f);
+            page.ChooseWin = chooser;
+            for (int n = 0; n < VersusPage.Choices; n++)
+            {
+                float y = ChoiceTop + (n * ChoiceSpacing);
+                page.ChoiceButtons[n] = Button(pictures, scene, chooser, "Choice" + n, n == VersusPage.Choices - 1 ? menu : choice, y);
+                page.ChoiceTxts[n] = Holder(scene, chooser, "ChoiceTxt" + n, y);
+            }
 
             for (int side = 0; side < OrbPictures.Length; side++)
             {

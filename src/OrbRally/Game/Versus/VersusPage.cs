@@ -38,6 +38,10 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     private const float LabelFontWidth = 16f * TextScale;
     private const float StatusFontWidth = 15f * TextScale;
     private const float LaunchY = 620f;
+    private const float HelpFontWidth = 15f;
+    private const float HelpScale = 1.1f;
+    private const float HelpRowWidth = 920f;
+    private const float HelpRowHeight = 32f;
     private const int Sides = 2;
 
     public Template? Field_link;
@@ -50,6 +54,21 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     public DisplayObjectContainer? AgainTxt;
     public SimpleButton? Menu;
     public DisplayObjectContainer? MenuTxt;
+    public DisplayObjectContainer? HelpTxt;
+
+    /// <summary>The window a match begins with when the menu opens the page: two players, the computer at a level, or back.</summary>
+    public DisplayObject? ChooseWin;
+    public SimpleButton?[] ChoiceButtons = new SimpleButton?[Choices];
+    public DisplayObjectContainer?[] ChoiceTxts = new DisplayObjectContainer?[Choices];
+
+    public const int Choices = 5;
+
+    public const string HelpText =
+        "Clear more than three, or cut bubbles off, and every extra bubble takes 2 seconds off the other countdown. "
+        + "First to win two rounds wins. Left: A D aim, W or Space fire. Right: arrows aim, Up or Enter fire. "
+        + "Gamepad 1 left, 2 right. The mouse plays the field under it. Esc: menu.";
+
+    private static readonly string[] ChoiceWords = ["Two Players", "Easy Computer", "Medium Computer", "Hard Computer", "Back Menu"];
 
     /// <summary>One orb per side that flies from the attacking field to the other.</summary>
     public DisplayObject?[] AttackOrbs = new DisplayObject?[Sides];
@@ -81,11 +100,16 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     /// <summary>Whether the results window is up.</summary>
     public bool ShowingResults => ResultsWin is { SceneObject.ActiveSelf: true };
 
+    /// <summary>Whether the players are still choosing who plays.</summary>
+    public bool Choosing => ChooseWin is { SceneObject.ActiveSelf: true };
+
     public new void OnInit(int PAGE_INDEX)
     {
         base.OnInit(PAGE_INDEX);
         AddOwn(ResultsWin);
         ResultsWin?.SceneObject.SetActive(false);
+        AddOwn(ChooseWin);
+        ChooseWin?.SceneObject.SetActive(false);
         foreach (var orb in AttackOrbs)
         {
             AddOwn(orb);
@@ -116,6 +140,18 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         _results = new LabelBoard(ResultsTxt, (holder, text) => AddLabel(holder, text, _labelFont));
         AddLabel(AgainTxt, "Again", _statusFont);
         AddLabel(MenuTxt, "Back Menu", _statusFont);
+        for (int n = 0; n < Choices; n++)
+        {
+            AddLabel(ChoiceTxts[n], ChoiceWords[n], _statusFont);
+        }
+
+        AddLabel(HelpTxt, HelpText, new Dictionary<string, object?>
+        {
+            [ImageText.Fonts_RowWidth] = HelpRowWidth,
+            [ImageText.Fonts_FontWidth] = HelpFontWidth,
+            [ImageText.Fonts_RowHeight] = HelpRowHeight,
+            [ImageText.Fonts_Scale] = HelpScale,
+        });
     }
 
     public new void OnShow(Dictionary<string, object?> Para)
@@ -125,7 +161,8 @@ public class VersusPage : ButtonRowPage, IVersusSeat
             return;
         }
 
-        if (Para.TryGetValue(VersusSetup.ParaKey, out var given) && given is VersusSetup setup)
+        var chosen = Para.TryGetValue(VersusSetup.ParaKey, out var given) && given is VersusSetup;
+        if (given is VersusSetup setup)
         {
             _setup = setup;
         }
@@ -143,6 +180,55 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         PageName = nameof(VersusPage);
         base.OnShow(Para);
         ZoomOut();
+        Wire(Again, AgainHandle);
+        Wire(Menu, MenuHandle);
+        Wire(ChoiceButtons[0], TwoPlayersHandle);
+        Wire(ChoiceButtons[1], EasyHandle);
+        Wire(ChoiceButtons[2], MediumHandle);
+        Wire(ChoiceButtons[3], HardHandle);
+        Wire(ChoiceButtons[4], MenuHandle);
+        if (chosen)
+        {
+            Begin();
+            return;
+        }
+
+        // The fields wait under the window until the players have chosen.
+        foreach (var field in _fields)
+        {
+            field?.HaltPlay();
+        }
+
+        ChooseWin?.SceneObject.SetActive(true);
+        ChooseWin?.SceneObject.SetSiblingIndex(SceneObject.ChildCount);
+    }
+
+    public void TwoPlayersHandle() => Choose(null);
+
+    public void EasyHandle() => Choose(BotLevel.Easy);
+
+    public void MediumHandle() => Choose(BotLevel.Medium);
+
+    public void HardHandle() => Choose(BotLevel.Hard);
+
+    /// <summary>The chooser's answer: the right field is a player (no level) or the computer at the level.</summary>
+    public void Choose(BotLevel? right)
+    {
+        if (!Choosing)
+        {
+            return;
+        }
+
+        PlayClick();
+        ChooseWin?.SceneObject.SetActive(false);
+        _setup = _setup with { Left = null, Right = right };
+        Begin();
+        StartRound();
+    }
+
+    /// <summary>The bots of the setup take their fields.</summary>
+    private void Begin()
+    {
         for (int side = 0; side < Sides; side++)
         {
             if (_fields[side] is { } field && _setup.Of((VersusSide)side) is { } level)
@@ -151,8 +237,6 @@ public class VersusPage : ButtonRowPage, IVersusSeat
             }
         }
 
-        Wire(Again, AgainHandle);
-        Wire(Menu, MenuHandle);
         ShowRound();
     }
 
@@ -238,6 +322,11 @@ public class VersusPage : ButtonRowPage, IVersusSeat
             return;
         }
 
+        if (Choosing)
+        {
+            return;
+        }
+
         if (ShowingResults)
         {
             if (_setup.AutoAgain && (_resultsShown += step) >= RoundPauseSeconds)
@@ -264,7 +353,7 @@ public class VersusPage : ButtonRowPage, IVersusSeat
             return;
         }
 
-        if (ShowingResults)
+        if (ShowingResults || Choosing)
         {
             return;
         }
@@ -285,7 +374,8 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     }
 
     /// <summary>The focus keys move between the results window's buttons; while a round runs the keys are the players'.</summary>
-    protected override DisplayObject? FocusLayer(ControlInput controls) => ShowingResults ? ResultsWin : null;
+    protected override DisplayObject? FocusLayer(ControlInput controls) =>
+        Choosing ? ChooseWin : ShowingResults ? ResultsWin : null;
 
     private void EndPause()
     {
