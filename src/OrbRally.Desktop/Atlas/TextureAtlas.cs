@@ -13,11 +13,9 @@ namespace OrbRally.Desktop.Atlas;
 internal sealed class TextureAtlas : IDisposable
 {
     /// <summary>
-    /// The first page is small: the driver clears a whole page when it is made, and the first pictures are
-    /// those of the menu, which should not pay for room the play page fills later.
+    /// One page holds the menu's and the play page's pictures. The driver clears a whole page when it is made,
+    /// which costs a long frame: the first page is made before the first frame, and none at the first Play press.
     /// </summary>
-    public const int FirstPageSize = 1024;
-
     public const int PageSize = 2048;
 
     /// <summary>Wide enough for bilinear filtering, which reads one pixel beyond a picture's edge.</summary>
@@ -101,8 +99,7 @@ internal sealed class TextureAtlas : IDisposable
             }
         }
 
-        var size = _pages.Count == 0 && width <= FirstPageSize && height <= FirstPageSize ? FirstPageSize : PageSize;
-        if (NewPage(size) is not { } fresh || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
+        if (NewPage(PageSize) is not { } fresh || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
         {
             return null;
         }
