@@ -32,10 +32,13 @@ public sealed class LandingResolver<TCell>
         _grid = grid;
         _field = field;
         _random = random;
+
+        // Room for a whole grid: a group larger than any before, late in a long game, grows nothing.
+        sameColorArray = new List<TCell>(grid.Rows * grid.Columns);
     }
 
     /// <summary>The landed bubble and those found to match it, in the order found.</summary>
-    public List<TCell> sameColorArray { get; } = [];
+    public List<TCell> sameColorArray { get; }
 
     /// <summary>Starts a shot: forgets the last group and clears the match marks.</summary>
     public void BeginShot()
