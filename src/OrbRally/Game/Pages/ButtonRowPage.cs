@@ -129,7 +129,7 @@ public class ButtonRowPage : PageInterface
         }
     }
 
-    /// <summary>A centred font1 label in the holder; <paramref name="extra"/> adds the row-specific keys.</summary>
+    /// <summary>A centred font1 label in the holder; <paramref name="extra"/> adds the row-specific keys (and may name the layer).</summary>
     protected ImageText? AddLabel(DisplayObjectContainer? holder, string text, Dictionary<string, object?> extra)
     {
         if (holder == null || stage?.GetInstantiateObject(FontTemplateWord)?.GetComponent<ImageText>() is not { } label)
@@ -144,8 +144,9 @@ public class ButtonRowPage : PageInterface
             para[key] = value;
         }
 
-        para[ImageText.Fonts_SortLayer] = LabelSortLayer;
-        para[ImageText.Fonts_SortId] = LabelSortId;
+        // A label on a window names the window's layer; the pages' own labels take the ground layer.
+        para.TryAdd(ImageText.Fonts_SortLayer, LabelSortLayer);
+        para.TryAdd(ImageText.Fonts_SortId, LabelSortId);
         para[ImageText.Fonts_Align] = ImageText.alignCenter;
         label.Init(ImageText.Font1, text, para);
         return label;

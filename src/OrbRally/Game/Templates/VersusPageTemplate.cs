@@ -23,8 +23,8 @@ public static class VersusPageTemplate
     private const float ButtonHeight = 56f;
     private const float OrbSide = 64f;
     private const float Zoom = VersusPage.ViewZoom;
-    private const float ChoiceTop = -144f;
-    private const float ChoiceSpacing = 72f;
+    private const float ChoiceTop = -110f;
+    private const float ChoiceSpacing = 66f;
 
     private static readonly string[] OrbPictures = ["bubbles/bubble_1.png", "bubbles/bubble_4.png"];
 

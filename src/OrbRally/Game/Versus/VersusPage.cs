@@ -38,6 +38,10 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     private const float LabelFontWidth = 16f * TextScale;
     private const float StatusFontWidth = 15f * TextScale;
     private const float LaunchY = 620f;
+    private const string WindowLayer = "win";
+    private const int WindowLabelOrder = 2;
+    private const float WindowFontWidth = 22f;
+    private const float WindowTextScale = 1.5f;
     private const float HelpFontWidth = 15f;
     private const float HelpScale = 1.1f;
     private const float HelpRowWidth = 920f;
@@ -80,6 +84,15 @@ public class VersusPage : ButtonRowPage, IVersusSeat
     private readonly VersusMatch _match = new();
     private readonly Dictionary<string, object?> _labelFont = new() { [ImageText.Fonts_FontWidth] = LabelFontWidth, [ImageText.Fonts_Scale] = TextScale };
     private readonly Dictionary<string, object?> _statusFont = new() { [ImageText.Fonts_FontWidth] = StatusFontWidth, [ImageText.Fonts_Scale] = TextScale };
+
+    // Labels on the windows stand on the windows' layer, in front of their panels.
+    private readonly Dictionary<string, object?> _windowFont = new()
+    {
+        [ImageText.Fonts_FontWidth] = WindowFontWidth,
+        [ImageText.Fonts_Scale] = WindowTextScale,
+        [ImageText.Fonts_SortLayer] = WindowLayer,
+        [ImageText.Fonts_SortId] = WindowLabelOrder,
+    };
     private VersusSetup _setup = new(null, BotLevel.Medium);
     private readonly VersusTexts _texts;
     private LabelBoard? _wins;
@@ -137,12 +150,12 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         AddLabel(TitleTxt, "Versus", _labelFont);
         _wins = new LabelBoard(WinsTxt, (holder, text) => AddLabel(holder, text, _labelFont));
         _status = new LabelBoard(StatusTxt, (holder, text) => AddLabel(holder, text, _statusFont));
-        _results = new LabelBoard(ResultsTxt, (holder, text) => AddLabel(holder, text, _labelFont));
-        AddLabel(AgainTxt, "Again", _statusFont);
-        AddLabel(MenuTxt, "Back Menu", _statusFont);
+        _results = new LabelBoard(ResultsTxt, (holder, text) => AddLabel(holder, text, _windowFont));
+        AddLabel(AgainTxt, "Again", _windowFont);
+        AddLabel(MenuTxt, "Back Menu", _windowFont);
         for (int n = 0; n < Choices; n++)
         {
-            AddLabel(ChoiceTxts[n], ChoiceWords[n], _statusFont);
+            AddLabel(ChoiceTxts[n], ChoiceWords[n], _windowFont);
         }
 
         AddLabel(HelpTxt, HelpText, new Dictionary<string, object?>
