@@ -3,8 +3,10 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging.Abstractions;
+using Npgsql;
 using OrbRally.Server.Operations;
 using OrbRally.Server.Storage;
+using OrbRally.Server.Tests.Stores;
 
 namespace OrbRally.Server.Tests;
 
@@ -42,6 +44,38 @@ public sealed class HealthTests
 
         store.Mode = SwitchedStore.State.Answering;
         Assert.Equal(StatusCodes.Status200OK, await StatusAsync(health));
+    }
+
+    [PostgresFact]
+    public async Task Readiness_follows_a_postgresql_store_that_becomes_unreachable_and_comes_back()
+    {
+        using var store = StoreUnderTest.Postgres();
+        var database = new NpgsqlConnectionStringBuilder(store.ConnectionString);
+        await using var relay = new TcpRelay(database.Host!, database.Port);
+        var throughRelay = new NpgsqlConnectionStringBuilder(store.ConnectionString) { Host = "127.0.0.1", Port = relay.Port }.ToString();
+        await using var server = await store.StartServerAsync(options => options.PostgresConnection = throughRelay);
+        var ready = new Uri($"http://127.0.0.1:{server.GameDataPort}/readyz");
+
+        Assert.Equal(HttpStatusCode.OK, await ReadinessAsync(server, ready));
+
+        relay.Cut();
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, await ReadinessAsync(server, ready));
+
+        // A pooled connection that died in the cut fails once more before a fresh one is opened.
+        relay.Restore();
+        var recovered = false;
+        for (var attempt = 0; attempt < 10 && !recovered; attempt++)
+        {
+            recovered = await ReadinessAsync(server, ready) == HttpStatusCode.OK;
+        }
+
+        Assert.True(recovered, "readiness did not come back after the database did");
+    }
+
+    private static async Task<HttpStatusCode> ReadinessAsync(RunningServer server, Uri ready)
+    {
+        using var response = await server.Client.GetAsync(ready);
+        return response.StatusCode;
     }
 
     private static async Task<int?> StatusAsync(HealthEndpoints health)
