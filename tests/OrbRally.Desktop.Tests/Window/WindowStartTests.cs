@@ -12,6 +12,9 @@ public class WindowStartTests
     private static readonly TimeSpan WindowLifetime = TimeSpan.FromSeconds(3);
     private const int EndlessFrames = 100_000;
 
+    // Starting the program and building its scene, on a busy machine, besides the display's own wait.
+    private static readonly TimeSpan SilentDisplayGrace = TimeSpan.FromSeconds(20);
+
     [LinuxFact]
     public async Task A_display_that_refuses_the_window_ends_the_program_with_one_line_and_status_1()
     {
@@ -22,6 +25,19 @@ public class WindowStartTests
 
         var line = AssertFailedWithOneLine(status, output);
         Assert.Contains($"the window cannot be opened: X11: Failed to open display {proxy.Display}", line, StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public async Task A_display_that_never_answers_ends_the_program_within_seconds_with_one_line_and_status_1()
+    {
+        using var display = new SilentDisplay();
+        var clock = Stopwatch.StartNew();
+
+        var (status, output) = await RunProgram(display.Display, frames: 1);
+
+        var line = AssertFailedWithOneLine(status, output);
+        Assert.Contains($"the window cannot be opened: the X display '{display.Display}' does not answer", line, StringComparison.Ordinal);
+        Assert.InRange(clock.Elapsed, X11Connection.AnswerTimeout, X11Connection.AnswerTimeout + SilentDisplayGrace);
     }
 
     [LinuxFact]
