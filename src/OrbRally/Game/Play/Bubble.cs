@@ -418,16 +418,19 @@ public class Bubble : DisplayObjectContainer, IGridCell
         }
     }
 
-    /// <summary>A time message listened to, started, shown and ended as one runs, without the growth and rise between.</summary>
+    /// <summary>
+    /// A time message listened to, started, shown and ended as one runs, without the growth and rise between;
+    /// shown and ended by name, as its tweens' completions call it, so those calls are found once here.
+    /// </summary>
     private static void RehearseMessage(DisplayObject part)
     {
         if (part is PopMsgView message)
         {
             message.addEventListener(PopMsgView.POP_MESSAGE_END, Rehearsed);
             message.init(TimeMessage, 0, 0, AnnounceEnd);
-            message.MessageShow();
+            Messaging.SendMessage(message.SceneObject, nameof(PopMsgView.MessageShow), null);
             message.stop();
-            message.PopMessageCompleted();
+            Messaging.SendMessage(message.SceneObject, nameof(PopMsgView.PopMessageCompleted), null);
         }
     }
 

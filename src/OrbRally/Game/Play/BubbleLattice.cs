@@ -28,6 +28,11 @@ public sealed class BubbleLattice<TCell>
         Rows = rows;
         Columns = columns;
         _cells = new TCell?[rows, columns];
+
+        // Each list can hold the whole grid, so a landing that reaches more cells than any before grows nothing.
+        ArrayPP = new List<TCell>(rows * columns);
+        ArrayConnPP = new List<TCell>(rows * columns);
+        ArrayOtherPP = new List<TCell>(rows * columns);
     }
 
     public int Rows { get; }
@@ -38,11 +43,11 @@ public sealed class BubbleLattice<TCell>
     public int my_i { get; set; } = 1;
 
     /// <summary>Every cell, bottom row first, each row from column 0 (filled by <see cref="BuildOrder"/>).</summary>
-    public List<TCell> ArrayPP { get; } = [];
+    public List<TCell> ArrayPP { get; }
 
-    public List<TCell> ArrayConnPP { get; } = [];
+    public List<TCell> ArrayConnPP { get; }
 
-    public List<TCell> ArrayOtherPP { get; } = [];
+    public List<TCell> ArrayOtherPP { get; }
 
     public bool Contains(int row, int column) => row >= 0 && row < Rows && column >= 0 && column < Columns;
 
