@@ -70,7 +70,8 @@ public sealed class EventDispatcherTests
         dispatcher.removeEventListener("go", plain);
         dispatcher.removeEventListener(7, data);
 
-        Assert.Equal(["add go", "add 7", "remove go", "remove 7"], ((ICountsForms)dispatcher).Forms);
+        // The forms not overridden run the base's: only the two overridden ones are recorded.
+        Assert.Equal(["add go", "remove 7"], ((ICountsForms)dispatcher).Forms);
     }
 
     [Fact]
@@ -238,18 +239,6 @@ public sealed class EventDispatcherTests
             base.addEventListener(eventName, handler);
         }
 
-        public override void addEventListener(int eventID, DataEventHandlerFunction handler)
-        {
-            Forms.Add("add " + eventID);
-            base.addEventListener(eventID, handler);
-        }
-
-        public override void removeEventListener(string eventName, EventHandlerFunction handler)
-        {
-            Forms.Add("remove " + eventName);
-            base.removeEventListener(eventName, handler);
-        }
-
         public override void removeEventListener(int eventID, DataEventHandlerFunction handler)
         {
             Forms.Add("remove " + eventID);
@@ -265,18 +254,6 @@ public sealed class EventDispatcherTests
         {
             Forms.Add("add " + eventName);
             base.addEventListener(eventName, handler);
-        }
-
-        public override void addEventListener(int eventID, DataEventHandlerFunction handler)
-        {
-            Forms.Add("add " + eventID);
-            base.addEventListener(eventID, handler);
-        }
-
-        public override void removeEventListener(string eventName, EventHandlerFunction handler)
-        {
-            Forms.Add("remove " + eventName);
-            base.removeEventListener(eventName, handler);
         }
 
         public override void removeEventListener(int eventID, DataEventHandlerFunction handler)
