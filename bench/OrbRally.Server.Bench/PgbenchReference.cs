@@ -65,7 +65,7 @@ public sealed partial class PgbenchReference(string connectionString, int client
             ? Directory.GetDirectories(PostgresBinaries)
                 .Select(version => Path.Combine(version, "bin", Program))
                 .Where(File.Exists)
-                .OrderByDescending(path => Version.TryParse(Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(path))), out var v) ? v : new Version())
+                .OrderByDescending(path => int.TryParse(Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(path))), CultureInfo.InvariantCulture, out var major) ? major : 0)
                 .FirstOrDefault()
             : null;
         return onPath ?? packaged ?? throw new InvalidOperationException($"no {Program} on the PATH or under {PostgresBinaries} (Debian package postgresql-client)");
