@@ -21,6 +21,22 @@ public sealed class GameDataStoreTests : GameStateFixture
         Assert.Equal(fallback, Util.ReadIntPrefs("missing", fallback));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void TheAimFollowsTheMouseUnlessThePlayerStoredItOff(int? stored, bool follows)
+    {
+        if (stored is { } value)
+        {
+            Prefs.SetInt(PrefKeys.AimFollowsMouse, value);
+        }
+
+        Data.InitGameData();
+
+        Assert.Equal(follows, Data.AimFollowsMouse);
+    }
+
     [Fact]
     public void StoredZerosReadBackAsTheirDefaults()
     {

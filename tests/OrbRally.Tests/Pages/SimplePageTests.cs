@@ -167,7 +167,7 @@ public sealed class SimplePageTests : StageFixture
         Scene.Controls.Press(ControlCommand.FocusDown);
         StepSeconds(0.2f);
         Assert.Same(help, menu.Focus.Focused);
-        Assert.InRange(help.scaleX, rest * 1.04f, rest * 1.16f);
+        Assert.InRange(help.scaleX, rest * 1.08f, rest * 1.2f);
 
         Scene.Controls.Press(ControlCommand.FocusDown);
         Step();

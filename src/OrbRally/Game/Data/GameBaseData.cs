@@ -149,6 +149,8 @@ public class GameBaseData
         }
 
         MuteAll = Util.ReadIntPrefs(PrefKeys.MuteAll, 0) == 1;
+        // Read as stored: the usual reader takes 0 for "missing", and 0 is the setting turned off.
+        AimFollowsMouse = PreferenceStore.Current.GetInt(PrefKeys.AimFollowsMouse, 1) != 0;
         UploadPending = Util.ReadIntPrefs(PrefKeys.UploadPending, 0) == 1;
         updateVersion = Util.ReadIntPrefs(PrefKeys.UpdateVersion, 0);
         update_time_cha = Util.ReadIntPrefs(PrefKeys.UpdateTimeCha, 1);

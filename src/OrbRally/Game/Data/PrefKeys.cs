@@ -38,6 +38,9 @@ public static class PrefKeys
     /// <summary>1 while M has silenced all sound, music and effects.</summary>
     public const string MuteAll = "MuteAll";
 
+    /// <summary>1 (the default) while the arrow follows a hovering mouse, 0 once the player turned it off.</summary>
+    public const string AimFollowsMouse = "AimFollowsMouse";
+
     /// <summary>1 while a result waits for the game server's answer that it was stored.</summary>
     public const string UploadPending = "UploadPending";
 

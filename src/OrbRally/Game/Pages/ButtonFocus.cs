@@ -12,8 +12,8 @@ namespace OrbRally.Game.Pages;
 /// </summary>
 public sealed class ButtonFocus
 {
-    private const float PulseCentre = 1.1f;
-    private const float PulseAmplitude = 0.05f;
+    private const float PulseCentre = 1.14f;
+    private const float PulseAmplitude = 0.06f;
     private const float PulsesPerSecond = 1.5f;
 
     /// <summary>How much a button off to the side counts against it, against one straight that way.</summary>
