@@ -1,6 +1,7 @@
 using OrbRally.Desktop.Demo;
 using OrbRally.Desktop.Host;
 using Quenmoor.Engine;
+using Quenmoor.UserData;
 
 namespace OrbRally.Desktop;
 
@@ -30,7 +31,7 @@ internal static class Program
 
         if (options.ShowVersion)
         {
-            Console.WriteLine($"Orb Rally {ProgramVersion.Text}");
+            Console.WriteLine($"Orb Rally {ProgramVersion.Of(typeof(Program).Assembly)}");
             return ExitCodes.Success;
         }
 

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using OrbRally.Server;
 using OrbRally.Server.Configuration;
 using OrbRally.Server.Storage;
+using Quenmoor.UserData;
 
 const int CannotRun = 1;
 const int BadUsage = 2;
@@ -28,7 +29,7 @@ if (commandLine.ShowHelp)
 
 if (commandLine.ShowVersion)
 {
-    await Console.Out.WriteLineAsync($"Orb Rally server {ProgramVersion.Text}");
+    await Console.Out.WriteLineAsync($"Orb Rally server {ProgramVersion.Of(typeof(Program).Assembly)}");
     return 0;
 }
 
