@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using OrbRally.Testing;
 
 namespace OrbRally.Bench;
 
@@ -9,9 +8,7 @@ namespace OrbRally.Bench;
 /// </summary>
 internal sealed class HostileServer : IDisposable
 {
-    private const int PortAttempts = 5;
-
-    private readonly List<HttpListener> _listeners = [];
+    private readonly List<LocalHttpServer> _servers = [];
 
     public HostileServer(Func<byte[]> gameData, Func<byte[]> config, Func<string, byte[]> image)
     {
@@ -31,59 +28,21 @@ internal sealed class HostileServer : IDisposable
 
     public void Dispose()
     {
-        foreach (var listener in _listeners)
+        foreach (var server in _servers)
         {
-            listener.Close();
+            server.Dispose();
         }
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     private int Listen(Func<string, byte[]> answer)
     {
-        for (var attempt = 1; ; attempt++)
+        var server = new LocalHttpServer(async (context, stopping) =>
         {
-            var port = FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-            }
-            catch (HttpListenerException) when (attempt < PortAttempts)
-            {
-                listener.Close();
-                continue;
-            }
-
-            _listeners.Add(listener);
-            _ = Task.Run(() => Serve(listener, answer));
-            return port;
-        }
-    }
-
-    private async Task Serve(HttpListener listener, Func<string, byte[]> answer)
-    {
-        while (listener.IsListening)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
             var body = answer(context.Request.Url!.AbsolutePath);
-            await context.Response.OutputStream.WriteAsync(body);
+            await context.Response.OutputStream.WriteAsync(body, stopping);
             context.Response.Close();
-        }
+        });
+        _servers.Add(server);
+        return server.Port;
     }
 }

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
+using OrbRally.Testing;
+
 namespace OrbRally.Server.Tests;
 
 /// <summary>The one version of the build: what --version prints and where the changelog starts.</summary>
@@ -9,7 +11,7 @@ public sealed partial class VersionTests
     [Fact]
     public async Task Version_prints_the_build_version_that_the_changelog_names()
     {
-        var root = RepositoryRoot();
+        var root = RepositoryFolder.Root;
         var version = XDocument.Load(Path.Combine(root, "Directory.Build.props")).Descendants("Version").Single().Value;
 
         var (exitCode, output, errors) = await ServerProgram.RunAsync("--version");
@@ -19,19 +21,6 @@ public sealed partial class VersionTests
         Assert.Empty(errors);
         Assert.Matches(SemanticVersion(), version);
         Assert.Contains($"## {version}", File.ReadAllText(Path.Combine(root, "CHANGELOG.md")), StringComparison.Ordinal);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "OrbRally.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException($"no repository above {AppContext.BaseDirectory}");
     }
 
     [GeneratedRegex(@"^\d+\.\d+\.\d+$")]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
+using OrbRally.Testing;
 using Quenmoor.Engine;
 
 namespace OrbRally.Server.Tests.Game;
@@ -49,16 +50,7 @@ public sealed class GameDevice
     public static PreferenceStore Prefs => PreferenceStore.Current;
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; the transfers run in the background meanwhile.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < RoutineTimeout, $"timed out waiting for {what}");
-            Scene.Step(Frame);
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Poll.Until(condition, what, () => Scene.Step(Frame), RoutineTimeout);
 
     /// <summary>Lets game time pass beyond the spacing between throttled requests.</summary>
     public void PassThrottle()

@@ -1,13 +1,12 @@
 using System.Text.Json;
+using OrbRally.Testing;
 
 namespace OrbRally.Tests.Assets;
 
 /// <summary>The committed assets folder and its manifest, found from the test binaries' location.</summary>
 internal static class AssetFolder
 {
-    private const string SolutionFile = "OrbRally.slnx";
-
-    public static string Root { get; } = Path.Combine(FindRepositoryRoot(), "assets");
+    public static string Root { get; } = Path.Combine(RepositoryFolder.Root, "assets");
 
     public static IReadOnlyList<JsonElement> Entries { get; } = LoadEntries();
 
@@ -18,19 +17,6 @@ internal static class AssetFolder
     public static IEnumerable<object[]> PathsOfKind(params string[] kinds) =>
         Entries.Where(e => kinds.Contains(e.GetProperty("kind").GetString()))
             .Select(e => new object[] { e.GetProperty("path").GetString()! });
-
-    private static string FindRepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, SolutionFile)))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException($"no folder holding {SolutionFile} above {AppContext.BaseDirectory}");
-    }
 
     private static List<JsonElement> LoadEntries()
     {

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
+using OrbRally.Testing;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Events;
 using Quenmoor.Engine;
@@ -226,7 +226,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     public void AHighScoreTheServerNeverConfirmedStaysPendingAcrossARestartUntilAnUploadSucceeds()
     {
         var live = _bridge.Ports;
-        _bridge.Ports = new ServerPorts(RecordedServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
+        _bridge.Ports = new ServerPorts(LocalHttpServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
         Data.saveHighSore(Data.scoreMode_Index, 500, true);
         Data.SaveScoreModeDataToServer();
         StepFrames(60);
@@ -290,7 +290,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [Fact]
     public void DeadServerLeavesTheNetworkDown()
     {
-        _bridge.Ports = new ServerPorts(RecordedServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
+        _bridge.Ports = new ServerPorts(LocalHttpServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
         Data.NetAvailable = 1;
 
         _bridge.RequestGameData();
@@ -491,16 +491,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     /// <summary>Steps frames until the condition holds, with a wall-clock bound.</summary>
-    private void StepUntil(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the routine did not finish");
-            Scene.Step(Frame);
-            System.Threading.Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> condition) => Poll.Until(condition, "the routine", () => Scene.Step(Frame));
 
     private List<RecordedRequest> AwaitRequests(int count)
     {

@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
-using System.Threading;
+using OrbRally.Testing;
 
 namespace OrbRally.Tests.Platform;
 
@@ -12,10 +11,7 @@ namespace OrbRally.Tests.Platform;
 /// </summary>
 public sealed class RecordedServer : IDisposable
 {
-    private const int PortAttempts = 5;
-
-    private readonly List<HttpListener> _listeners = [];
-    private readonly CancellationTokenSource _stop = new();
+    private readonly List<LocalHttpServer> _servers = [];
 
     public RecordedServer()
     {
@@ -40,82 +36,32 @@ public sealed class RecordedServer : IDisposable
 
     public ConcurrentQueue<RecordedRequest> Requests { get; } = new();
 
-    public static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
-    }
-
     public void Dispose()
     {
-        _stop.Cancel();
-        foreach (var listener in _listeners)
+        foreach (var server in _servers)
         {
-            listener.Close();
-        }
-
-        _stop.Dispose();
-    }
-
-    /// <summary>
-    /// A started listener for <paramref name="path"/> on a probed free port. Another process can take the
-    /// probed port before the listener binds it; then fresh ports are tried.
-    /// </summary>
-    public static (HttpListener Listener, int Port) StartListener(string path = "/")
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            var port = FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}{path}");
-            try
-            {
-                listener.Start();
-                return (listener, port);
-            }
-            catch (HttpListenerException) when (attempt < PortAttempts)
-            {
-                listener.Close();
-            }
+            server.Dispose();
         }
     }
 
     private int Listen()
     {
-        var (listener, port) = StartListener();
-        _listeners.Add(listener);
-        _ = Task.Run(() => Serve(listener, port));
-        return port;
+        LocalHttpServer? server = null;
+        server = new LocalHttpServer((context, request, _) => Answer(server!.Port, context, request));
+        _servers.Add(server);
+        return server.Port;
     }
 
-    private async Task Serve(HttpListener listener, int port)
+    private async Task Answer(int port, HttpListenerContext context, ReceivedRequest request)
     {
-        while (!_stop.IsCancellationRequested)
+        Requests.Enqueue(new RecordedRequest(port, request.Method, ParseForm(request.Body)));
+        if (Silent.ContainsKey(port))
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            var body = await reader.ReadToEndAsync();
-            Requests.Enqueue(new RecordedRequest(port, context.Request.HttpMethod, ParseForm(body)));
-            if (Silent.ContainsKey(port))
-            {
-                continue;
-            }
-
-            var answer = Encoding.UTF8.GetBytes(Answers.TryGetValue(port, out var text) ? text : "{}");
-            context.Response.ContentType = "application/json";
-            await context.Response.OutputStream.WriteAsync(answer);
-            context.Response.Close();
+            return;
         }
+
+        var answer = Encoding.UTF8.GetBytes(Answers.TryGetValue(port, out var text) ? text : "{}");
+        await LocalHttpServer.Reply(context.Response, answer, "application/json");
     }
 
     private static List<KeyValuePair<string, string>> ParseForm(string body) =>

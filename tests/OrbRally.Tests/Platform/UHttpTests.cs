@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using OrbRally.Game.Platform;
+using OrbRally.Testing;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Events;
@@ -12,8 +12,12 @@ namespace OrbRally.Tests.Platform;
 [Collection(GameStateCollection.Name)]
 public sealed class UHttpTests : GameStateFixture
 {
+    private const string IconsFolder = "icons/";
+
+    private static readonly TimeSpan LoadTimeout = TimeSpan.FromSeconds(3);
+
     private readonly string _dataDirectory = Directory.CreateTempSubdirectory("orbrally-cache-").FullName;
-    private readonly HttpListener _listener;
+    private readonly LocalHttpServer _server;
     private readonly ConcurrentDictionary<string, byte[]> _files = new();
     private readonly ConcurrentQueue<string> _requested = new();
     private readonly string _base;
@@ -21,14 +25,13 @@ public sealed class UHttpTests : GameStateFixture
     public UHttpTests()
     {
         DataDirectory.Current = new DataDirectory(_dataDirectory);
-        (_listener, var port) = RecordedServer.StartListener("/icons/");
-        _base = $"http://127.0.0.1:{port}/icons/";
-        _ = Task.Run(Serve);
+        _server = new LocalHttpServer(Serve);
+        _base = _server.Url(IconsFolder);
     }
 
     protected override void AfterTest()
     {
-        _listener.Close();
+        _server.Dispose();
         Directory.Delete(_dataDirectory, true);
     }
 
@@ -169,8 +172,9 @@ public sealed class UHttpTests : GameStateFixture
         loader.addEventListener(UHttp.EVENT_HTTP_LOCDCOMPLTE, e => (outcome, payload) = (e.name, e.data));
         loader.addEventListener(UHttp.EVENT_HTTP_ERROR, e => outcome = e.name);
         loader.Read(name, type, check, 0, path);
-        var clock = Stopwatch.StartNew();
-        while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(3))
+        // A load that is not checked may end without an answer; the wait gives up then and reports none.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (outcome == null && clock.Elapsed < LoadTimeout)
         {
             Scene.Step(1f / 60);
             System.Threading.Thread.Sleep(1);
@@ -179,32 +183,19 @@ public sealed class UHttpTests : GameStateFixture
         return (outcome, loader, payload);
     }
 
-    private async Task Serve()
+    private async Task Serve(HttpListenerContext context, System.Threading.CancellationToken stopping)
     {
-        while (_listener.IsListening)
+        var name = context.Request.Url!.AbsolutePath[("/" + IconsFolder).Length..];
+        _requested.Enqueue(name);
+        if (_files.TryGetValue(name, out var bytes))
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            var name = context.Request.Url!.AbsolutePath["/icons/".Length..];
-            _requested.Enqueue(name);
-            if (_files.TryGetValue(name, out var bytes))
-            {
-                await context.Response.OutputStream.WriteAsync(bytes);
-            }
-            else
-            {
-                context.Response.StatusCode = 404;
-            }
-
-            context.Response.Close();
+            await context.Response.OutputStream.WriteAsync(bytes, stopping);
         }
+        else
+        {
+            context.Response.StatusCode = 404;
+        }
+
+        context.Response.Close();
     }
 }

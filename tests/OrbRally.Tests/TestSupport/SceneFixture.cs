@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbRally.Game.Data;
+using OrbRally.Testing;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine;
 
@@ -13,6 +14,8 @@ namespace OrbRally.Tests.TestSupport;
 public sealed class SceneFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
+
+    private static readonly TimeSpan BackgroundTimeout = TimeSpan.FromSeconds(5);
 
     private static readonly Template EmptyObject = new("Empty", scene => new SceneObject(scene, "GameObject"));
 
@@ -74,16 +77,7 @@ public sealed class SceneFixture : IDisposable
     /// Steps frames until <paramref name="done"/> holds, for work that finishes off the game thread (a
     /// download, a decode); fails after a few seconds of wall clock.
     /// </summary>
-    public void StepUntil(Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the background work did not finish");
-            Scene.Step(FrameSeconds);
-            System.Threading.Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> done) => Poll.Until(done, "the background work", () => Scene.Step(FrameSeconds), BackgroundTimeout);
 
     /// <summary>The screen pixel of a stage design position.</summary>
     public Vector2 ScreenOf(float designX, float designY) =>
