@@ -105,11 +105,8 @@ program_dir="$stage"
 if [[ "$rid" == osx-* ]]; then
     program_dir="$stage/Orb Rally.app/Contents/MacOS"
 fi
-# A partial trim drops the framework code the game never calls and keeps every assembly of the game whole (it
-# calls methods by name, which a full trim would cut away); it halves the package. The trim analysis is for
-# code that is trimmed, and the game's is not, so its warnings are not errors here.
-publish src/OrbRally.Desktop/OrbRally.Desktop.csproj "$program_dir" \
-    -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:TreatWarningsAsErrors=false
+# OrbRallyPackage turns on the project's partial trim.
+publish src/OrbRally.Desktop/OrbRally.Desktop.csproj "$program_dir" -p:OrbRallyPackage=true
 [[ -f "$program_dir/$native" ]] || { echo "package: the published program lacks $native" >&2; exit 1; }
 
 # The program is named orbrally; the apphost finds OrbRally.Desktop.dll by the name built into it.
