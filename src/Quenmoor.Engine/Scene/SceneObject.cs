@@ -54,6 +54,9 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children now, so that adding up to that many later makes nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active)

@@ -21,6 +21,16 @@ public class DisplayObjectContainer : InteractiveObject
 
     public int numChildren => container_childsList.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> named children now: a node whose first child comes late in a
+    /// long run (a grid cell empty until then) then makes nothing at that moment.
+    /// </summary>
+    public void KeepRoomForChildren(int count)
+    {
+        container_childsList.EnsureCapacity(count);
+        SceneObject.EnsureChildCapacity(count);
+    }
+
     /// <summary>Whether children take pointer input; a change is passed down to every listed child.</summary>
     public bool mouseChildren
     {

@@ -30,6 +30,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
     private const int TimeMessage = 0;
     private const float Opaque = 1f;
 
+    /// <summary>A picture, a burst, an explosion, a flash and a time message: what a bubble holds at most at once.</summary>
+    private const int MostParts = 5;
+
     // Red, green and blue multipliers of the burst sheet, by normal colour code.
     private static readonly Color[] BurstTints =
     [
@@ -78,6 +81,13 @@ public class Bubble : DisplayObjectContainer, IGridCell
         _burstEnded = BubbleBombCompleted;
         _explosionEnded = BombEndHandle;
         _messageEnded = MessageEnded;
+    }
+
+    /// <summary>A cell that stays empty through many games still takes its first part without making room then.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        KeepRoomForChildren(MostParts);
     }
 
     private int _code = BubbleCode.Empty;
