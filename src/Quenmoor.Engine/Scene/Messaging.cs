@@ -82,11 +82,26 @@ public static class Messaging
     /// </summary>
     public static bool TryInvoke(object target, string methodName, object? argument)
     {
-        var key = (target.GetType(), methodName, argument?.GetType());
-        // A parameterless method found instead ignores the argument.
-        var call = ByOneArgument.GetOrAdd(key, static k => FindNearest(k.Item1, k.Item2, k.Item3) is { } found ? MethodCall.Of(found) : null);
+        var call = OneArgumentCall(target.GetType(), methodName, argument?.GetType());
         return call != null && Call(target, call, argument);
     }
+
+    /// <summary>
+    /// Looks up now, without calling anything, what <see cref="SendMessage(SceneObject, string, object?)"/> would
+    /// call on the object's components: the first call by that name, late in a long run, then makes nothing.
+    /// </summary>
+    public static void Prepare(SceneObject target, string methodName, object? argument)
+    {
+        foreach (var component in target.Components)
+        {
+            OneArgumentCall(component.GetType(), methodName, argument?.GetType());
+        }
+    }
+
+    // A parameterless method found instead ignores the argument.
+    private static MethodCall? OneArgumentCall(Type type, string methodName, Type? argumentType) =>
+        ByOneArgument.GetOrAdd((type, methodName, argumentType), static k =>
+            FindNearest(k.Item1, k.Item2, k.Item3) is { } found ? MethodCall.Of(found) : null);
 
     /// <summary>Finds a method by name and parameter count on the most specific class that declares one.</summary>
     public static MethodInfo? FindMethod(Type type, string methodName, Type? argumentType, int parameterCount)

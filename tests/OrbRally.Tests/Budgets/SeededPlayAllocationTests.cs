@@ -36,6 +36,7 @@ public sealed class SeededPlayAllocationTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
+    [InlineData(13)]
     public void A_seeded_game_played_by_the_bot_allocates_nothing_once_warm(int seed)
     {
         DataDirectory.Current = new DataDirectory(_dataDirectory);

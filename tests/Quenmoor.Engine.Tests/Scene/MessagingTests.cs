@@ -95,6 +95,26 @@ public class MessagingTests
         Assert.Single(log.Lines(LogLevel.Error, "PlainTarget.Refuse failed: System.ArgumentOutOfRangeException"));
     }
 
+    [Fact]
+    public void A_prepared_call_by_name_runs_nothing_and_its_first_send_allocates_nothing()
+    {
+        var flash = Attach<FlashEnd>();
+        // A send of another method of the same form first: what the runtime makes once for that form.
+        flash.SceneObject.SendMessage(nameof(FlashEnd.Warm), null);
+        flash.SceneObject.SendMessage(nameof(FlashEnd.Warm), null);
+
+        Messaging.Prepare(flash.SceneObject, nameof(FlashEnd.End), null);
+        var ranBeforeSend = flash.Ends;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = flash.SceneObject.SendMessage(nameof(FlashEnd.End), null);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, ranBeforeSend);
+        Assert.True(found);
+        Assert.Equal(1, flash.Ends);
+        Assert.Equal(0, allocated);
+    }
+
     private T Attach<T>()
         where T : Component, new() => new SceneObject(_scene, typeof(T).Name).AddComponent<T>();
 
@@ -130,6 +150,17 @@ public class MessagingTests
 
     private sealed class PlainWindow : WindowBase
     {
+    }
+
+    private sealed class FlashEnd : Component
+    {
+        public int Ends { get; private set; }
+
+        public void Warm()
+        {
+        }
+
+        public void End() => Ends++;
     }
 
     private sealed class PlainTarget

@@ -76,6 +76,21 @@ public class Bubble : DisplayObjectContainer, IGridCell
     [ThreadStatic]
     private static TweenArgs? _fadeArgs;
 
+    private static TweenArgs FlashArgs => _flashArgs ??= new TweenArgs
+    {
+        ["scale"] = Vector3.Zero,
+        ["easeType"] = "easeInBack",
+        ["time"] = FlashSeconds,
+        ["oncomplete"] = nameof(LighBombCompleted),
+    };
+
+    private static TweenArgs FadeArgs => _fadeArgs ??= new TweenArgs
+    {
+        ["alpha"] = FadeAlpha,
+        ["time"] = FadeSeconds,
+        ["oncomplete"] = nameof(FadeToCompleted),
+    };
+
     public Bubble()
     {
         _burstEnded = BubbleBombCompleted;
@@ -318,15 +333,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
         }
 
         LighBombObject = flash;
-        _flashArgs ??= new TweenArgs
-        {
-            ["scale"] = Vector3.Zero,
-            ["easeType"] = "easeInBack",
-            ["time"] = FlashSeconds,
-            ["oncomplete"] = nameof(LighBombCompleted),
-        };
-        _flashArgs["oncompletetarget"] = SceneObject;
-        Tween.ScaleTo(flash.SceneObject, _flashArgs);
+        var flashArgs = FlashArgs;
+        flashArgs["oncompletetarget"] = SceneObject;
+        Tween.ScaleTo(flash.SceneObject, flashArgs);
     }
 
     private void BurstBomb()
@@ -361,14 +370,9 @@ public class Bubble : DisplayObjectContainer, IGridCell
             return;
         }
 
-        _fadeArgs ??= new TweenArgs
-        {
-            ["alpha"] = FadeAlpha,
-            ["time"] = FadeSeconds,
-            ["oncomplete"] = nameof(FadeToCompleted),
-        };
-        _fadeArgs["oncompletetarget"] = SceneObject;
-        Tween.FadeTo(bubbleObject.SceneObject, _fadeArgs);
+        var fadeArgs = FadeArgs;
+        fadeArgs["oncompletetarget"] = SceneObject;
+        Tween.FadeTo(bubbleObject.SceneObject, fadeArgs);
     }
 
     /// <summary>
@@ -406,7 +410,15 @@ public class Bubble : DisplayObjectContainer, IGridCell
         ReservePart(pool, Bomb_link, bubbles, static part => RehearseClip(part, SetUpExplosion));
         ReservePart(pool, LighBomb_link, bubbles, null);
         ReservePart(pool, PopMsgView_link, bubbles, RehearseMessage);
+        PrepareTweenEnd(FlashArgs);
+        PrepareTweenEnd(FadeArgs);
     }
+
+    /// <summary>
+    /// The flash and the fade end by name on the bubble: the table made and that call looked up now, not at a
+    /// first flash or fade late in a game.
+    /// </summary>
+    private void PrepareTweenEnd(TweenArgs args) => Messaging.Prepare(SceneObject, (string)args["oncomplete"]!, null);
 
     private static void ReservePart(TemplatePool pool, Template? part, int count, Action<DisplayObject>? rehearse)
     {
