@@ -126,7 +126,7 @@ public sealed class DesktopHost : IHostActivity
         }
     }
 
-    /// <summary>The last server board read, for tests to wait on; completed before any.</summary>
+    /// <summary>The last server board read, for tests to wait on (its lines show at the next game step); completed before any.</summary>
     public Task ServerBoard { get; private set; } = Task.CompletedTask;
 
     private static string PlayerName() =>
@@ -149,12 +149,18 @@ public sealed class DesktopHost : IHostActivity
         {
             var lines = await ServerLeaderboard.FetchLinesAsync(serverBase, _serverPort, own).ConfigureAwait(false);
 
-            // A board the player closed while it loaded stays closed.
-            if (ReferenceEquals(_overlay.LeaderboardLines, loading))
-            {
-                _overlay.ShowLeaderboard(lines ?? LocalLines(LocalNote));
-            }
+            // The local board and the overlay belong to the game thread: the fetched lines go there.
+            _bridge.Post(() => ShowFetched(loading, lines));
         });
+    }
+
+    private void ShowFetched(IReadOnlyList<string> loading, IReadOnlyList<string>? lines)
+    {
+        // A board the player closed while it loaded stays closed.
+        if (ReferenceEquals(_overlay.LeaderboardLines, loading))
+        {
+            _overlay.ShowLeaderboard(lines ?? LocalLines(LocalNote));
+        }
     }
 
     private List<string> LocalLines(string? note)

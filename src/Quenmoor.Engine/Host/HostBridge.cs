@@ -21,6 +21,13 @@ public sealed class HostBridge(Scene scene)
         scene.Post(() => Deliver(objectName, methodName, value));
     }
 
+    /// <summary>Queues <paramref name="action"/> to run on the game thread at the start of the next step.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        scene.Post(action);
+    }
+
     private void Deliver(string objectName, string methodName, string value)
     {
         var target = scene.Find(objectName);

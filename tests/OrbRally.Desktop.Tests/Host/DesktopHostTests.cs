@@ -66,6 +66,8 @@ public sealed class DesktopHostTests : IDisposable
         host.onEvent("ShowLeaderBoard", "quen");
         Assert.Equal(["Leaderboard", DesktopHost.LoadingLine], Overlay.LeaderboardLines);
         await host.ServerBoard;
+        Assert.Equal(["Leaderboard", DesktopHost.LoadingLine], Overlay.LeaderboardLines);
+        _scene.Step(1f / 60);
 
         Assert.Equal(["Leaderboard", "1. 1500  Bo", "2. 900  Ann Lee" + ServerLeaderboard.OwnMark], Overlay.LeaderboardLines);
     }
@@ -86,7 +88,28 @@ public sealed class DesktopHostTests : IDisposable
         host.onEvent("ShowLeaderBoard", "quen");
         await host.ServerBoard;
 
-        Assert.Equal(["Leaderboard", DesktopHost.LocalNote, "1. 300  Ann"], Overlay.LeaderboardLines);
+        // The local board is read on the game thread at the next step, not by the fetching task.
+        Assert.Equal(["Leaderboard", DesktopHost.LoadingLine], Overlay.LeaderboardLines);
+        host.onEvent("GameResult", "500");
+        _scene.Step(1f / 60);
+
+        Assert.Equal(["Leaderboard", DesktopHost.LocalNote, "1. 500  Ann", "2. 300  Ann"], Overlay.LeaderboardLines);
+    }
+
+    [Fact]
+    public async Task ABoardClosedWhileTheServerAnsweredStaysClosed()
+    {
+        using var server = new OneAnswerServer("""[{"player":"Bo","bestScore":1500}]""");
+        _serverBase = server.BaseUrl;
+        _port = server.Port;
+        var host = CreateHost();
+
+        host.onEvent("ShowLeaderBoard", "quen");
+        await host.ServerBoard;
+        Overlay.HideLeaderboard();
+        _scene.Step(1f / 60);
+
+        Assert.False(Overlay.LeaderboardVisible);
     }
 
     [Fact]
