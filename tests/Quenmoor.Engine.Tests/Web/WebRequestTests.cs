@@ -75,15 +75,16 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(Environment.CurrentManagedThreadId, waiter.ResumedOnThread);
     }
 
+    // Only the slow answer is meant to meet its timeout; the others get one a busy machine does not reach.
     [Theory]
-    [InlineData("missing", "HTTP 404")]
-    [InlineData("error", "HTTP 500")]
-    [InlineData("big", "answer larger than 1000 bytes")]
-    [InlineData("big-chunked", "answer larger than 1000 bytes")]
-    [InlineData("slow", "timed out after 0.3 s")]
-    public async Task Failures_end_as_errors_with_a_clear_message_and_no_body(string path, string expected)
+    [InlineData("missing", 5_000, "HTTP 404")]
+    [InlineData("error", 5_000, "HTTP 500")]
+    [InlineData("big", 5_000, "answer larger than 1000 bytes")]
+    [InlineData("big-chunked", 5_000, "answer larger than 1000 bytes")]
+    [InlineData("slow", 300, "timed out after 0.3 s")]
+    public async Task Failures_end_as_errors_with_a_clear_message_and_no_body(string path, int timeoutMilliseconds, string expected)
     {
-        var request = WebRequest.Get(_server.Url(path), new WebRequestLimits(TimeSpan.FromMilliseconds(300), 1000));
+        var request = WebRequest.Get(_server.Url(path), new WebRequestLimits(TimeSpan.FromMilliseconds(timeoutMilliseconds), 1000));
         await Finish(request);
 
         Assert.NotNull(request.Error);
