@@ -23,7 +23,8 @@ internal sealed record DesktopOptions
           --demo               show the display framework's showcase instead of the game
           --fullscreen         open as a borderless window over the whole screen (F11 leaves it)
           --window WxH         open the window at W x H pixels, e.g. --window 960x1600
-          --measure            run uncapped through the menu, a game and a full grid; print frame figures
+          --measure            run uncapped through the menu, a game, a full grid and a versus page with both
+                               fields full; print frame figures
           --measure-log FILE   with --measure, also write the pictures and quads drawn, for the bare loop
           --version            print the version
           --help, -h           show this text

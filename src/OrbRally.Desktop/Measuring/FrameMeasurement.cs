@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
+using OrbRally.Game.Versus;
 using Quenmoor.Engine;
 
 namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
-/// The measuring run: the menu, then a game the bot plays, then a full grid, each left to settle and then
-/// measured frame by frame. Prints mean and 99th-percentile frame time and the draw counts per stretch, how
+/// The measuring run: the menu, then a game the bot plays, then a full grid, then a versus page with both
+/// fields full, each left to settle and then measured frame by frame. Prints mean and 99th-percentile frame time and the draw counts per stretch, how
 /// long the first frame took from process start, the longest frame on the way into the first game against a
 /// steady one, and the peak memory on the menu and over the whole run.
 /// </summary>
@@ -21,6 +23,7 @@ internal sealed class FrameMeasurement
     public const string MenuPhase = "menu";
     public const string PlayPhase = "play";
     public const string GridPhase = "grid";
+    public const string VersusPhase = "versus";
 
     private const int MeasuredFrames = 600;
 
@@ -34,6 +37,9 @@ internal sealed class FrameMeasurement
     // Time for the bot's last shot to land before the grid is filled.
     private const int GridSettleFrames = 120;
 
+    // Time for the page to slide in and both fields to deal their first rows before they are filled.
+    private const int VersusSettleFrames = 120;
+
     private readonly RaylibRenderer _renderer;
     private readonly TextWriter _output;
     private readonly MeasureLog? _log;
@@ -44,7 +50,7 @@ internal sealed class FrameMeasurement
     private int _frame;
     private long _lastFrameEnd;
     private bool _sawFirstFrame;
-    private int _fullCountdown;
+    private readonly List<(MainPage Page, int Countdown)> _fullFields = [];
     private double _longestIntoFirstGame;
     private HashSet<string> _menuPictures = [];
 
@@ -57,7 +63,8 @@ internal sealed class FrameMeasurement
         [
             new(MenuPhase, MenuSettleFrames, _ => true, _ => true, ReportMenuMemory),
             new(PlayPhase, PlaySettleFrames, StartGame, _ => true, ReportIntoFirstGame),
-            new(GridPhase, GridSettleFrames, StopBot, FillGrid, _ => { }),
+            new(GridPhase, GridSettleFrames, StopBot, FillPlayGrid, _ => { }),
+            new(VersusPhase, VersusSettleFrames, StartVersus, FillVersusGrids, _ => { }),
         ];
     }
 
@@ -202,7 +209,7 @@ internal sealed class FrameMeasurement
         return true;
     }
 
-    private bool FillGrid(Scene scene)
+    private bool FillPlayGrid(Scene scene)
     {
         if (PlayPage() is not { } page)
         {
@@ -210,6 +217,41 @@ internal sealed class FrameMeasurement
             return false;
         }
 
+        Fill(page);
+        return true;
+    }
+
+    // Two players and no bot: nobody fires, so both fields stay as filled.
+    private bool StartVersus(Scene scene)
+    {
+        if (PlayPage() is not { stage: { } stage })
+        {
+            Log.Error("measuring stopped: the play page is not showing");
+            return false;
+        }
+
+        _fullFields.Clear();
+        stage.GoToPage(GameConfig.VERSUS_INDEX, new Dictionary<string, object?> { [VersusSetup.ParaKey] = new VersusSetup(null, null) });
+        return true;
+    }
+
+    private bool FillVersusGrids(Scene scene)
+    {
+        if (ScreenAdaptation.curPage is not VersusPage versus
+            || versus.FieldOf(VersusSide.Left) is not { } left
+            || versus.FieldOf(VersusSide.Right) is not { } right)
+        {
+            Log.Error("measuring stopped: the versus page is not showing");
+            return false;
+        }
+
+        Fill(left);
+        Fill(right);
+        return true;
+    }
+
+    private void Fill(MainPage page)
+    {
         var grid = page.Grid;
         for (var row = 0; row < grid.Rows; row++)
         {
@@ -224,16 +266,15 @@ internal sealed class FrameMeasurement
             }
         }
 
-        _fullCountdown = page.downPP_i;
-        return true;
+        _fullFields.Add((page, page.downPP_i));
     }
 
     // A full grid must stay full: its countdown is kept from pushing the rows down.
     private void KeepCountdown()
     {
-        if (_fullCountdown > 0 && PlayPage() is { } page)
+        foreach (var (page, countdown) in _fullFields)
         {
-            page.downPP_i = _fullCountdown;
+            page.downPP_i = countdown;
         }
     }
 
