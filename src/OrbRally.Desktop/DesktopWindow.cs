@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbRally.Desktop.Host;
 using OrbRally.Desktop.Measuring;
+using OrbRally.Desktop.Native;
 using Quenmoor.Engine;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;

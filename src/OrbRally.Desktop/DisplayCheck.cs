@@ -1,3 +1,5 @@
+using OrbRally.Desktop.Native;
+
 namespace OrbRally.Desktop;
 
 /// <summary>
@@ -24,7 +26,7 @@ internal static class DisplayCheck
             return problem;
         }
 
-        var reason = X11Connection.TryOpen(out var x11);
+        var reason = XDisplay.TryOpen(null, out var x11);
         connection = x11;
         return reason;
     }

@@ -1,3 +1,4 @@
+using OrbRally.Desktop.Native;
 using Quenmoor.Engine;
 using Raylib_cs;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using OrbRally.Desktop.Native;
 using Quenmoor.Engine;
 using Raylib_cs;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using OrbRally.Desktop.Native;
 
 namespace OrbRally.Desktop.Tests.Window;
 
@@ -37,7 +38,7 @@ public class WindowStartTests
 
         var line = AssertFailedWithOneLine(status, output);
         Assert.Contains($"the window cannot be opened: the X display '{display.Display}' does not answer", line, StringComparison.Ordinal);
-        Assert.InRange(clock.Elapsed, X11Connection.AnswerTimeout, X11Connection.AnswerTimeout + SilentDisplayGrace);
+        Assert.InRange(clock.Elapsed, XDisplay.AnswerTimeout, XDisplay.AnswerTimeout + SilentDisplayGrace);
     }
 
     [LinuxFact]

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace OrbRally.Desktop;
+namespace OrbRally.Desktop.Native;
 
 /// <summary>
 /// Without a sound card, opening the audio device makes ALSA print a screenful of errors to stderr;

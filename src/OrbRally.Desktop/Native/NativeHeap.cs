@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace OrbRally.Desktop;
+namespace OrbRally.Desktop.Native;
 
 /// <summary>
 /// Hands free native heap memory back to the system. The picture decoder works in native memory on the

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Quenmoor.Engine;
 
-namespace OrbRally.Desktop;
+namespace OrbRally.Desktop.Native;
 
 /// <summary>
 /// Counts left-button presses and releases as the X server reports them, one by one, on a second connection
@@ -12,7 +12,6 @@ namespace OrbRally.Desktop;
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
     private const string XInputLibrary = "libXi.so.6";
-    private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
@@ -24,14 +23,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private const byte LeftButton = 1;
     private const int ButtonMapSize = 32;
 
-    // Xlib's event union and the offsets of the fields read from it and from the raw event (LP64 layout).
-    private const int EventBytes = 192;
-    private const int ExtensionOffset = 32;
-    private const int EventTypeOffset = 36;
-    private const int CookieDataOffset = 48;
-    private const int RawDetailOffset = 56;
-
-    private readonly IntPtr _display;
+    private readonly XDisplay _display;
     private readonly int _opcode;
     private readonly byte* _event;
     private readonly byte[] _buttonMap;
@@ -39,19 +31,17 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private readonly delegate* unmanaged<IntPtr, byte*, int> _nextEvent;
     private readonly delegate* unmanaged<IntPtr, byte*, int> _getEventData;
     private readonly delegate* unmanaged<IntPtr, byte*, void> _freeEventData;
-    private readonly delegate* unmanaged<IntPtr, int> _closeDisplay;
 
-    private X11ButtonEvents(IntPtr x11, IntPtr display, int opcode, byte[] buttonMap)
+    private X11ButtonEvents(XDisplay display, int opcode, byte[] buttonMap)
     {
         _display = display;
         _opcode = opcode;
         _buttonMap = buttonMap;
-        _pending = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XPending");
-        _nextEvent = (delegate* unmanaged<IntPtr, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
-        _getEventData = (delegate* unmanaged<IntPtr, byte*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
-        _freeEventData = (delegate* unmanaged<IntPtr, byte*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
-        _closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        _event = (byte*)NativeMemory.AllocZeroed(EventBytes);
+        _pending = (delegate* unmanaged<IntPtr, int>)display.Export("XPending");
+        _nextEvent = (delegate* unmanaged<IntPtr, byte*, int>)display.Export("XNextEvent");
+        _getEventData = (delegate* unmanaged<IntPtr, byte*, int>)display.Export("XGetEventData");
+        _freeEventData = (delegate* unmanaged<IntPtr, byte*, void>)display.Export("XFreeEventData");
+        _event = (byte*)NativeMemory.AllocZeroed(XEventLayout.EventBytes);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -62,68 +52,84 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         public byte* Mask;
     }
 
-    /// <summary>Starts watching the display the window is on; null (with the reason in the debug log) where that cannot be done.</summary>
-    public static X11ButtonEvents? TryOpen()
+    /// <summary>
+    /// Starts watching <paramref name="displayName"/> (DISPLAY when null); null, with the reason in the
+    /// debug log, where that cannot be done.
+    /// </summary>
+    public static X11ButtonEvents? TryOpen(string? displayName = null)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OperatingSystem.IsLinux() || (displayName == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))))
         {
             return null;
         }
 
-        if (!NativeLibrary.TryLoad(X11Connection.Library, out var x11) || !NativeLibrary.TryLoad(XInputLibrary, out var xi))
+        if (!XEventLayout.Fits(IntPtr.Size))
         {
-            Log.Debug($"quick clicks: {X11Connection.Library} or {XInputLibrary} is missing; clicks shorter than a frame may be lost");
+            Log.Debug($"quick clicks: X event layouts of {IntPtr.Size}-byte pointers are not known; clicks shorter than a frame may be lost");
             return null;
         }
 
+        if (!NativeLibrary.TryLoad(XInputLibrary, out var xi))
+        {
+            Log.Debug($"quick clicks: {XInputLibrary} is missing; clicks shorter than a frame may be lost");
+            return null;
+        }
+
+        if (XDisplay.TryOpen(displayName, out var display) is { } problem)
+        {
+            Log.Debug($"quick clicks: {problem}");
+            return null;
+        }
+
+        // The connection is handed to the reader or closed here, whichever way setting it up ends.
+        XDisplay? unowned = display;
         try
         {
-            var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var display = open(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            if (!SelectRawButtons(display!, xi, out var opcode))
             {
-                Log.Debug("quick clicks: the X display cannot be opened a second time");
-                return null;
-            }
-
-            if (!SelectRawButtons(x11, xi, display, out var opcode))
-            {
-                ((delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay"))(display);
                 Log.Debug("quick clicks: the X server has no XInput 2");
                 return null;
             }
 
-            return new X11ButtonEvents(x11, display, opcode, ButtonMap(x11, display));
+            var reader = new X11ButtonEvents(display!, opcode, ButtonMap(display!));
+            unowned = null;
+            return reader;
         }
         catch (EntryPointNotFoundException e)
         {
             Log.Debug($"quick clicks: {e.Message}");
             return null;
         }
+        finally
+        {
+            unowned?.Dispose();
+        }
     }
 
     /// <summary>The left-button presses and releases since the last call.</summary>
     public ButtonEvents Take()
     {
+        var handle = _display.Handle;
+        var xevent = new ReadOnlySpan<byte>(_event, XEventLayout.EventBytes);
         var presses = 0;
         var releases = 0;
-        while (_pending(_display) > 0)
+        while (_pending(handle) > 0)
         {
-            _nextEvent(_display, _event);
-            if (*(int*)_event != GenericEvent || *(int*)(_event + ExtensionOffset) != _opcode || _getEventData(_display, _event) == 0)
+            _nextEvent(handle, _event);
+            if (!XEventLayout.IsCookieOf(xevent, _opcode) || _getEventData(handle, _event) == 0)
             {
                 continue;
             }
 
-            var type = *(int*)(_event + EventTypeOffset);
-            var raw = *(byte**)(_event + CookieDataOffset);
-            if (IsLeft(*(int*)(raw + RawDetailOffset)))
+            var type = XEventLayout.CookieEventType(xevent);
+            var raw = new ReadOnlySpan<byte>((byte*)XEventLayout.CookieData(xevent), XEventLayout.RawEventBytes);
+            if (IsLeft(XEventLayout.RawDetail(raw)))
             {
                 presses += type == RawButtonPress ? 1 : 0;
                 releases += type == RawButtonRelease ? 1 : 0;
             }
 
-            _freeEventData(_display, _event);
+            _freeEventData(handle, _event);
         }
 
         return new ButtonEvents(presses, releases);
@@ -131,22 +137,23 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
     public void Dispose()
     {
-        _closeDisplay(_display);
+        _display.Dispose();
         NativeMemory.Free(_event);
     }
 
-    private static bool SelectRawButtons(IntPtr x11, IntPtr xi, IntPtr display, out int opcode)
+    private static bool SelectRawButtons(XDisplay display, IntPtr xi, out int opcode)
     {
-        var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
-        var rootWindow = (delegate* unmanaged<IntPtr, nuint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
-        var flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XFlush");
+        var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)display.Export("XQueryExtension");
+        var rootWindow = (delegate* unmanaged<IntPtr, nuint>)display.Export("XDefaultRootWindow");
+        var flush = (delegate* unmanaged<IntPtr, int>)display.Export("XFlush");
         var queryVersion = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(xi, "XIQueryVersion");
         var selectEvents = (delegate* unmanaged<IntPtr, nuint, EventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
+        var handle = display.Handle;
 
         int code, firstEvent, firstError;
         fixed (byte* name = "XInputExtension\0"u8)
         {
-            if (queryExtension(display, name, &code, &firstEvent, &firstError) == 0)
+            if (queryExtension(handle, name, &code, &firstEvent, &firstError) == 0)
             {
                 opcode = 0;
                 return false;
@@ -155,7 +162,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
 
         opcode = code;
         int major = RequiredMajor, minor = RequiredMinor;
-        if (queryVersion(display, &major, &minor) != Success)
+        if (queryVersion(handle, &major, &minor) != Success)
         {
             return false;
         }
@@ -165,19 +172,19 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
         bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
         var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = MaskBytes, Mask = bits };
-        selectEvents(display, rootWindow(display), &mask, 1);
-        flush(display);
+        selectEvents(handle, rootWindow(handle), &mask, 1);
+        flush(handle);
         return true;
     }
 
     /// <summary>Raw events name the physical button; the pointer mapping says which one is the left (primary) button.</summary>
-    private static byte[] ButtonMap(IntPtr x11, IntPtr display)
+    private static byte[] ButtonMap(XDisplay display)
     {
-        var getMapping = (delegate* unmanaged<IntPtr, byte*, int, int>)NativeLibrary.GetExport(x11, "XGetPointerMapping");
+        var getMapping = (delegate* unmanaged<IntPtr, byte*, int, int>)display.Export("XGetPointerMapping");
         var map = new byte[ButtonMapSize];
         fixed (byte* buttons = map)
         {
-            var count = getMapping(display, buttons, ButtonMapSize);
+            var count = getMapping(display.Handle, buttons, ButtonMapSize);
             return map[..Math.Clamp(count, 0, ButtonMapSize)];
         }
     }

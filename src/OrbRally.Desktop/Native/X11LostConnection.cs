@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quenmoor.Engine;
 
-namespace OrbRally.Desktop;
+namespace OrbRally.Desktop.Native;
 
 /// <summary>
 /// Ends the program in one line with status 1 when the X display goes away under the window. Xlib's own
@@ -14,7 +14,7 @@ internal static unsafe class X11LostConnection
     public static void Install()
     {
         // Never freed: Xlib keeps calling the handler as long as the process has a connection.
-        if (!NativeLibrary.TryLoad(X11Connection.Library, out var library))
+        if (!NativeLibrary.TryLoad(XDisplay.Library, out var library))
         {
             return;
         }
