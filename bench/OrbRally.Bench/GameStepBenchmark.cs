@@ -2,7 +2,9 @@ using BenchmarkDotNet.Attributes;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using OrbRally.Game.Templates;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Bench;
 

@@ -5,7 +5,11 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Bench;
 

@@ -3,7 +3,10 @@ using System.Globalization;
 using System.IO.Compression;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Templates;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Bench;
 

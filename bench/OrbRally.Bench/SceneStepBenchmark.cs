@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Bench;
 

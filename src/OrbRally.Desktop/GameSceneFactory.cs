@@ -4,7 +4,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Game.Templates;
 using OrbRally.Game.Versus;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Desktop;
 

@@ -1,6 +1,12 @@
 using OrbRally.Desktop.Demo;
+using OrbRally.Desktop.Headless;
 using OrbRally.Desktop.Host;
-using Quenmoor.Engine;
+using OrbRally.Desktop.Native;
+using OrbRally.Desktop.Window;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 using Quenmoor.UserData;
 
 namespace OrbRally.Desktop;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using OrbRally.Desktop;
 using OrbRally.Desktop.Demo;
+using OrbRally.Desktop.Window;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using OrbRally.Desktop;
 
 namespace OrbRally.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 namespace Quenmoor.Engine.Tests;
 
 /// <summary>Writes "label:Hook" to its log for every frame and pointer hook it receives.</summary>

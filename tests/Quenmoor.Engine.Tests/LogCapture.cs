@@ -1,3 +1,4 @@
+using Quenmoor.Engine.Diagnostics;
 namespace Quenmoor.Engine.Tests;
 
 /// <summary>

@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
 using Raylib_cs;
-using EngineTexture = Quenmoor.Engine.Texture2D;
+using EngineTexture = Quenmoor.Engine.Imaging.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
 
 namespace OrbRally.Desktop.Atlas;

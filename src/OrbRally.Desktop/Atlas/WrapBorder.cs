@@ -7,7 +7,7 @@ namespace OrbRally.Desktop.Atlas;
 /// </summary>
 internal static class WrapBorder
 {
-    public const int BytesPerPixel = Quenmoor.Engine.Texture2D.BytesPerPixel;
+    public const int BytesPerPixel = Quenmoor.Engine.Imaging.Texture2D.BytesPerPixel;
 
     /// <summary>
     /// Writes <paramref name="source"/> (width × height RGBA, rows from the top) into <paramref name="target"/>,

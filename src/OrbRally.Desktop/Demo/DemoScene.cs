@@ -1,7 +1,8 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Templates;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Desktop.Demo;
 

@@ -5,7 +5,9 @@ using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 using Timer = Quenmoor.Core.Utils.Timer;
 
 namespace OrbRally.Desktop.Demo;

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Net.Sockets;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
 
 namespace OrbRally.Desktop.Host;
 

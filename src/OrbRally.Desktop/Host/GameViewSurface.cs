@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbRally.Desktop.Rendering;
 using Raylib_cs;
 
 namespace OrbRally.Desktop.Host;

@@ -1,4 +1,4 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
 
 namespace OrbRally.Desktop.Host;
 

@@ -1,6 +1,8 @@
 using OrbRally.Game.Templates;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
 using Raylib_cs;
 using Texture2D = Raylib_cs.Texture2D;
 

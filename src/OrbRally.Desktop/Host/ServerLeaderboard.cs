@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using OrbRally.Game.Platform;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Desktop.Host;
 

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Desktop.Host;
 

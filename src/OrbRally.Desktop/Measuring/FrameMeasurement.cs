@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using OrbRally.Desktop.Rendering;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using OrbRally.Game.Versus;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Desktop.Measuring;
 

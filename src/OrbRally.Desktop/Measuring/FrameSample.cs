@@ -1,4 +1,5 @@
 using System.Globalization;
+using OrbRally.Desktop.Rendering;
 
 namespace OrbRally.Desktop.Measuring;
 

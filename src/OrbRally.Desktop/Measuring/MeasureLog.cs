@@ -61,7 +61,7 @@ internal sealed class MeasureLog(string path)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Quenmoor.Engine.Log.Error($"measure log '{path}' not written: {e.Message}");
+            Quenmoor.Engine.Diagnostics.Log.Error($"measure log '{path}' not written: {e.Message}");
             return false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Quenmoor.Engine;
+using OrbRally.Desktop.Input;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Desktop.Native;
 

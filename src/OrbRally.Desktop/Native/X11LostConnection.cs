@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Desktop.Native;
 

@@ -1,4 +1,7 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Sound;
+namespace Quenmoor.Engine.Assets;
 
 /// <summary>
 /// The pictures, sounds and small text files shipped with the application, loaded by file name relative to

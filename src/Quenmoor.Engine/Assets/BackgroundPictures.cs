@@ -1,4 +1,6 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
+namespace Quenmoor.Engine.Assets;
 
 /// <summary>
 /// Pictures decoded on one background thread, in the order they were queued, once started. The game

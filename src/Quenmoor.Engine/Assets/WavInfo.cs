@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Assets;
 
 /// <summary>
 /// The format and sample data position of a PCM WAV file, read from its RIFF header: enough to know a

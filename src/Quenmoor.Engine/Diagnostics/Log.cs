@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Diagnostics;
 
 /// <summary>Severity of one log line.</summary>
 public enum LogLevel

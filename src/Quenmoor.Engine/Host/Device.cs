@@ -1,4 +1,6 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Storage;
+namespace Quenmoor.Engine.Host;
 
 /// <summary>
 /// Facts about the device: the screen size in pixels (set by the window), a unique id kept in the data

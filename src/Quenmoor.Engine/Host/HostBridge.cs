@@ -1,4 +1,6 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
+namespace Quenmoor.Engine.Host;
 
 /// <summary>
 /// The native call bridge: the host's current activity, which the game sends its requests to, and the way

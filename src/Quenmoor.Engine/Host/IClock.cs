@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Host;
 
 /// <summary>The device's local wall clock; replaced in tests so time stamps are predictable.</summary>
 public interface IClock

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Host;
 
 /// <summary>The native host's side of the call bridge: it receives every request as an event name and a value.</summary>
 public interface IHostActivity

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Host;
 
 /// <summary>The real local clock.</summary>
 public sealed class SystemClock : IClock

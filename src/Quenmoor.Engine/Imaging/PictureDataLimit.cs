@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Imaging;
 
 /// <summary>
 /// Refuses a picture whose data is larger than its allowed header can account for, before the decoder

@@ -4,7 +4,7 @@ using StbImageWriteSharp;
 using ReadComponents = StbImageSharp.ColorComponents;
 using WriteComponents = StbImageWriteSharp.ColorComponents;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Imaging;
 
 /// <summary>
 /// PNG to texture and back. Decoding always yields RGBA and also reads the other formats the decoder knows

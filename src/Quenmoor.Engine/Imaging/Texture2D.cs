@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Imaging;
 
 /// <summary>
 /// A picture held as RGBA pixels, rows from the top. The window backend uploads it on first draw

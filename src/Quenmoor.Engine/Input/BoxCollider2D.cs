@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Input;
 
 /// <summary>A rectangle in the object's local space that pointer queries hit.</summary>
 public sealed class BoxCollider2D : Component

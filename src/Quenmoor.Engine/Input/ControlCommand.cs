@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Input;
 
 /// <summary>A one-press command from the keyboard or a gamepad.</summary>
 public enum ControlCommand

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Input;
 
 /// <summary>
 /// The keyboard and gamepad beside the pointer. The window (or a test) reports a held aim steering and

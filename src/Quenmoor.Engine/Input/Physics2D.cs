@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Input;
 
 /// <summary>
 /// Point queries against the enabled colliders of active objects. The collider drawn in front comes first:

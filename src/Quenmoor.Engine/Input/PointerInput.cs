@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Input;
 
 /// <summary>
 /// The one pointer (mouse or touch). The window or a test reports presses, moves and releases in screen

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera centred on its object. Screen positions are in pixels of the game view,

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>A colour with red, green, blue and alpha channels from 0 to 1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>A polyline through points in the object's local space (or world space), drawn with a width and colour.</summary>
 public sealed class LineRenderer : Renderer

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.Imaging;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>
 /// Drawing settings of one renderer: a main colour, named colour properties ("_Color", "_TintColor"),

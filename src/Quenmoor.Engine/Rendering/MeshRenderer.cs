@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>Filled triangles in the object's local space, in one colour.</summary>
 public sealed class MeshRenderer : Renderer

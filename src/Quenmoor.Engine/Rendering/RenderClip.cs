@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>An axis-aligned clip rectangle in world units, or no clipping at all.</summary>
 public readonly record struct RenderClip(bool IsActive, Vector2 Min, Vector2 Max)

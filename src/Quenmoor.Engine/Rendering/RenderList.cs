@@ -1,4 +1,5 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>
 /// The renderers of a scene in drawing order, back to front: sorting layer, then sorting order, then scene

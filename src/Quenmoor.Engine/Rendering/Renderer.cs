@@ -1,4 +1,5 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>Drawing data shared by every renderer: materials, sorting layer and order, a visibility switch.</summary>
 public abstract class Renderer : Component

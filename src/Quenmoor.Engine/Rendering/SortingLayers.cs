@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>The sorting layers, back to front. An unknown name sorts as "Default".</summary>
 public static class SortingLayers

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>Clips the drawing of its object's subtree to a rectangle of <see cref="Size"/> world units around the object.</summary>
 public sealed class SpriteMask : Component

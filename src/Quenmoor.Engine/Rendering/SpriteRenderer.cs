@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.Imaging;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Rendering;
 
 /// <summary>
 /// Draws the material's texture (the sub-rectangle given by its offset and scale) as a quad of

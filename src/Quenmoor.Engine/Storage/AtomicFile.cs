@@ -1,6 +1,7 @@
 using System.Text;
+using Quenmoor.Engine.Diagnostics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a crash leaves either the old or the new content, never half of one:

@@ -1,6 +1,8 @@
 using System.Globalization;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Storage;
 
 /// <summary>
 /// Keeps a damaged data file for inspection under a name of its own (a time stamp, and a counter when that

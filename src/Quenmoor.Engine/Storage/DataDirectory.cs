@@ -1,6 +1,6 @@
 using Quenmoor.UserData;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Storage;
 
 /// <summary>
 /// The per-user folder where the game keeps its preferences, device id and download cache: an explicit folder

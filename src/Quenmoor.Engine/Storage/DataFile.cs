@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Quenmoor.Engine.Host;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Storage;
 
 /// <summary>
 /// Reads a file of the data folder only when it is a regular file (after following links) of at most a size

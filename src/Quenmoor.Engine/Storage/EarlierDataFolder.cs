@@ -1,4 +1,5 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+namespace Quenmoor.Engine.Storage;
 
 /// <summary>
 /// Brings a player's data over from the folder an earlier build used (the XDG rule on every platform) to the

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Quenmoor.Engine.Diagnostics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Storage;
 
 /// <summary>
 /// 32-bit integers and strings by key, written through to one JSON file with an atomic replace. A key holds

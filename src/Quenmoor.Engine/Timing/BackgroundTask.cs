@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Timing;
 
 /// <summary>
 /// Work that would stall a frame (decoding, parsing, writing files) run on the thread pool. A coroutine

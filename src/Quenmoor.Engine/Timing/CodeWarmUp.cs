@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Quenmoor.Engine.Diagnostics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Timing;
 
 /// <summary>
 /// Compiles code ahead of its first call, on a worker thread, so a rare moment of play (the first game over,

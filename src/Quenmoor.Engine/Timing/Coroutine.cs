@@ -1,6 +1,7 @@
 using System.Collections;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Timing;
 
 /// <summary>
 /// A routine that runs a step per frame on the game thread. It may yield null (next frame),

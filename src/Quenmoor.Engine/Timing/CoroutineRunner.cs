@@ -1,6 +1,8 @@
 using System.Collections;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Timing;
 
 /// <summary>Runs the scene's coroutines once per frame; a routine stops with its component or when inactive.</summary>
 public sealed class CoroutineRunner

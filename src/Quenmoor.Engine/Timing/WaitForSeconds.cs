@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Timing;
 
 /// <summary>Yielded by a coroutine to wait a number of seconds of game clock.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>The named easing curves. Tween tables name them by these names ("easeOutBack", "linear" ...).</summary>
 public enum EaseCurve

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// The easing curves as functions of progress: 0 maps to 0 and 1 to 1; in between a curve may overshoot.

@@ -1,4 +1,6 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// Fades the main colour's alpha of every material of the object's renderers and its children's,

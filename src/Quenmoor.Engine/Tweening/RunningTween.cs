@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// One tween in progress: waits its delay, then moves its progress from 0 to 1 over its duration.

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>Which part of an object's transform a tween drives.</summary>
 internal enum TransformChannel

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// Moves or scales an object from where it is when the delay ends to a target on the given axes. The engine

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// Starts tweens from parameter tables. Every tween reads "time" (seconds, default 1), "delay" (seconds),

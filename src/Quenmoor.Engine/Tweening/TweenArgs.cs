@@ -1,6 +1,8 @@
 using System.Numerics;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// The named parameters of one tween ("time", "delay", "easeType", "oncomplete" ...). Keys are matched

@@ -1,4 +1,6 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// Runs the scene's tweens once per frame on game-clock time. A tween waits while its object is inactive,

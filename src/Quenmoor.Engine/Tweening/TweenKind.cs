@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>What a tween animates; tweens can be stopped by kind.</summary>
 public enum TweenKind

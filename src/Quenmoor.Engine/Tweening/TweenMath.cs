@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>Interpolation that lands exactly on the end value at 1, whatever the rounding.</summary>
 internal static class TweenMath

@@ -1,4 +1,6 @@
-namespace Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>The keys every tween shares: timing, easing and the completion call. A value, so starting a tween allocates no settings.</summary>
 internal readonly struct TweenSettings

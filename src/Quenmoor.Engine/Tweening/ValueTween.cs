@@ -1,6 +1,7 @@
 using System.Numerics;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// Tweens a plain value from one vector to another and hands each step to a callback, for things that are

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Tweening;
 
 /// <summary>
 /// A vector value of which only some axes were given: "position" (or "scale", "amount") sets all of them,

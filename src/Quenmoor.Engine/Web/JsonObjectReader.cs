@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Web;
 
 /// <summary>
 /// A parsed JSON object read member by member without exceptions: text that is not a JSON object gives no

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Web;
 
 /// <summary>Form fields for a POST, sent url-encoded in the order they were added.</summary>
 public sealed class WebForm

@@ -1,7 +1,9 @@
 using System.Net;
 using System.Text;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Timing;
 
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Web;
 
 /// <summary>
 /// One GET or form POST, run in the background over the process's shared HttpClient; "file://" addresses read

@@ -1,4 +1,4 @@
-namespace Quenmoor.Engine;
+namespace Quenmoor.Engine.Web;
 
 /// <summary>How long a web request may take in all, and how many bytes its answer may have.</summary>
 public sealed record WebRequestLimits

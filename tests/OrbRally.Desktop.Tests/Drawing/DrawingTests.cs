@@ -1,11 +1,17 @@
 using System.Numerics;
+using OrbRally.Desktop.Rendering;
+using OrbRally.Desktop.Window;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using OrbRally.Game.Templates;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Texture2D = Quenmoor.Engine.Texture2D;
+using Texture2D = Quenmoor.Engine.Imaging.Texture2D;
 
 namespace OrbRally.Desktop.Tests.Drawing;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using OrbRally.Desktop.Rendering;
 using Raylib_cs;
 
 namespace OrbRally.Desktop.Tests.Drawing;

@@ -2,7 +2,8 @@ using System.Net;
 using System.Net.Sockets;
 using OrbRally.Desktop.Host;
 using OrbRally.Desktop.Tests.Window;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Desktop.Tests.Host;
 

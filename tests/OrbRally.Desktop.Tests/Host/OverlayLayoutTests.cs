@@ -1,6 +1,6 @@
 using OrbRally.Desktop.Host;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
 
 namespace OrbRally.Desktop.Tests.Host;
 

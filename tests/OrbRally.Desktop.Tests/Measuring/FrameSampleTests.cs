@@ -1,4 +1,5 @@
 using OrbRally.Desktop.Measuring;
+using OrbRally.Desktop.Rendering;
 
 namespace OrbRally.Desktop.Tests.Measuring;
 

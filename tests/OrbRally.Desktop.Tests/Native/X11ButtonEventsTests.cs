@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using OrbRally.Desktop.Input;
 using OrbRally.Desktop.Native;
 using OrbRally.Desktop.Tests.Window;
 

@@ -1,3 +1,4 @@
+using OrbRally.Desktop.Window;
 namespace OrbRally.Desktop.Tests.Window;
 
 public class WindowStartWatchTests

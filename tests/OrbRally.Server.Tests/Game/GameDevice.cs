@@ -3,7 +3,9 @@ using System.Globalization;
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Testing;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Server.Tests.Game;
 

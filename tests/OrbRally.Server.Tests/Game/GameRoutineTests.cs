@@ -1,7 +1,8 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Server.Tests.Game;
 

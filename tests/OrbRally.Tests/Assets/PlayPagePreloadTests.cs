@@ -1,6 +1,8 @@
 using OrbRally.Game.Play;
 using OrbRally.Game.Templates;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Assets;
 

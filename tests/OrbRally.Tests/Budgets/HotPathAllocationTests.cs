@@ -2,7 +2,9 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.Play;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
 
 namespace OrbRally.Tests.Budgets;
 

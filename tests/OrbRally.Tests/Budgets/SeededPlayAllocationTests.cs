@@ -2,7 +2,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Templates;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Budgets;
 

@@ -3,7 +3,9 @@ using OrbRally.Game.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Core;
 

@@ -1,6 +1,6 @@
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Core;
 

@@ -1,4 +1,4 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
 
 namespace OrbRally.Tests.Data;
 

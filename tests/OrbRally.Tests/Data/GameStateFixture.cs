@@ -1,7 +1,9 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Tests.TestSupport;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Data;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Display;
 

@@ -1,6 +1,6 @@
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Display;
 

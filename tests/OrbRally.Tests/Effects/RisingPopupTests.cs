@@ -2,7 +2,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Effects;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Effects;
 

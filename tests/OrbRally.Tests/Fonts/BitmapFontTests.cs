@@ -1,6 +1,9 @@
 using System.Numerics;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Fonts;
 

@@ -2,7 +2,12 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
 using OrbRally.Tests.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Pages;
 

@@ -1,7 +1,9 @@
 using OrbRally.Game.Pages;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Pages;
 

@@ -4,7 +4,10 @@ using OrbRally.Game.Platform;
 using OrbRally.Game.Templates;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Pages;
 

@@ -1,7 +1,8 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using OrbRally.Tests.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Platform;
 

@@ -5,7 +5,10 @@ using OrbRally.Tests.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Display.Anim;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Platform;
 

@@ -3,7 +3,9 @@ using OrbRally.Game.Platform;
 using OrbRally.Testing;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Web;
 
 namespace OrbRally.Tests.Platform;
 

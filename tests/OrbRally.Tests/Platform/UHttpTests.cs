@@ -5,7 +5,9 @@ using OrbRally.Testing;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Platform;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Play;
 

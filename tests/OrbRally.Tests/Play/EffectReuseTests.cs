@@ -3,7 +3,8 @@ using OrbRally.Game.Effects;
 using OrbRally.Game.Play;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 using Xunit.Abstractions;
 
 namespace OrbRally.Tests.Play;

@@ -1,6 +1,7 @@
 using OrbRally.Game.Play;
 using OrbRally.Tests.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Play;
 

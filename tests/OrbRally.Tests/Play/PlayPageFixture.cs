@@ -8,7 +8,10 @@ using OrbRally.Tests.TestSupport;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Play;
 

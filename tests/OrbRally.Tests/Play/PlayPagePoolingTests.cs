@@ -2,7 +2,9 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Play;
 

@@ -3,7 +3,8 @@ using OrbRally.Game.Play;
 using OrbRally.Game.Windows;
 using OrbRally.Tests.Data;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Play;
 
@@ -583,7 +584,7 @@ public sealed class AutoPlayerOnThePageTests
     public void The_bot_shoots_on_the_page_and_taps_Again_after_a_game_over()
     {
         using var play = new PlayPageFixture();
-        var bot = new Quenmoor.Engine.SceneObject(play.Scene.Scene, "bot").AddComponent<AutoPlayer>();
+        var bot = new Quenmoor.Engine.SceneGraph.SceneObject(play.Scene.Scene, "bot").AddComponent<AutoPlayer>();
         play.StepSeconds(2.5f);
         Assert.True(bot.Shots >= 1);
         Assert.Equal(0, bot.Taps);

@@ -1,4 +1,4 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Sound;
 
 namespace OrbRally.Tests.Play;
 

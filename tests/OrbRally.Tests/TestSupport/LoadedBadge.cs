@@ -1,7 +1,7 @@
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Display.Anim;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.TestSupport;
 

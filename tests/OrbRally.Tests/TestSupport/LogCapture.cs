@@ -1,4 +1,4 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Tests.TestSupport;
 

@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.TestSupport;
 

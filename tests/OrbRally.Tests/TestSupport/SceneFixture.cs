@@ -2,7 +2,8 @@ using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Testing;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.TestSupport;
 

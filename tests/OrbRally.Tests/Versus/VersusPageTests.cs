@@ -5,7 +5,8 @@ using OrbRally.Game.Versus;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.Play;
 using OrbRally.Tests.TestSupport;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Versus;
 

@@ -2,7 +2,8 @@ using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Window;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Windows;
 

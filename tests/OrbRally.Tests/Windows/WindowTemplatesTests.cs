@@ -2,7 +2,9 @@ using OrbRally.Game.Templates;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Window;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Windows;
 

@@ -3,7 +3,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 using static OrbRally.Game.Windows.WindowsBase;
 
 namespace OrbRally.Tests.Windows;

@@ -1,4 +1,7 @@
 using OrbRally.Testing;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
 namespace Quenmoor.Engine.Tests.Assets;
 
 public sealed class AssetLibraryTests : IDisposable

@@ -1,4 +1,6 @@
 using OrbRally.Testing;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Imaging;
 
 namespace Quenmoor.Engine.Tests.Assets;
 

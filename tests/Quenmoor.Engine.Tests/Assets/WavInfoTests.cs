@@ -1,3 +1,4 @@
+using Quenmoor.Engine.Assets;
 namespace Quenmoor.Engine.Tests.Assets;
 
 public class WavInfoTests

@@ -1,3 +1,5 @@
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
 using Quenmoor.Engine.Tests.Storage;
 
 namespace Quenmoor.Engine.Tests.Host;

@@ -1,3 +1,6 @@
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
 namespace Quenmoor.Engine.Tests.Host;
 
 public class HostBridgeTests

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Quenmoor.Engine.Imaging;
 
 namespace Quenmoor.Engine.Tests.Imaging;
 

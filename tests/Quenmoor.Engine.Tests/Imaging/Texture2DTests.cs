@@ -1,3 +1,4 @@
+using Quenmoor.Engine.Imaging;
 namespace Quenmoor.Engine.Tests.Imaging;
 
 public class Texture2DTests

@@ -1,4 +1,5 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Engine.Tests.Input;
 

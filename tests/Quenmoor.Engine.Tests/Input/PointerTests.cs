@@ -1,6 +1,10 @@
 using System.Numerics;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
-namespace Quenmoor.Engine.Tests;
+namespace Quenmoor.Engine.Tests.Input;
 
 public class PointerTests
 {

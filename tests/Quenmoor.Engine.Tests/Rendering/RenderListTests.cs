@@ -1,5 +1,6 @@
 using System.Numerics;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Engine.Tests.Rendering;
 

@@ -1,3 +1,4 @@
+using Quenmoor.Engine.Storage;
 namespace Quenmoor.Engine.Tests.Storage;
 
 public class DataDirectoryTests

@@ -1,3 +1,4 @@
+using Quenmoor.Engine.Storage;
 namespace Quenmoor.Engine.Tests.Storage;
 
 /// <summary>A player's data in the folder of an earlier build comes over to the platform's folder, never lost or mixed.</summary>

@@ -1,3 +1,5 @@
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Storage;
 namespace Quenmoor.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable

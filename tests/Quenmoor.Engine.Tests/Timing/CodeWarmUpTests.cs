@@ -1,3 +1,5 @@
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Timing;
 namespace Quenmoor.Engine.Tests.Timing;
 
 /// <summary>Warming code up runs the named types' static set-up, nested types' included, and never fails the caller.</summary>

@@ -1,4 +1,5 @@
-namespace Quenmoor.Engine.Tests;
+using Quenmoor.Engine.Tweening;
+namespace Quenmoor.Engine.Tests.Tweening;
 
 public class EasingTests
 {

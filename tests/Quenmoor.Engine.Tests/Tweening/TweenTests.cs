@@ -1,6 +1,10 @@
 using System.Numerics;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Tweening;
 
-namespace Quenmoor.Engine.Tests;
+namespace Quenmoor.Engine.Tests.Tweening;
 
 public class TweenTests
 {

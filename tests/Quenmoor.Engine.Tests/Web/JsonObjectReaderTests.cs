@@ -1,3 +1,4 @@
+using Quenmoor.Engine.Web;
 namespace Quenmoor.Engine.Tests.Web;
 
 public class JsonObjectReaderTests

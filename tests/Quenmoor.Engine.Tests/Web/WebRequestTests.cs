@@ -2,6 +2,9 @@ using System.Collections;
 using System.Net;
 using System.Text;
 using OrbRally.Testing;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Web;
+using WebRequest = Quenmoor.Engine.Web.WebRequest;
 
 namespace Quenmoor.Engine.Tests.Web;
 

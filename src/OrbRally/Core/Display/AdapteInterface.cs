@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Display;
 

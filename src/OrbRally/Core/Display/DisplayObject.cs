@@ -4,7 +4,11 @@ using OrbRally.Game.Pages;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Tweening;
 
 namespace Quenmoor.Core.Display;
 

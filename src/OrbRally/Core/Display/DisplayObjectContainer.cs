@@ -1,7 +1,9 @@
 using System.Globalization;
 using OrbRally.Game.Pages;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Display;
 

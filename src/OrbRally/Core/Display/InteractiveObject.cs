@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Display;
 

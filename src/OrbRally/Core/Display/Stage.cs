@@ -4,7 +4,10 @@ using OrbRally.Game.Platform;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace Quenmoor.Core.Display;
 

@@ -1,4 +1,5 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Tweening;
 
 namespace Quenmoor.Core.Display;
 

@@ -1,4 +1,5 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Events;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Fonts;
 

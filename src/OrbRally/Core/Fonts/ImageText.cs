@@ -2,7 +2,9 @@ using System.Numerics;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Fonts;
 

@@ -1,6 +1,6 @@
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Fonts;
 

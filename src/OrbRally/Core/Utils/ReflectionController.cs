@@ -1,5 +1,5 @@
 using System.Reflection;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Utils;
 

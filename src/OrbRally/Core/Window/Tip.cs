@@ -7,7 +7,7 @@ using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace Quenmoor.Core.Window;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Game.Data;
 

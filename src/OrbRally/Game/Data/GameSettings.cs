@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Game.Data;
 

@@ -1,4 +1,5 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Game.Data;
 

@@ -1,5 +1,6 @@
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Effects;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Tweening;
 
 namespace OrbRally.Game.Effects;
 

@@ -3,7 +3,7 @@ using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Effects;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Effects;
 

@@ -1,6 +1,7 @@
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Pages;
 

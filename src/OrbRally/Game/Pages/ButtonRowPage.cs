@@ -2,7 +2,8 @@ using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Pages;
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Tweening;
 
 namespace OrbRally.Game.Pages;
 
@@ -156,7 +158,7 @@ public class PageEffectsManager
         }
     }
 
-    private static ScreenAdaptation FindAdaptation(Quenmoor.Engine.Scene scene)
+    private static ScreenAdaptation FindAdaptation(Quenmoor.Engine.SceneGraph.Scene scene)
     {
         foreach (var sceneObject in scene.AllObjects())
         {

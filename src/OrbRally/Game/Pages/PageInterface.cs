@@ -7,7 +7,9 @@ using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Window;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
 
 namespace OrbRally.Game.Pages;
 

@@ -1,7 +1,10 @@
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Pages;
 

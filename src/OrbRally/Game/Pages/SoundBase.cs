@@ -1,6 +1,7 @@
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
 
 namespace OrbRally.Game.Pages;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using OrbRally.Game.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
 
 namespace OrbRally.Game.Platform;
 

@@ -4,7 +4,9 @@ using Quenmoor.Core.Display;
 using Quenmoor.Core.Display.Anim;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Platform;
 

@@ -1,4 +1,4 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Platform;
 

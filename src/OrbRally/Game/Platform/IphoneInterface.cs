@@ -1,5 +1,6 @@
 using OrbRally.Game.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Platform;
 

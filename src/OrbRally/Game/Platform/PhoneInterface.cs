@@ -2,7 +2,10 @@ using System.Collections;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Timing;
+using Quenmoor.Engine.Web;
 
 namespace OrbRally.Game.Platform;
 

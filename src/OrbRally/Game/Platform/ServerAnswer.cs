@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Web;
 
 namespace OrbRally.Game.Platform;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using OrbRally.Game.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Game.Platform;
 

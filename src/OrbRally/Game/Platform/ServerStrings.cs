@@ -1,5 +1,5 @@
 using OrbRally.Game.Data;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Game.Platform;
 

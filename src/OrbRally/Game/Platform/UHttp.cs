@@ -1,7 +1,11 @@
 using System.Collections;
 using OrbRally.Game.Data;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Imaging;
+using Quenmoor.Engine.Storage;
+using Quenmoor.Engine.Timing;
+using Quenmoor.Engine.Web;
 
 namespace OrbRally.Game.Platform;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Play;
 

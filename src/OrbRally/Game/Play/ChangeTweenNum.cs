@@ -1,7 +1,8 @@
 using System.Collections;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Timing;
 
 namespace OrbRally.Game.Play;
 

@@ -1,6 +1,7 @@
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Play;
 

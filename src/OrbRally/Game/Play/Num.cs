@@ -1,5 +1,5 @@
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Play;
 

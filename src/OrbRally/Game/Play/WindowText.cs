@@ -1,6 +1,6 @@
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
 
 namespace OrbRally.Game.Play;
 

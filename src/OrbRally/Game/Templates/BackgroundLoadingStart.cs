@@ -1,4 +1,5 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbRally.Game.Pages;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 
@@ -16,7 +17,7 @@ public static class CameraTemplate
     private static SceneObject Build(Scene scene)
     {
         var root = new SceneObject(scene, "Main Camera") { LocalPosition = new Vector3(0f, 0f, Depth) };
-        var camera = root.AddComponent<Quenmoor.Engine.Camera>();
+        var camera = root.AddComponent<Quenmoor.Engine.Rendering.Camera>();
         camera.OrthographicSize = DesignHalfHeight;
         camera.BackgroundColor = Backdrop;
         root.AddComponent<ScreenAdaptation>();

@@ -1,7 +1,10 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Play;
 using OrbRally.Game.Versus;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Game.Templates;
 

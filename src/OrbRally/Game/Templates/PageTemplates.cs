@@ -1,7 +1,8 @@
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 

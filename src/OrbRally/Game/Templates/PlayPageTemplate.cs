@@ -3,7 +3,9 @@ using OrbRally.Game.Play;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Window;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Timing;
 
 namespace OrbRally.Game.Templates;
 

@@ -1,6 +1,6 @@
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 

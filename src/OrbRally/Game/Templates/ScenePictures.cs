@@ -2,7 +2,9 @@ using System.Numerics;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 

@@ -2,7 +2,10 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
 
 namespace OrbRally.Game.Templates;
 

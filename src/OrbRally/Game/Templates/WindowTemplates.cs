@@ -6,7 +6,9 @@ using Quenmoor.Core.Display.Anim;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils.Geom;
 using Quenmoor.Core.Window;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 

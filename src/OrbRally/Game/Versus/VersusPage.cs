@@ -3,7 +3,9 @@ using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Versus;
 

@@ -1,6 +1,6 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Versus;
 

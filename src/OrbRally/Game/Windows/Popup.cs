@@ -2,7 +2,8 @@ using OrbRally.Game.Pages;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Utils.Geom;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Windows;
 

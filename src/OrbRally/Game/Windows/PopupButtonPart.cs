@@ -1,7 +1,7 @@
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Windows;
 

@@ -2,7 +2,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Windows;
 

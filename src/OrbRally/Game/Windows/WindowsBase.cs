@@ -3,7 +3,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Utils;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Tweening;
 
 namespace OrbRally.Game.Windows;
 

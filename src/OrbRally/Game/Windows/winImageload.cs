@@ -2,7 +2,8 @@ using OrbRally.Game.Data;
 using OrbRally.Game.Platform;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
 
 // The pop-up parts keep the framework's given lower-case names.
 #pragma warning disable CS8981

@@ -1,5 +1,5 @@
 using Quenmoor.Core.Display;
-using Quenmoor.Engine;
+using Quenmoor.Engine.SceneGraph;
 
 // The pop-up parts keep the framework's given lower-case names.
 #pragma warning disable CS8981

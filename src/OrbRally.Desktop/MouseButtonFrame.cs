@@ -1,4 +1,0 @@
-namespace OrbRally.Desktop;
-
-/// <summary>What the pointer button did in one frame: whether it went down, came up, and how it ended.</summary>
-internal readonly record struct MouseButtonFrame(bool Pressed, bool Released, bool Down);

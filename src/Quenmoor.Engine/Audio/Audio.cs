@@ -1,7 +1,0 @@
-namespace Quenmoor.Engine;
-
-/// <summary>The process's audio backend.</summary>
-public static class Audio
-{
-    public static IAudioBackend Backend { get; set; } = new SilentAudioBackend();
-}
