@@ -35,7 +35,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void EachFinishedGameCountsOnceWithItsNameAndANewBestScoreAddsNothing()
+    public void Each_finished_game_counts_once_with_its_name_and_a_new_best_score_adds_nothing()
     {
         _serverBase = string.Empty;
         OrbRally.Game.Data.GameData.getInstance().Phone_Name = string.Empty;
@@ -55,7 +55,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public async Task WithAServerTheBoardShowsItsRowsWithNamesAndMarksThePlayersOwn()
+    public async Task With_a_server_the_board_shows_its_rows_with_names_and_marks_the_players_own()
     {
         using var server = new OneAnswerServer(
             """[{"rank":1,"appId":71,"player":"Bo","bestScore":1500,"updated":"2026-01-01T00:00:00Z","extra":[1]},{"rank":2,"player":"Ann Lee","bestScore":900},{"player":null,"bestScore":5}]""");
@@ -74,7 +74,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public async Task AnUnreachableServerShowsThisComputersBoardAndSaysSo()
+    public async Task An_unreachable_server_shows_this_computers_board_and_says_so()
     {
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
         {
@@ -98,7 +98,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public async Task ABoardClosedWhileTheServerAnsweredStaysClosed()
+    public async Task A_board_closed_while_the_server_answered_stays_closed()
     {
         using var server = new OneAnswerServer("""[{"player":"Bo","bestScore":1500}]""");
         _serverBase = server.BaseUrl;
@@ -114,7 +114,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void BoardKeepsOnlyTheBestScores()
+    public void Board_keeps_only_the_best_scores()
     {
         var board = new LocalLeaderboard(_dataDirectory);
         for (var score = 1; score <= LocalLeaderboard.Capacity + 5; score++)
@@ -128,7 +128,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void StoredBoardReadsBackBestFirstWithoutNonPositiveScores()
+    public void Stored_board_reads_back_best_first_without_non_positive_scores()
     {
         File.WriteAllText(Path.Combine(_dataDirectory, LocalLeaderboard.FileName), "[410, 1200, -3, 0, 860]");
 
@@ -139,7 +139,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void NamesSurviveARestartAndEqualScoresKeepTheOrderOfTheirGames()
+    public void Names_survive_a_restart_and_equal_scores_keep_the_order_of_their_games()
     {
         var board = new LocalLeaderboard(_dataDirectory);
         board.Submit(400, "Ann \"A\"");
@@ -154,7 +154,7 @@ public sealed class DesktopHostTests : IDisposable
     [Theory]
     [InlineData("{not json")]
     [InlineData("{\"scores\": [1]}")]
-    public void UnreadableBoardIsMovedAsideAndStartsEmpty(string contents)
+    public void Unreadable_board_is_moved_aside_and_starts_empty(string contents)
     {
         File.WriteAllText(BoardPath, contents);
 
@@ -171,7 +171,7 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("[900, 99999999999, 40]")]
     [InlineData("[900, {\"name\": \"x\"}, 40]")]
     [InlineData("[900, {\"name\": \"x\", \"score\": \"1\"}, 40]")]
-    public void ABadEntryCostsOnlyItselfAndTheBoardAsItWasIsKept(string contents)
+    public void A_bad_entry_costs_only_itself_and_the_board_as_it_was_is_kept(string contents)
     {
         File.WriteAllText(BoardPath, contents);
 
@@ -180,7 +180,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public void EveryDamagedBoardKeepsItsOwnCopy()
+    public void Every_damaged_board_keeps_its_own_copy()
     {
         foreach (var contents in new[] { "{first", "{second" })
         {
@@ -192,7 +192,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [LinuxFact]
-    public void ABoardThatIsAFifoIsSetAsideWithoutBlocking()
+    public void A_board_that_is_a_fifo_is_set_aside_without_blocking()
     {
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", BoardPath))
         {
@@ -213,7 +213,7 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("ShowWindows", "Error|No net", "Error: No net")]
     [InlineData("OpenGooglePlay", "com.promo; rm -rf /", "No store page is set for this installation")]
     [InlineData("FeedBack", "quen", "No feedback page is set for this installation")]
-    public void MessagesAreShownAsToastsThatExpire(string eventName, string value, string shown)
+    public void Messages_are_shown_as_toasts_that_expire(string eventName, string value, string shown)
     {
         CreateHost().onEvent(eventName, value);
 
@@ -226,7 +226,7 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("FeedBack", true, "https://example.com/feedback", "Opening the feedback page in your browser")]
     [InlineData("OpenGooglePlay", true, "https://store.example/app", "Opening the store page in your browser")]
     [InlineData("MoreGame", false, "https://store.example/app", "The browser could not be opened for the store page")]
-    public void FeedbackAndStorePagesOpenTheirSettingsInTheBrowser(string eventName, bool opens, string url, string shown)
+    public void Feedback_and_store_pages_open_their_settings_in_the_browser(string eventName, bool opens, string url, string shown)
     {
         var saved = OrbRally.Game.Data.GameSettings.Current;
         var file = Directory.CreateTempSubdirectory("orbrally-pages-").FullName;
@@ -255,11 +255,11 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("javascript:alert(1)")]
     [InlineData("not a url")]
     [InlineData("/usr/bin/xterm")]
-    public void TheSystemBrowserRefusesAnythingButHttp(string url) =>
+    public void The_system_browser_refuses_anything_but_http(string url) =>
         Assert.False(new SystemBrowser().Open(url));
 
     [Fact]
-    public void AdvertisementRequestsAreIgnored()
+    public void Advertisement_requests_are_ignored()
     {
         var host = CreateHost();
         host.onEvent("ShowAds", "quen");
@@ -270,7 +270,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public async Task NetworkCheckReportsAReachableServer()
+    public async Task Network_check_reports_a_reachable_server()
     {
         using var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start();
@@ -280,7 +280,7 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
-    public async Task NetworkCheckReportsAnUnreachableOrUnusableServer()
+    public async Task Network_check_reports_an_unreachable_or_unusable_server()
     {
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
         {

@@ -19,7 +19,7 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     }
 
     [Fact]
-    public void PortraitConversionsUseTheDesignSize()
+    public void Portrait_conversions_use_the_design_size()
     {
         Assert.Equal(-240f, CoordinateSystem.FlashXToVellX(0));
         Assert.Equal(400f, CoordinateSystem.FlashYToVellY(0));
@@ -34,7 +34,7 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     }
 
     [Fact]
-    public void LandscapeUsesTheVisibleSize()
+    public void Landscape_uses_the_visible_size()
     {
         GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
         CoordinateSystem.Reinit(700, 480);
@@ -43,7 +43,7 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     }
 
     [Fact]
-    public void MoveByShiftsLeftAndUp()
+    public void Move_by_shifts_left_and_up()
     {
         var obj = new SceneObject(_fixture.Scene, "o");
         AdapteInterface.MoveBy(obj, 1, 1);
@@ -54,7 +54,7 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     [InlineData("Object", true)]
     [InlineData("font", false)]
     [InlineData("Tip", false)]
-    public void InstantiateObjectKnowsExactWordsOnly(string word, bool made) =>
+    public void Instantiate_object_knows_exact_words_only(string word, bool made) =>
         Assert.Equal(made, _fixture.Stage.GetInstantiateObject(word) != null);
 
     /// <summary>A release run's log shows the info level and above; a debug run also shows the debug level.</summary>
@@ -63,7 +63,7 @@ public sealed class CoordinateSystemAndStageTests : IDisposable
     [InlineData(false, true, null)]
     [InlineData(true, true, LogLevel.Debug)]
     [InlineData(true, false, null)]
-    public void TraceWritesTheLinesOfTheCurrentModeWhereThatModesLogShowsThem(bool debug, bool debugPrint, LogLevel? level)
+    public void Trace_writes_the_lines_of_the_current_mode_where_that_modes_log_shows_them(bool debug, bool debugPrint, LogLevel? level)
     {
         GameData.IsDebug = debug;
         using var log = new LogCapture();

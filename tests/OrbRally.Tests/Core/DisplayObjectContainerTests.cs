@@ -16,7 +16,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     [Fact]
-    public void UnnamedChildIsUnlistedUntilItsNameIsSet()
+    public void Unnamed_child_is_unlisted_until_its_name_is_set()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         var a = _fixture.Create<DisplayObject>(container);
@@ -31,7 +31,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void NameClashLeavesTheNewChildAttachedButUnlisted()
+    public void Name_clash_leaves_the_new_child_attached_but_unlisted()
     {
         GameData.IsDebug = true;
         using var log = new LogCapture();
@@ -48,7 +48,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void MovingAChildHidesItInTheOldContainerThenShowsItInTheNew()
+    public void Moving_a_child_hides_it_in_the_old_container_then_shows_it_in_the_new()
     {
         var p = _fixture.Create<DisplayObjectContainer>();
         var q = _fixture.Create<DisplayObjectContainer>();
@@ -66,7 +66,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void InactiveChildOfADisabledContainerIsShownWithItsColliderOn()
+    public void Inactive_child_of_a_disabled_container_is_shown_with_its_collider_on()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         container.mouseEnabled = false;
@@ -80,7 +80,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void MouseChildrenPassesDownToListedChildren()
+    public void Mouse_children_passes_down_to_listed_children()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         var button = _fixture.CreateInteractive<InteractiveObject>(container, 0, 0, 10, 10);
@@ -95,7 +95,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void RemoveAllChildWithoutDisposeHidesListedChildrenOnly()
+    public void Remove_all_child_without_dispose_hides_listed_children_only()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         var listed = _fixture.Create<DisplayObject>(container, "listed");
@@ -110,7 +110,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void AddChildSortSetsOrderAndKeepsLayerForEmptyName()
+    public void Add_child_sort_sets_order_and_keeps_layer_for_empty_name()
     {
         var child = _fixture.Stage.GetObject().AddComponent<DisplayObject>();
         var renderer = child.SceneObject.AddComponent<SpriteRenderer>();
@@ -121,7 +121,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void DisposingAContainerDisposesListedChildrenNowAndUnlistedWithTheSceneObject()
+    public void Disposing_a_container_disposes_listed_children_now_and_unlisted_with_the_scene_object()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         var listed = _fixture.Create<DisplayObject>(container, "listed");
@@ -138,7 +138,7 @@ public sealed class DisplayObjectContainerTests : IDisposable
     }
 
     [Fact]
-    public void ChildrenOfAPageBelongToItAndReachTheStage()
+    public void Children_of_a_page_belong_to_it_and_reach_the_stage()
     {
         var page = _fixture.Create<OrbRally.Game.Pages.PageInterface>();
         var holder = _fixture.Create<DisplayObjectContainer>(page);

@@ -18,7 +18,7 @@ public sealed class DisplayObjectTests : IDisposable
     [InlineData(240, 400, 0, 0)]
     [InlineData(10, 20, -2.3, 3.8)]
     [InlineData(0, 0, -2.4, 4)]
-    public void StageChildIsPlacedFromTheScreenCentre(float x, float y, float worldX, float worldY)
+    public void Stage_child_is_placed_from_the_screen_centre(float x, float y, float worldX, float worldY)
     {
         var node = _fixture.Create<DisplayObject>(x: x, y: y);
         Assert.Equal(worldX, node.SceneObject.Position.X, 1e-5f);
@@ -28,7 +28,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void ContainerChildIsPlacedFromTheContainerOriginWithYDown()
+    public void Container_child_is_placed_from_the_container_origin_with_y_down()
     {
         var container = _fixture.Create<DisplayObjectContainer>(x: 100, y: 100);
         var node = _fixture.Create<DisplayObject>(container, x: 10, y: 20);
@@ -42,7 +42,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void ReadingBackTakesThePositionFromTheScene()
+    public void Reading_back_takes_the_position_from_the_scene()
     {
         var container = _fixture.Create<DisplayObjectContainer>(x: 100, y: 100);
         var node = _fixture.Stage.GetObject().AddComponent<DisplayObject>();
@@ -53,7 +53,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void OnlyOneEnterFrameListenerAndRemovingAnyStopsTheClock()
+    public void Only_one_enter_frame_listener_and_removing_any_stops_the_clock()
     {
         var node = _fixture.Create<DisplayObject>();
         var first = 0;
@@ -73,7 +73,7 @@ public sealed class DisplayObjectTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void EitherHandlerKindByNameStartsAndStopsTheClockThroughAnyReference(bool dataHandler)
+    public void Either_handler_kind_by_name_starts_and_stops_the_clock_through_any_reference(bool dataHandler)
     {
         var node = _fixture.Create<DisplayObject>();
         IDispatcher dispatcher = node;
@@ -105,7 +105,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void TheIdFormsNeitherStartNorStopTheClock()
+    public void The_id_forms_neither_start_nor_stop_the_clock()
     {
         // Only the name forms hand the event's name on, and the clock goes by the name.
         var node = _fixture.Create<DisplayObject>();
@@ -124,7 +124,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void AClockStartedDuringAFrameTicksAtTheSameTimeWhereverItsNodeStandsInTheUpdateOrder()
+    public void A_clock_started_during_a_frame_ticks_at_the_same_time_wherever_its_node_stands_in_the_update_order()
     {
         var before = _fixture.Create<DisplayObject>();
         var starter = new SceneObject(_fixture.Scene, "starter").AddComponent<StartsClocksInUpdate>();
@@ -142,7 +142,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void ANodeMadeFromATemplateAndResetForReuseTakesBackItsLookAndDropsItsListenersAndClock()
+    public void A_node_made_from_a_template_and_reset_for_reuse_takes_back_its_look_and_drops_its_listeners_and_clock()
     {
         var node = _fixture.Create<DisplayObject>();
         node.SceneObject.AddComponent<SpriteRenderer>().Material.MainTextureScale = new Vector2(0.5f, 1f);
@@ -170,7 +170,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void FramerateSetsTheIntervalButNotTheOtherWayRound()
+    public void Framerate_sets_the_interval_but_not_the_other_way_round()
     {
         var node = _fixture.Create<DisplayObject>();
         node.framerate = 25;
@@ -187,7 +187,7 @@ public sealed class DisplayObjectTests : IDisposable
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 2)]
-    public void SizeWithoutSourceIsZeroWithDebugLineOnlyInDebugMode(bool debug, int lines)
+    public void Size_without_source_is_zero_with_debug_line_only_in_debug_mode(bool debug, int lines)
     {
         GameData.IsDebug = debug;
         var node = _fixture.Create<DisplayObject>();
@@ -199,7 +199,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void UniformScaleLeavesStoredFieldsAndRotationReadsThePlatformAngle()
+    public void Uniform_scale_leaves_stored_fields_and_rotation_reads_the_platform_angle()
     {
         var node = _fixture.Create<DisplayObject>();
         node.scale = 2;
@@ -216,7 +216,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void AlphaSetsTheTintOfTheNodeAndEveryDescendant()
+    public void Alpha_sets_the_tint_of_the_node_and_every_descendant()
     {
         var node = _fixture.Create<DisplayObjectContainer>();
         var renderer = node.SceneObject.AddComponent<SpriteRenderer>();
@@ -233,7 +233,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void HidingDisablesTheColliderOnlyWhenVisible()
+    public void Hiding_disables_the_collider_only_when_visible()
     {
         var node = _fixture.CreateInteractive<InteractiveObject>(null, 100, 100, 20, 20);
         node.SceneObject.SetActive(false);
@@ -247,7 +247,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void DisposingAListedChildReportsRemovalInOrderOnce()
+    public void Disposing_a_listed_child_reports_removal_in_order_once()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         var node = _fixture.Create<DisplayObject>(container, "piece");
@@ -267,7 +267,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTheSceneObjectRunsTheNodesOwnDispose()
+    public void Destroying_the_scene_object_runs_the_nodes_own_dispose()
     {
         var node = _fixture.Create<RecordingSprite>();
         node.SceneObject.Destroy();
@@ -277,7 +277,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void RemovingWithDisposeRunsOnlyTheFrameworkChain()
+    public void Removing_with_dispose_runs_only_the_framework_chain()
     {
         var node = _fixture.Create<RecordingSprite>(name: "rec");
         Assert.Null(_fixture.Stage.removeChild(node, true));
@@ -286,7 +286,7 @@ public sealed class DisplayObjectTests : IDisposable
     }
 
     [Fact]
-    public void KeyedValuesAndDynamicHandlersLiveOnTheNode()
+    public void Keyed_values_and_dynamic_handlers_live_on_the_node()
     {
         var node = _fixture.Create<DisplayObject>();
         node["a"] = 1;

@@ -5,7 +5,7 @@ namespace OrbRally.Tests.Core;
 public sealed class DynamicObjectTests
 {
     [Fact]
-    public void StoringUnderAnExistingKeyMovesThePairToTheEnd()
+    public void Storing_under_an_existing_key_moves_the_pair_to_the_end()
     {
         var store = new DynamicObject();
         store.Add("a", 1);
@@ -18,7 +18,7 @@ public sealed class DynamicObjectTests
     }
 
     [Fact]
-    public void IntegerKeysMatchByValue()
+    public void Integer_keys_match_by_value()
     {
         var store = new DynamicObject();
         store.Add(5, "five");
@@ -31,7 +31,7 @@ public sealed class DynamicObjectTests
     }
 
     [Fact]
-    public void SecondHandlerUnderTheSameIdRemovesTheFirstAndStoresNothing()
+    public void Second_handler_under_the_same_id_removes_the_first_and_stores_nothing()
     {
         var store = new DynamicObject();
         var calls = 0;

@@ -10,7 +10,7 @@ public sealed class EventDispatcherTests
     private readonly List<string> _calls = [];
 
     [Fact]
-    public void DuplicatePlainHandlerIsRefusedWithDebugLineOnSceneDispatcherButRunsTwiceOnBase()
+    public void Duplicate_plain_handler_is_refused_with_debug_line_on_scene_dispatcher_but_runs_twice_on_base()
     {
         using var log = new LogCapture();
         var calls = 0;
@@ -31,7 +31,7 @@ public sealed class EventDispatcherTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void NameAndIdFormsReachTheSameListenersOnEitherDispatcher(bool sceneNode)
+    public void Name_and_id_forms_reach_the_same_listeners_on_either_dispatcher(bool sceneNode)
     {
         IDispatcher dispatcher = sceneNode ? _dispatcher : new EventDispatcherBase();
         var id = NameHash.Of("go");
@@ -57,7 +57,7 @@ public sealed class EventDispatcherTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ASubclassOverridingTheNameAndIdFormsIsReachedThroughTheInterface(bool sceneNode)
+    public void A_subclass_overriding_the_name_and_id_forms_is_reached_through_the_interface(bool sceneNode)
     {
         IDispatcher dispatcher = sceneNode
             ? new SceneObject(new Scene(), "node").AddComponent<CountingSceneDispatcher>()
@@ -75,7 +75,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void AnEventKeptByItsHandlerStillReadsItsNameDataAndSenderAfterLaterDispatches()
+    public void An_event_kept_by_its_handler_still_reads_its_name_data_and_sender_after_later_dispatches()
     {
         var payload = new EventData(3, "three");
         Event? kept = null;
@@ -95,7 +95,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void IdFormsCarryEmptyNameAndDecimalDuplicateMessage()
+    public void Id_forms_carry_empty_name_and_decimal_duplicate_message()
     {
         using var log = new LogCapture();
         Event? received = null;
@@ -111,7 +111,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void ADispatchInsideAHandlerLeavesTheOuterEventToTheHandlersAfterIt()
+    public void A_dispatch_inside_a_handler_leaves_the_outer_event_to_the_handlers_after_it()
     {
         var other = new SceneObject(_dispatcher.Scene, "other").AddComponent<EventDispatcher>();
         other.addEventListener("inner", e => _calls.Add("inner:" + e.data + ":" + e.name));
@@ -125,7 +125,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void DataHandlersRunBeforePlainWithThePayload()
+    public void Data_handlers_run_before_plain_with_the_payload()
     {
         var payload = new EventData(3, "three");
         _dispatcher.addEventListener("go", () => _calls.Add("plain"));
@@ -135,7 +135,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void StopPropagationLetsSameTargetRunAndSkipsOthersAcrossBothPasses()
+    public void Stop_propagation_lets_same_target_run_and_skips_others_across_both_passes()
     {
         var x = new Recorder("X", _calls);
         var y = new Recorder("Y", _calls);
@@ -149,7 +149,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void StopImmediatePropagationSkipsEveryLaterHandler()
+    public void Stop_immediate_propagation_skips_every_later_handler()
     {
         var x = new Recorder("X", _calls);
         _dispatcher.addEventListener("go", x.StopAll);
@@ -160,7 +160,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void HandlerRemovedDuringDispatchStillRunsThatTime()
+    public void Handler_removed_during_dispatch_still_runs_that_time()
     {
         EventHandlerFunction b = () => _calls.Add("b");
         _dispatcher.addEventListener("go", () =>
@@ -175,7 +175,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void PlainHandlerAddedByDataHandlerRunsInTheSameDispatchButDataHandlerDoesNot()
+    public void Plain_handler_added_by_data_handler_runs_in_the_same_dispatch_but_data_handler_does_not()
     {
         _dispatcher.addEventListener("go", (Event _) =>
         {
@@ -188,7 +188,7 @@ public sealed class EventDispatcherTests
     }
 
     [Fact]
-    public void ClearEventsDuringDispatchKeepsCopiedHandlersAndRemovingLastDeletesEntry()
+    public void Clear_events_during_dispatch_keeps_copied_handlers_and_removing_last_deletes_entry()
     {
         EventHandlerFunction second = () => _calls.Add("second");
         _dispatcher.addEventListener("go", () => _dispatcher.clearEvents());

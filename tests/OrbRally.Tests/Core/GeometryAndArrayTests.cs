@@ -6,7 +6,7 @@ namespace OrbRally.Tests.Core;
 public sealed class GeometryAndArrayTests
 {
     [Fact]
-    public void PolarTakesDegreesAndInterpolateWeighsTheFirstPoint()
+    public void Polar_takes_degrees_and_interpolate_weighs_the_first_point()
     {
         var up = Point.polar(2, 90);
         Assert.Equal(0f, up.x, 1e-5f);
@@ -22,7 +22,7 @@ public sealed class GeometryAndArrayTests
     }
 
     [Fact]
-    public void NormalizeReturnsOldLength()
+    public void Normalize_returns_old_length()
     {
         var p = new Point(3, 4);
         Assert.Equal(5f, p.normalize(), 1e-5f);
@@ -33,18 +33,18 @@ public sealed class GeometryAndArrayTests
     [InlineData(0, 0, 0, 0, true)]
     [InlineData(-5, 0, 0, 0, true)]
     [InlineData(0, 0, 10, 0, false)]
-    public void IsZeroNeedsEveryFieldAtMostZero(float x, float y, float w, float h, bool zero) =>
+    public void Is_zero_needs_every_field_at_most_zero(float x, float y, float w, float h, bool zero) =>
         Assert.Equal(zero, new Rectangle(x, y, w, h).isZero());
 
     [Theory]
     [InlineData(10, 20, true)]
     [InlineData(0, 0, true)]
     [InlineData(10.01f, 5, false)]
-    public void ContainsPointIncludesEdges(float px, float py, bool inside) =>
+    public void Contains_point_includes_edges(float px, float py, bool inside) =>
         Assert.Equal(inside, new Rectangle(0, 0, 10, 20).containsPoint(new Point(px, py)));
 
     [Fact]
-    public void ReadingPastTheEndExtendsWithDefault()
+    public void Reading_past_the_end_extends_with_default()
     {
         var array = new CoreArray(0, CoreArray.ValueType.Int_Zero);
         Assert.Equal(0, array[5]);
@@ -52,7 +52,7 @@ public sealed class GeometryAndArrayTests
     }
 
     [Fact]
-    public void PopOnEmptyReturnsNoneAndContainsUsesIdentity()
+    public void Pop_on_empty_returns_none_and_contains_uses_identity()
     {
         var array = new CoreArray();
         Assert.Null(array.pop());
@@ -65,7 +65,7 @@ public sealed class GeometryAndArrayTests
     }
 
     [Fact]
-    public void ListElementsAreCopiedAsNewLists()
+    public void List_elements_are_copied_as_new_lists()
     {
         var row = new List<object?> { 1, 2 };
         var array = new CoreArray([row, "x"]);
@@ -76,7 +76,7 @@ public sealed class GeometryAndArrayTests
     }
 
     [Fact]
-    public void SortIntegerAscendsOrDescendsAndUnshiftSpreadsLists()
+    public void Sort_integer_ascends_or_descends_and_unshift_spreads_lists()
     {
         var array = new CoreArray(CoreArray.ValueType.Int_Zero, 3, 1, 2);
         array.SortInteger();

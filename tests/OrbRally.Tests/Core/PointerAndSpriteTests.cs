@@ -16,7 +16,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     [Theory]
     [InlineData(3, 1)]
     [InlineData(30, 0)]
-    public void SecondPressSoonAfterTheFirstIsADoublePress(int framesBetween, int doubles)
+    public void Second_press_soon_after_the_first_is_a_double_press(int framesBetween, int doubles)
     {
         var node = _fixture.CreateInteractive<InteractiveObject>(null, 240, 400, 100, 100);
         Record(node, MouseEvent.MOUSE_DOWN, MouseEvent.DOUBLE_CLICK);
@@ -33,7 +33,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     }
 
     [Fact]
-    public void ThirdQuickPressStartsANewPair()
+    public void Third_quick_press_starts_a_new_pair()
     {
         var node = _fixture.CreateInteractive<InteractiveObject>(null, 240, 400, 100, 100);
         Record(node, MouseEvent.MOUSE_DOWN, MouseEvent.DOUBLE_CLICK);
@@ -52,7 +52,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     [InlineData(260, true, MouseEvent.MOUSE_UPOUTSIDE)]
     [InlineData(240, true, MouseEvent.MOUSE_UP)]
     [InlineData(260, false, MouseEvent.MOUSE_UP)]
-    public void ReleaseAwayFromTheNodeSendsOnlyMouseUpOutside(float releaseX, bool listening, string expected)
+    public void Release_away_from_the_node_sends_only_mouse_up_outside(float releaseX, bool listening, string expected)
     {
         var container = _fixture.Create<DisplayObjectContainer>(x: 0, y: 100);
         var node = _fixture.CreateInteractive<InteractiveObject>(container, 200, 50, 100, 40);
@@ -70,7 +70,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     }
 
     [Fact]
-    public void ReleaseAwayDetectionWithoutSizeFallsBackToMouseUpWithDebugLine()
+    public void Release_away_detection_without_size_falls_back_to_mouse_up_with_debug_line()
     {
         GameData.IsDebug = true;
         using var log = new LogCapture();
@@ -86,7 +86,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     }
 
     [Fact]
-    public void BoundedDragKeepsTheNodeOnTheLine()
+    public void Bounded_drag_keeps_the_node_on_the_line()
     {
         var container = _fixture.Create<DisplayObjectContainer>();
         var sprite = _fixture.CreateInteractive<Sprite>(container, 240, 0, 100, 40);
@@ -109,7 +109,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     }
 
     [Fact]
-    public void FreeDragOfAStageChildKeepsTheGrabOffset()
+    public void Free_drag_of_a_stage_child_keeps_the_grab_offset()
     {
         var sprite = _fixture.CreateInteractive<Sprite>(null, 100, 200, 100, 100);
         sprite.addEventListener(MouseEvent.MOUSE_DOWN, () => sprite.startDrag());
@@ -122,7 +122,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     }
 
     [Fact]
-    public void OnlyOneMoveListenerAndStopDragClearsTheMark()
+    public void Only_one_move_listener_and_stop_drag_clears_the_mark()
     {
         var sprite = _fixture.Create<Sprite>();
         sprite.addEventListener(MouseEvent.MOUSE_MOVE, () => _events.Add("h1"));
@@ -135,7 +135,7 @@ public sealed class PointerAndSpriteTests : IDisposable
     }
 
     [Fact]
-    public void DataMoveListenersByNameKeepTheMarkThroughTheInterfaceAndTheIdFormsDoNot()
+    public void Data_move_listeners_by_name_keep_the_mark_through_the_interface_and_the_id_forms_do_not()
     {
         var sprite = _fixture.Create<Sprite>();
         IDispatcher dispatcher = sprite;

@@ -6,7 +6,7 @@ namespace OrbRally.Tests.Core;
 public sealed class ReflectionTests
 {
     [Fact]
-    public void RunsTheMostSpecificHiddenMethod()
+    public void Runs_the_most_specific_hidden_method()
     {
         var page = new DerivedPage();
         ReflectionHolder.doReflection(string.Empty, page, string.Empty, "Dispose", null);
@@ -14,7 +14,7 @@ public sealed class ReflectionTests
     }
 
     [Fact]
-    public void BoxedIntegerSelectsTheIntegerOverload()
+    public void Boxed_integer_selects_the_integer_overload()
     {
         var page = new DerivedPage();
         ReflectionHolder.doReflection(string.Empty, page, string.Empty, "OnInit", [3]);
@@ -23,7 +23,7 @@ public sealed class ReflectionTests
     }
 
     [Fact]
-    public void MissingMethodAndFailingMethodReachTheCaller()
+    public void Missing_method_and_failing_method_reach_the_caller()
     {
         var page = new DerivedPage();
         Assert.Throws<MissingMethodException>(() =>

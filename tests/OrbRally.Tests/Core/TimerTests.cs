@@ -23,7 +23,7 @@ public sealed class TimerTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     [Fact]
-    public void CountedTimerTicksEachIntervalAndCompletesOneIntervalAfterTheLast()
+    public void Counted_timer_ticks_each_interval_and_completes_one_interval_after_the_last()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.375f, 1);
         _timer.start();
@@ -33,7 +33,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void EndlessTimerKeepsCounting()
+    public void Endless_timer_keeps_counting()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.5f);
         _timer.start();
@@ -43,7 +43,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void ZeroRepeatsCompletesAfterOneIntervalWithoutATick()
+    public void Zero_repeats_completes_after_one_interval_without_a_tick()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.25f, 0);
         _timer.start();
@@ -52,7 +52,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void OneRunReportsPercentBelowOneThenCompletes()
+    public void One_run_reports_percent_below_one_then_completes()
     {
         var percents = new List<float>();
         _timer.addEventListener(TimerEvent.TIMER, (Event e) => percents.Add((float)((TimerEvent)e.data!).TimePara!["Percent"]!));
@@ -64,7 +64,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void OneRunEasesThePercentAndWritesIntoTheCallersTable()
+    public void One_run_eases_the_percent_and_writes_into_the_callers_table()
     {
         var table = new Dictionary<string, object?>();
         _timer.init(Timer.TIMER_ONELOOP_UPDATE, 0.5f, 1, new Dictionary<string, object?>
@@ -80,7 +80,7 @@ public sealed class TimerTests : IDisposable
     [Theory]
     [InlineData(0.25f)]
     [InlineData(0.25)] // any kind of number counts
-    public void InitialWaitDelaysTheRunByTheWaitPlusOneFrame(object wait)
+    public void Initial_wait_delays_the_run_by_the_wait_plus_one_frame(object wait)
     {
         _timer.init(Timer.TIMER_ONELOOP_UPDATE, 0.5f, 1, new Dictionary<string, object?> { ["delay"] = wait });
         _timer.start();
@@ -90,7 +90,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void PauseKeepsTheRestOfTheInterval()
+    public void Pause_keeps_the_rest_of_the_interval()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.5f);
         _timer.start();
@@ -105,7 +105,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void FreshTimerReportsItsFullDelayRightAfterStart()
+    public void Fresh_timer_reports_its_full_delay_right_after_start()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.5f);
         Assert.Equal(0f, _timer.GetTimerLeftTimes());
@@ -114,7 +114,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void HiddenTimerDoesNotTickAndTicksAtOnceWhenShownAgain()
+    public void Hidden_timer_does_not_tick_and_ticks_at_once_when_shown_again()
     {
         var holder = _fixture.Create<DisplayObjectContainer>();
         var timer = _fixture.Create<Timer>(holder);
@@ -132,7 +132,7 @@ public sealed class TimerTests : IDisposable
     }
 
     [Fact]
-    public void ResetRewindsAndArmsTheWaitAgain()
+    public void Reset_rewinds_and_arms_the_wait_again()
     {
         _timer.init(Timer.TIMER_LOOP_TIMES, 0.25f, 1, new Dictionary<string, object?> { ["delay"] = 0.25f });
         _timer.start();

@@ -7,7 +7,7 @@ namespace OrbRally.Tests.Data;
 public sealed class ConfigurationTests : GameStateFixture
 {
     [Fact]
-    public void LevelListTextIsThirtyEightNamedLevelsWithoutLineBreaks()
+    public void Level_list_text_is_thirty_eight_named_levels_without_line_breaks()
     {
         var text = GameConfig.LocalConfig;
 
@@ -24,7 +24,7 @@ public sealed class ConfigurationTests : GameStateFixture
     }
 
     [Fact]
-    public void LevelMapStartsWithOnePageOfTwentyPositions()
+    public void Level_map_starts_with_one_page_of_twenty_positions()
     {
         Assert.NotNull(LevelConfig.map);
         var page = Assert.Single(LevelConfig.map);
@@ -38,7 +38,7 @@ public sealed class ConfigurationTests : GameStateFixture
     [InlineData(0, 1, 20)]
     [InlineData(20, 1, 20)]
     [InlineData(45, 3, 60)]
-    public void SetMapLengthAddsCopiesOfPagesUntilEveryLevelHasAPosition(int totalLevels, int pages, int length)
+    public void Set_map_length_adds_copies_of_pages_until_every_level_has_a_position(int totalLevels, int pages, int length)
     {
         LevelConfig.total_level = totalLevels;
 
@@ -50,7 +50,7 @@ public sealed class ConfigurationTests : GameStateFixture
     }
 
     [Fact]
-    public void SetMapLengthExtendsOnlyOncePerRun()
+    public void Set_map_length_extends_only_once_per_run()
     {
         LevelConfig.SetMapLength();
         LevelConfig.total_level = 45;

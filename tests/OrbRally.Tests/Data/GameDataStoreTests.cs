@@ -13,7 +13,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     [InlineData(0, 7, 7)]
     [InlineData(-3, 7, 7)]
     [InlineData(4, 7, 4)]
-    public void ReadIntPrefsTreatsZeroAndBelowAsMissing(int stored, int fallback, int expected)
+    public void Read_int_prefs_treats_zero_and_below_as_missing(int stored, int fallback, int expected)
     {
         Prefs.SetInt("k", stored);
 
@@ -25,7 +25,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     [InlineData(null, true)]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void TheAimFollowsTheMouseUnlessThePlayerStoredItOff(int? stored, bool follows)
+    public void The_aim_follows_the_mouse_unless_the_player_stored_it_off(int? stored, bool follows)
     {
         if (stored is { } value)
         {
@@ -38,7 +38,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void StoredZerosReadBackAsTheirDefaults()
+    public void Stored_zeros_read_back_as_their_defaults()
     {
         Prefs.SetInt("IAdShow", 0);
         Prefs.SetInt("web_config_version", 0);
@@ -52,7 +52,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void OverlongServerStringsStoredByAnEarlierRunAreHeldToTheirLimitsOnceWithOneLogLineEach()
+    public void Overlong_server_strings_stored_by_an_earlier_run_are_held_to_their_limits_once_with_one_log_line_each()
     {
         Prefs.SetString("flowAppInfo", new string('D', 3_000_000));
         Prefs.SetString("flowtujian_icon", new string('i', 100_000));
@@ -71,7 +71,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void LogTimeCountsStarts()
+    public void Log_time_counts_starts()
     {
         Data.InitGameData();
         Assert.Equal(1, Data.logTime);
@@ -84,7 +84,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void StartUpLoadsStoredValuesAndUnlocksTheFirstLevel()
+    public void Start_up_loads_stored_values_and_unlocks_the_first_level()
     {
         Prefs.SetInt("GemNum", 12);
         Prefs.SetString("tujian_appId", "com.other");
@@ -103,7 +103,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void DebugModeFixesGemsAndEarnGem()
+    public void Debug_mode_fixes_gems_and_earn_gem()
     {
         GameData.IsDebug = true;
         Prefs.SetInt("GemNum", 3);
@@ -117,7 +117,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void InitAryAppliesThisGamesValues()
+    public void Init_ary_applies_this_games_values()
     {
         Assert.Equal(Constant.ANDROID, GameConfig.Platform);
         Assert.Equal(Constant.SAVE_HIGHMODE, GameConfig.SaveServiceType);
@@ -132,7 +132,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void InitAryRestoresThePortraitDesignAndAdaptationSizes()
+    public void Init_ary_restores_the_portrait_design_and_adaptation_sizes()
     {
         CoordinateSystem.Reinit(700f, 480f);
         ScreenAdaptation.maxRatio = 0.75f;
@@ -152,7 +152,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void LandscapeDataSwapsTheDesignSizes()
+    public void Landscape_data_swaps_the_design_sizes()
     {
         try
         {
@@ -172,7 +172,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     [Theory]
     [InlineData(500, 300, 500, 500)]
     [InlineData(200, 300, 300, 200)]
-    public void HighScoreIsTheLargerOfStoreAndMemory(int stored, int inMemory, int expected, int storedAfter)
+    public void High_score_is_the_larger_of_store_and_memory(int stored, int inMemory, int expected, int storedAfter)
     {
         Prefs.SetInt("HIGHSCORES_0", stored);
         Data.HIGHSCORE[0] = inMemory;
@@ -183,7 +183,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void InLevelModeTheHighScoreIsTheSumOfLevelScores()
+    public void In_level_mode_the_high_score_is_the_sum_of_level_scores()
     {
         GameConfig.SaveServiceType = Constant.SAVE_LEVELMODE;
         LevelConfig.total_level = 3;
@@ -193,7 +193,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void SavingALowerScoreStoresNothingButStillSubmits()
+    public void Saving_a_lower_score_stores_nothing_but_still_submits()
     {
         var host = new RecordingHost();
         CreateAndroidBridge(host);
@@ -206,7 +206,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void SavingAHigherScoreRaisesAndStoresIt()
+    public void Saving_a_higher_score_raises_and_stores_it()
     {
         Data.saveHighSore(0, 800, false);
 
@@ -215,7 +215,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void LevelStringSetsTheUnlockLevelAfterTheLastPositiveEntry()
+    public void Level_string_sets_the_unlock_level_after_the_last_positive_entry()
     {
         Data.LoadGameData(0, "star", "0|0|3|0|0|0|2");
 
@@ -227,7 +227,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void LevelStringOfFiveEntriesIsNoData()
+    public void Level_string_of_five_entries_is_no_data()
     {
         Data.LoadGameData(0, "score", "1|2|3|4|5");
 
@@ -237,7 +237,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void LevelStringLongerThanTheMinimumGrowsTheList()
+    public void Level_string_longer_than_the_minimum_grows_the_list()
     {
         Data.InitLevelAry(string.Join("|", Enumerable.Range(1, 25)), "score");
 
@@ -251,10 +251,10 @@ public sealed class GameDataStoreTests : GameStateFixture
     [InlineData("0|0", -1)]
     [InlineData("5|0", 2)]
     [InlineData("0|0|3|0|0|0|2", 8)]
-    public void GetUnlockLevel(string? levels, int expected) => Assert.Equal(expected, Util.GetUnlockLevel(levels));
+    public void Get_unlock_level(string? levels, int expected) => Assert.Equal(expected, Util.GetUnlockLevel(levels));
 
     [Fact]
-    public void GetTimesCountsSecondsWithoutTheYear()
+    public void Get_times_counts_seconds_without_the_year()
     {
         Clock.Now = new DateTime(2024, 3, 10, 12, 30, 15);
 
@@ -262,7 +262,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void SignInClearsLogSignOncePerInterval()
+    public void Sign_in_clears_log_sign_once_per_interval()
     {
         Data.CheckSignIn();
         Assert.False(Data.LogSign);
@@ -279,7 +279,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void EarnTimeCheckWaitsForTheInterval()
+    public void Earn_time_check_waits_for_the_interval()
     {
         Assert.True(Util.CheckEarnTime());
 
@@ -291,7 +291,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void HighModeUploadClearsTheChangeFlags()
+    public void High_mode_upload_clears_the_change_flags()
     {
         GameConfig.GEMCHANGE = true;
         Data.CanSubmitToServer[0] = true;
@@ -303,7 +303,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void GemChangeIsKeptOnceSet()
+    public void Gem_change_is_kept_once_set()
     {
         Data.SaveGemNum(true);
         Data.SaveGemNum(false);
@@ -312,7 +312,7 @@ public sealed class GameDataStoreTests : GameStateFixture
     }
 
     [Fact]
-    public void RandomArrayMovesEveryEntry()
+    public void Random_array_moves_every_entry()
     {
         var source = new List<int> { 1, 2, 3, 4, 5 };
 

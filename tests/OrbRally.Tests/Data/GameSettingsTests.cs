@@ -16,7 +16,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void NothingSetAnywhereLeavesEveryAddressUnsetAndNamesThemAll()
+    public void Nothing_set_anywhere_leaves_every_address_unset_and_names_them_all()
     {
         var settings = Load();
 
@@ -27,7 +27,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheDataFolderWinsOverTheProgramFolderAndTheEnvironmentOverBoth()
+    public void The_data_folder_wins_over_the_program_folder_and_the_environment_over_both()
     {
         Write(_beside, """{"gameServer": "http://beside.example", "imageService": "http://img.example/i", "textService": "http://txt.example"}""");
         Write(_data, """{"gameServer": "https://data.example/api/"}""");
@@ -42,7 +42,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void PagesAreWholeHttpUrlsAndAnythingElseIsSkipped()
+    public void Pages_are_whole_http_urls_and_anything_else_is_skipped()
     {
         Write(_beside, """{"feedbackPage": "https://example.com/feedback?game=orb", "storePage": "https://store.example/app/71"}""");
         Write(_data, """{"storePage": "file:///etc/passwd"}""");
@@ -59,7 +59,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("""{"gameServer": "file:///etc/", "imageService": 5}""")]
     [InlineData("{broken")]
     [InlineData("[1]")]
-    public void AnUnusableValueOrFileIsSkippedAndTheEarlierSourceStands(string dataFile)
+    public void An_unusable_value_or_file_is_skipped_and_the_earlier_source_stands(string dataFile)
     {
         Write(_beside, """{"gameServer": "http://beside.example", "imageService": "http://img.example"}""");
         Write(_data, dataFile);
@@ -73,7 +73,7 @@ public sealed class GameSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileIsSkippedUnreadAndTheEarlierSourceStands()
+    public void An_oversized_file_is_skipped_unread_and_the_earlier_source_stands()
     {
         Write(_beside, """{"gameServer": "http://beside.example"}""");
 
@@ -90,7 +90,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("https://play.example:8443/api", "https://play.example:8443/api/")]
     [InlineData("ftp://x/", "http://env.example/")]
     [InlineData("nonsense", "http://env.example/")]
-    public void ServerOptionWinsOverEverySourceWhenItIsUsable(string option, string expected)
+    public void Server_option_wins_over_every_source_when_it_is_usable(string option, string expected)
     {
         _environment["ORBRALLY_GAME_SERVER"] = "http://env.example";
 

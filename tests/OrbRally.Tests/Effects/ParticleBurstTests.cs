@@ -43,13 +43,13 @@ public sealed class ParticleBurstTests : IDisposable
     [InlineData(0.5f, 1f)]
     [InlineData(0.25f, 0.71875f)]
     [InlineData(0.8f, 1.024f)]
-    public void TheBlastCurveOvershootsWithoutTheUsualBackConstant(float value, float expected) =>
+    public void The_blast_curve_overshoots_without_the_usual_back_constant(float value, float expected) =>
         Assert.Equal(expected, URowBomb.easeOutBack(0f, 1f, value), 1e-5f);
 
     [Theory]
     [InlineData(URowBomb.Horizontal, 0f)]
     [InlineData(URowBomb.Vertical, 90f)]
-    public void ABlastSwellsItsBarShedsStarsAndRemovesItselfAfterItsRun(int direction, float barTurn)
+    public void A_blast_swells_its_bar_sheds_stars_and_removes_itself_after_its_run(int direction, float barTurn)
     {
         var blast = AddBlast();
         blast.init(direction);
@@ -66,7 +66,7 @@ public sealed class ParticleBurstTests : IDisposable
     }
 
     [Fact]
-    public void StarsOfAHorizontalBlastFlyOutwardAlongX()
+    public void Stars_of_a_horizontal_blast_fly_outward_along_x()
     {
         var blast = AddBlast();
         blast.init(URowBomb.Horizontal);
@@ -78,7 +78,7 @@ public sealed class ParticleBurstTests : IDisposable
     }
 
     [Fact]
-    public void AStarSpinsShrinksAndDisposesItselfWhenItHasShrunkAway()
+    public void A_star_spins_shrinks_and_disposes_itself_when_it_has_shrunk_away()
     {
         var star = MakeStar(new Dictionary<string, object?> { ["Type"] = 0, ["ShowPer"] = -1, ["power_direct"] = 1, ["power_add"] = 0.05f });
         var startY = star.SceneObject.Position.Y;
@@ -96,7 +96,7 @@ public sealed class ParticleBurstTests : IDisposable
     [Theory]
     [InlineData(9, 0)]
     [InlineData(-1, 100)]
-    public void ShowPerDecidesHowManyStarsVanishAtOnce(int showPer, int expectedSurvivors)
+    public void Show_per_decides_how_many_stars_vanish_at_once(int showPer, int expectedSurvivors)
     {
         var survivors = 0;
         for (var i = 0; i < 100; i++)
@@ -109,7 +109,7 @@ public sealed class ParticleBurstTests : IDisposable
     }
 
     [Fact]
-    public void WithShowPerZeroAboutOneStarInTenVanishes()
+    public void With_show_per_zero_about_one_star_in_ten_vanishes()
     {
         var vanished = 0;
         for (var i = 0; i < 1000; i++)
@@ -121,7 +121,7 @@ public sealed class ParticleBurstTests : IDisposable
     }
 
     [Fact]
-    public void AFireworkBurstsAfterItsDelayInTheUpperScreenAndGoesTwoSecondsLater()
+    public void A_firework_bursts_after_its_delay_in_the_upper_screen_and_goes_two_seconds_later()
     {
         var firework = new SceneObject(_fixture.Scene, "Firework").AddComponent<FireCracker>();
         firework.Bombs = [Picture];

@@ -15,7 +15,7 @@ namespace OrbRally.Tests.Pages;
 public sealed class NavigationTests : StageFixture
 {
     [Fact]
-    public void StartUpShowsTheMenuAtOnceAndContactsTheServerAboutSixTenthsOfASecondLater()
+    public void Start_up_shows_the_menu_at_once_and_contacts_the_server_about_six_tenths_of_a_second_later()
     {
         Step();
 
@@ -39,7 +39,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void TheHostReachesTheBridgeTheStageCreatedByItsName()
+    public void The_host_reaches_the_bridge_the_stage_created_by_its_name()
     {
         Step();
         var bridge = Assert.IsType<AndroidInterface>(Data.GameInterface);
@@ -55,7 +55,7 @@ public sealed class NavigationTests : StageFixture
     [Theory]
     [InlineData(true, 3)]
     [InlineData(false, 0)]
-    public void TheLevelListViewClosesAndOnlyASuccessfulDownloadRecordsTheNewVersion(bool success, int storedVersion)
+    public void The_level_list_view_closes_and_only_a_successful_download_records_the_new_version(bool success, int storedVersion)
     {
         Step();
         Stage.updateView_link = OrbRally.Game.Templates.WindowTemplates.UpdateView(AssetLibrary.Current);
@@ -74,7 +74,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void InDebugModeTheDeviceIdIsFixed()
+    public void In_debug_mode_the_device_id_is_fixed()
     {
         GameData.IsDebug = true;
         Step();
@@ -83,7 +83,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void GoingForwardInitialisesTheNewPageAtOnceAndShowsItAfterTheSlide()
+    public void Going_forward_initialises_the_new_page_at_once_and_shows_it_after_the_slide()
     {
         Step();
         var menu = Navigator.CurGameView!;
@@ -112,7 +112,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void GoingBackSlidesFromTheLeftToANewMenuPage()
+    public void Going_back_slides_from_the_left_to_a_new_menu_page()
     {
         Step();
         var firstMenu = Navigator.CurGameView;
@@ -133,7 +133,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void ASecondNavigationDuringASlideIsRefused()
+    public void A_second_navigation_during_a_slide_is_refused()
     {
         Step();
         Stage.GoToPage(GameConfig.HELP_INDEX, null);
@@ -149,7 +149,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void AnUnknownDirectionChangesThePageWithoutASlideAndBlocksNoLaterNavigation()
+    public void An_unknown_direction_changes_the_page_without_a_slide_and_blocks_no_later_navigation()
     {
         Step();
         var menu = Navigator.CurGameView!;
@@ -172,7 +172,7 @@ public sealed class NavigationTests : StageFixture
     }
 
     [Fact]
-    public void ANavigationBeforeTheNavigatorExistsDoesNothing()
+    public void A_navigation_before_the_navigator_exists_does_nothing()
     {
         Stage.GoToPage(GameConfig.MAIN_INDEX, null);
         Stage.ChangeSceneComplete([]);
@@ -185,7 +185,7 @@ public sealed class NavigationTests : StageFixture
     [InlineData(false, false, false)]
     [InlineData(true, false, true)]
     [InlineData(false, true, true)]
-    public void LosingFocusUploadsOnlyAPendingResult(bool gemChange, bool pending, bool uploads)
+    public void Losing_focus_uploads_only_a_pending_result(bool gemChange, bool pending, bool uploads)
     {
         Step();
         var bridge = Data.GameInterface!;
@@ -203,7 +203,7 @@ public sealed class NavigationTests : StageFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void QuitOrFocusLossRetriesAPreferenceWriteThatFailed(bool quit)
+    public void Quit_or_focus_loss_retries_a_preference_write_that_failed(bool quit)
     {
         Step();
         var folder = Path.Combine(Path.GetTempPath(), "orbrally-prefs-" + Guid.NewGuid().ToString("N"));

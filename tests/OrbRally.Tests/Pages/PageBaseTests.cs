@@ -18,7 +18,7 @@ public sealed class PageBaseTests : StageFixture
     private PageInterface Page => Navigator.CurGameView!;
 
     [Fact]
-    public void TheFirstGatePassesAndASecondWithinTheIntervalDoesNot()
+    public void The_first_gate_passes_and_a_second_within_the_interval_does_not()
     {
         Assert.True(Page.EnablePopTui());
         Clock.Now = Clock.Now.AddSeconds(Constant.PopTuiTime - 1);
@@ -29,7 +29,7 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void WithoutNetworkNoGatePassesAndNoTimeIsRecorded()
+    public void Without_network_no_gate_passes_and_no_time_is_recorded()
     {
         Data.NetAvailable = 0;
 
@@ -38,7 +38,7 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void ViewingThePromotedAppMarksItAndEndsItsOffers()
+    public void Viewing_the_promoted_app_marks_it_and_ends_its_offers()
     {
         Data.tujian_icon = "icon7";
         Data.tujian_appId = "com.example.other";
@@ -52,7 +52,7 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void OnAndroidTheRateOfferNeverGetsAsFarAsItsTimeGate()
+    public void On_android_the_rate_offer_never_gets_as_far_as_its_time_gate()
     {
         Data.RateAppId = "rate-me";
         Data.tuijian_Rate = 10;
@@ -64,7 +64,7 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void DecliningTheRateOfferRecordsItAndThanksThePlayer()
+    public void Declining_the_rate_offer_records_it_and_thanks_the_player()
     {
         Page.PopUpCloseHandle("nolike");
 
@@ -77,7 +77,7 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void ATipOfATypeOnScreenDropsANewOneUnlessItAsksToReplace()
+    public void A_tip_of_a_type_on_screen_drops_a_new_one_unless_it_asks_to_replace()
     {
         Page.ShowTip("font1", "first", null, null);
         var first = Assert.Single(WindowsBase._winpool);
@@ -93,7 +93,7 @@ public sealed class PageBaseTests : StageFixture
     }
 
     [Fact]
-    public void TheSoundButtonClicksBeforeSwitchingAndShowsTheCross()
+    public void The_sound_button_clicks_before_switching_and_shows_the_cross()
     {
         Stage.Pages = [PageTemplates.Menu];
         var menu = (MenuPage)Scene.Instantiate(PageTemplates.Menu).GetComponent<PageInterface>()!;

@@ -14,7 +14,7 @@ public sealed class ScreenAdaptationTests : StageFixture
     [InlineData(1080, 1920, 4f, 0.6f, false)]
     [InlineData(1536, 2048, 4f, 0.6f, true)]
     [InlineData(480, 800, 4f, 0.6f, false)]
-    public void WithTheGamesRatiosTheWholeDesignIsShownWithoutAMargin(int width, int height, float size, float aspect, bool wide)
+    public void With_the_games_ratios_the_whole_design_is_shown_without_a_margin(int width, int height, float size, float aspect, bool wide)
     {
         Device.ScreenWidth = width;
         Device.ScreenHeight = height;
@@ -30,7 +30,7 @@ public sealed class ScreenAdaptationTests : StageFixture
     }
 
     [Fact]
-    public void AWideScreenWithTheInitialMaxRatioCutsTheDesignAndRaisesTheCamera()
+    public void A_wide_screen_with_the_initial_max_ratio_cuts_the_design_and_raises_the_camera()
     {
         ScreenAdaptation.maxRatio = 0.75f;
         Device.ScreenWidth = 600;

@@ -11,7 +11,7 @@ public sealed class SoundTests : StageFixture
     private List<string> Played => Sounds.Plays.Select(p => p.Clip).ToList();
 
     [Fact]
-    public void WithoutAWaitTheSameSoundPlaysTwiceInOneFrame()
+    public void Without_a_wait_the_same_sound_plays_twice_in_one_frame()
     {
         Stage.Sound!.PlaySound(GameConfig.ShootClip, 1f, 0f, 0f);
         Stage.Sound.PlaySound(GameConfig.ShootClip, 1f, 0f, 0f);
@@ -20,7 +20,7 @@ public sealed class SoundTests : StageFixture
     }
 
     [Fact]
-    public void AGuardedSoundPlaysOnceWithinItsWaitAndAgainAfterItHasExpired()
+    public void A_guarded_sound_plays_once_within_its_wait_and_again_after_it_has_expired()
     {
         var sound = Stage.Sound!;
         sound.PlaySound(GameConfig.Fireworks1Clip, 1f, 0.4f, 0f);
@@ -35,7 +35,7 @@ public sealed class SoundTests : StageFixture
     }
 
     [Fact]
-    public void ADelayedSoundPlaysLaterAtFullVolumeAndTheClockStopsWhenTheTableIsEmpty()
+    public void A_delayed_sound_plays_later_at_full_volume_and_the_clock_stops_when_the_table_is_empty()
     {
         var sound = Stage.Sound!;
         var asked = Scene.Time;
@@ -56,7 +56,7 @@ public sealed class SoundTests : StageFixture
     [InlineData(42)]
     [InlineData(-3)]
     [InlineData(10)]
-    public void AnUnknownIdPlaysNothing(int id)
+    public void An_unknown_id_plays_nothing(int id)
     {
         Stage.Sound!.PlaySound(id, 1f, 0f, 0f);
 
@@ -64,7 +64,7 @@ public sealed class SoundTests : StageFixture
     }
 
     [Fact]
-    public void StoppingASoundDropsItsGuard()
+    public void Stopping_a_sound_drops_its_guard()
     {
         var sound = Stage.Sound!;
         sound.PlaySound(GameConfig.TimeClip, 1f, 5f, 0f);
@@ -76,7 +76,7 @@ public sealed class SoundTests : StageFixture
     }
 
     [Fact]
-    public void SoundsAskedForWhileMutedAreNotPlayedLater()
+    public void Sounds_asked_for_while_muted_are_not_played_later()
     {
         var sound = Stage.Sound!;
         sound.Mute();

@@ -12,7 +12,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     private readonly RecordingHost _host = new();
 
     [Fact]
-    public void BridgeNodeIsNamedForTheHostsCallbacks()
+    public void Bridge_node_is_named_for_the_hosts_callbacks()
     {
         var bridge = CreateAndroidBridge(_host);
 
@@ -21,7 +21,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void SubmitScoreAutoSendsOncePerNewHighScoreAndNeverZero()
+    public void Submit_score_auto_sends_once_per_new_high_score_and_never_zero()
     {
         var bridge = CreateAndroidBridge(_host);
 
@@ -40,7 +40,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void ShowWindowsJoinsTitleAndContentWithABar()
+    public void Show_windows_joins_title_and_content_with_a_bar()
     {
         var bridge = CreateAndroidBridge(_host);
 
@@ -52,7 +52,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void DebugModeLogsRequestsInsteadOfSendingThem()
+    public void Debug_mode_logs_requests_instead_of_sending_them()
     {
         GameData.IsDebug = true;
         var lines = new List<string>();
@@ -81,7 +81,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void LeaderboardRequestsAreSkippedWithoutLeaderboards()
+    public void Leaderboard_requests_are_skipped_without_leaderboards()
     {
         var bridge = CreateAndroidBridge(_host);
         Data.LeaderNum = 0;
@@ -97,7 +97,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     [InlineData("0", 0)]
     [InlineData("1", 1)]
     [InlineData("yes", 1)]
-    public void CallBackNetStateOnlyZeroMeansDown(string state, int expected)
+    public void Call_back_net_state_only_zero_means_down(string state, int expected)
     {
         var bridge = CreateAndroidBridge(_host);
         Data.NetAvailable = 1 - expected;
@@ -111,7 +111,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     [InlineData("-5")]
     [InlineData("abc")]
     [InlineData("0")]
-    public void LeaderBoardScoreCallbackIgnoresNonPositiveOrGarbage(string score)
+    public void Leader_board_score_callback_ignores_non_positive_or_garbage(string score)
     {
         var bridge = CreateAndroidBridge(_host);
         Data.HIGHSCORE[0] = 40;
@@ -124,7 +124,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void LeaderBoardScoreCallbackRaisesAndStoresTheHighScore()
+    public void Leader_board_score_callback_raises_and_stores_the_high_score()
     {
         var bridge = CreateAndroidBridge(_host);
 
@@ -137,7 +137,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void BackUmengDataAcceptsOnlyTheEarnFlagOrANewServerAddress()
+    public void Back_umeng_data_accepts_only_the_earn_flag_or_a_new_server_address()
     {
         var bridge = CreateAndroidBridge(_host);
         var original = Data.ServerHost;
@@ -156,7 +156,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void UserNameAndScoreCallbacks()
+    public void User_name_and_score_callbacks()
     {
         var bridge = CreateAndroidBridge(_host);
         Data.InitGameData();
@@ -172,7 +172,7 @@ public sealed class AndroidInterfaceTests : GameStateFixture
     }
 
     [Fact]
-    public void CallbacksArriveByMethodNameOnTheNamedObject()
+    public void Callbacks_arrive_by_method_name_on_the_named_object()
     {
         CreateAndroidBridge(_host);
 

@@ -61,7 +61,7 @@ public sealed class FlowAdsTests : IDisposable
     }
 
     [Fact]
-    public void TheBadgeLoadsItsIconHiddenShowsWhereAskedAndHidesAgain()
+    public void The_badge_loads_its_icon_hidden_shows_where_asked_and_hides_again()
     {
         var badge = AddBadge();
         Assert.NotNull(badge.Http);
@@ -86,7 +86,7 @@ public sealed class FlowAdsTests : IDisposable
     }
 
     [Fact]
-    public void ASecondShowMovesTheBadgeWithoutRestartingThePulse()
+    public void A_second_show_moves_the_badge_without_restarting_the_pulse()
     {
         var badge = LoadedBadge();
         badge.ShowFlowAds(60f, 40f);
@@ -100,7 +100,7 @@ public sealed class FlowAdsTests : IDisposable
     }
 
     [Fact]
-    public void WithoutNetworkALoadedBadgeIsNotShown()
+    public void Without_network_a_loaded_badge_is_not_shown()
     {
         var badge = LoadedBadge();
         GameData.getInstance().NetAvailable = 0;
@@ -113,7 +113,7 @@ public sealed class FlowAdsTests : IDisposable
     [Theory]
     [InlineData("", 0)]
     [InlineData("Try our other game", 1)]
-    public void TheDescriptionScrollsBesideTheIconOnlyWhenThereIsOne(string info, int texts)
+    public void The_description_scrolls_beside_the_icon_only_when_there_is_one(string info, int texts)
     {
         GameData.getInstance().flowAppInfo = info;
         var badge = LoadedBadge();
@@ -123,7 +123,7 @@ public sealed class FlowAdsTests : IDisposable
     }
 
     [Fact]
-    public void APressSpendsTheBadgeForThatAppAlsoAfterARestart()
+    public void A_press_spends_the_badge_for_that_app_also_after_a_restart()
     {
         var badge = LoadedBadge();
         badge.ShowFlowAds(60f, 40f);
@@ -142,7 +142,7 @@ public sealed class FlowAdsTests : IDisposable
     }
 
     [Fact]
-    public void AnAppNamedAfterStartUpIsLoadedOnTheNextShow()
+    public void An_app_named_after_start_up_is_loaded_on_the_next_show()
     {
         GameData.getInstance().flowtui_appleId = string.Empty;
         var badge = AddBadge();
@@ -159,7 +159,7 @@ public sealed class FlowAdsTests : IDisposable
     }
 
     [Fact]
-    public void AFailedDownloadIsNotRetriedInTheSameRun()
+    public void A_failed_download_is_not_retried_in_the_same_run()
     {
         GameData.getInstance().flowtujian_icon = "missing_icon";
         File.WriteAllText(Path.Combine(UHttp.GetLocalDataPath(), "missing_icon.png"), "not a picture");

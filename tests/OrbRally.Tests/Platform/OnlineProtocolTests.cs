@@ -50,11 +50,11 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [InlineData("http://h/", "7538", "http://h:7538")]
     [InlineData("http://h", "7539", "http://h:7539")]
     [InlineData("http://h//", "7540", "http://h/:7540")]
-    public void AdaptationHostAppendsThePort(string host, string port, string expected) =>
+    public void Adaptation_host_appends_the_port(string host, string port, string expected) =>
         Assert.Equal(expected, PhoneInterface.adaptationHost(host, port));
 
     [Fact]
-    public void GameDataRequestSendsItsFieldsAndActivatesGemsOnce()
+    public void Game_data_request_sends_its_fields_and_activates_gems_once()
     {
         _server.Answers[_server.GameDataPort] = """{"state": "success", "type": 1, "Gems": 5, "iosid": "com.rate.me"}""";
         GameConfig.GEMNUM = 2;
@@ -87,7 +87,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void GameDataResultsRaiseTheScoreAndLevels()
+    public void Game_data_results_raise_the_score_and_levels()
     {
         _server.Answers[_server.GameDataPort] =
             """{"state": "success", "type": 2, "score": "640", "LevelScoreString": "9|9|0|0|0|0", "LevelStarString": "3|1|0|0|0|0"}""";
@@ -105,7 +105,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [Theory]
     [InlineData("abc")]
     [InlineData("0")]
-    public void ANonPositiveOrGarbageScoreChangesNothing(string score)
+    public void A_non_positive_or_garbage_score_changes_nothing(string score)
     {
         _server.Answers[_server.GameDataPort] = $$"""{"state": "success", "type": 2, "score": "{{score}}", "LevelScoreString": "", "LevelStarString": ""}""";
 
@@ -119,7 +119,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void ConfigurationOfTypeOneAppliesEveryKeyAndReportsSuccess()
+    public void Configuration_of_type_one_applies_every_key_and_reports_success()
     {
         Data.updateVersion = 4;
         _server.Answers[_server.ConfigPort] = """
@@ -153,7 +153,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void ConfigurationOfTypeZeroAppliesOnlyTheVersion()
+    public void Configuration_of_type_zero_applies_only_the_version()
     {
         Data.web_config_version = 3;
         _server.Answers[_server.ConfigPort] = """{"state": "success", "type": 0, "CongfigVersion": 3, "TuiIcon": "x.png"}""";
@@ -168,7 +168,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void ConfigurationErrorReportsTheErrorType()
+    public void Configuration_error_reports_the_error_type()
     {
         _server.Answers[_server.ConfigPort] = """{"state": "error", "error_type": 3}""";
 
@@ -179,7 +179,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void AnotherPromotedAppResetsThePopUpHistoryOfTheOldOne()
+    public void Another_promoted_app_resets_the_pop_up_history_of_the_old_one()
     {
         Data.tujian_appId = "A";
         Prefs.SetInt("A_tui", 1);
@@ -199,7 +199,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void ThrottleDropsASecondUploadWithinFiveSeconds()
+    public void Throttle_drops_a_second_upload_within_five_seconds()
     {
         _server.Answers[_server.GameDataPort] = """{"state": "success", "iosid": "r"}""";
         GameConfig.GEMNUM = 4;
@@ -225,7 +225,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void AHighScoreTheServerNeverConfirmedStaysPendingAcrossARestartUntilAnUploadSucceeds()
+    public void A_high_score_the_server_never_confirmed_stays_pending_across_a_restart_until_an_upload_succeeds()
     {
         var live = _bridge.Ports;
         _bridge.Ports = new ServerPorts(LocalHttpServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
@@ -259,7 +259,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void StatisticsAreSentUnthrottledToTheirPort()
+    public void Statistics_are_sent_unthrottled_to_their_port()
     {
         _bridge.RequestGameData();
         _bridge.SubmitTuiStatistics("com.promo", Constant.FlowTuiType);
@@ -271,7 +271,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void WithNoGameServerSetNothingIsSentNotEvenToThisMachine()
+    public void With_no_game_server_set_nothing_is_sent_not_even_to_this_machine()
     {
         _server.Answers[_server.GameDataPort] = """{"state": "success", "iosid": "r"}""";
         Data.ServerHost = GameSettings.Default.GameServerHost;
@@ -290,7 +290,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void DeadServerLeavesTheNetworkDown()
+    public void Dead_server_leaves_the_network_down()
     {
         _bridge.Ports = new ServerPorts(LocalHttpServer.FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture), "1", "1");
         Data.NetAvailable = 1;
@@ -302,7 +302,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void ServerThatNeverAnswersTimesOut()
+    public void Server_that_never_answers_times_out()
     {
         WebRequestLimits.Default = new WebRequestLimits(TimeSpan.FromMilliseconds(500), _previousLimits.MaxResponseBytes);
         _server.Silent[_server.ConfigPort] = true;
@@ -342,7 +342,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ALoneSurrogateFailsTheWholeAnswerAndTheExchangeStillEndsAsAFailedOneDoes(bool debug)
+    public void A_lone_surrogate_fails_the_whole_answer_and_the_exchange_still_ends_as_a_failed_one_does(bool debug)
     {
         GameData.IsDebug = debug;
         Data.NetAvailable = 1;
@@ -369,7 +369,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [InlineData(10, -2147483648, 10)]
     [InlineData(10, -1, 10)]
     [InlineData(2147483600, 100, 2147483647)]
-    public void GiftedGemsSaturateAndNegativeGiftsAreRefused(int stored, int gift, int expected)
+    public void Gifted_gems_saturate_and_negative_gifts_are_refused(int stored, int gift, int expected)
     {
         GameConfig.GEMNUM = stored;
         _server.Answers[_server.GameDataPort] = $$"""{"state": "success", "type": 1, "Gems": {{gift}}}""";
@@ -384,7 +384,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     }
 
     [Fact]
-    public void ALongDescriptionIsCutWithOneLogLine()
+    public void A_long_description_is_cut_with_one_log_line()
     {
         var description = new string('A', 100_000);
         _server.Answers[_server.ConfigPort] = $$"""
@@ -444,7 +444,7 @@ public sealed class OnlineProtocolTests : GameStateFixture
     [InlineData("score")]
     [InlineData("LevelScoreString")]
     [InlineData("LevelStarString")]
-    public void AnOverlongResultRefusesTheGameDataAnswer(string member)
+    public void An_overlong_result_refuses_the_game_data_answer(string member)
     {
         var answer = new Dictionary<string, object?>
         {

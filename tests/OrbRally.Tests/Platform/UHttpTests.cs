@@ -43,10 +43,10 @@ public sealed class UHttpTests : GameStateFixture
     [InlineData("c", 1, "c")]
     [InlineData("a.b.c", 1, "a.b")]
     [InlineData("c.txt", 3, null)]
-    public void GetFileName(string name, int type, string? expected) => Assert.Equal(expected, UHttp.GetFileName(name, type));
+    public void Get_file_name(string name, int type, string? expected) => Assert.Equal(expected, UHttp.GetFileName(name, type));
 
     [Fact]
-    public void IconIsDownloadedOnceAndThenReadFromTheCache()
+    public void Icon_is_downloaded_once_and_then_read_from_the_cache()
     {
         _files["x.png"] = Png.Encode(new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]));
 
@@ -62,7 +62,7 @@ public sealed class UHttpTests : GameStateFixture
     }
 
     [Fact]
-    public void TextIsCachedUnderItsLastSegmentWithALineTerminator()
+    public void Text_is_cached_under_its_last_segment_with_a_line_terminator()
     {
         _files["levels.txt"] = "abc"u8.ToArray();
 
@@ -77,7 +77,7 @@ public sealed class UHttpTests : GameStateFixture
     [Theory]
     [InlineData("levels.txt", UHttp.json)]
     [InlineData("x.png", UHttp.image)]
-    public void ADownloadThatCannotBeCachedIsStillReported(string name, int type)
+    public void A_download_that_cannot_be_cached_is_still_reported(string name, int type)
     {
         _files[name] = type == UHttp.image ? Png.Encode(new Texture2D(1, 1, [1, 2, 3, 4])) : "abc"u8.ToArray();
         // A directory where the cache file belongs makes the write fail as a full or read-only disk would.
@@ -95,7 +95,7 @@ public sealed class UHttpTests : GameStateFixture
     [InlineData("")]
     [InlineData("sub/x.png")]
     [InlineData("/tmp/x.png")]
-    public void ServerSuppliedNameThatIsNotAPlainFileNameIsRefused(string name)
+    public void Server_supplied_name_that_is_not_a_plain_file_name_is_refused(string name)
     {
         _files["x"] = Png.Encode(new Texture2D(1, 1, [1, 2, 3, 4]));
 
@@ -109,7 +109,7 @@ public sealed class UHttpTests : GameStateFixture
     }
 
     [Fact]
-    public void DownloadThatIsNotAnImageIsNotCached()
+    public void Download_that_is_not_an_image_is_not_cached()
     {
         _files["bad.png"] = "<html>not found</html>"u8.ToArray();
 
@@ -123,7 +123,7 @@ public sealed class UHttpTests : GameStateFixture
     [InlineData(513, 1)]
     [InlineData(1, 513)]
     [InlineData(1024, 1024)]
-    public void AnIconLargerThan512PixelsASideIsRefusedWithOneLogLineFromTheWebAndFromTheCache(int width, int height)
+    public void An_icon_larger_than_512_pixels_a_side_is_refused_with_one_log_line_from_the_web_and_from_the_cache(int width, int height)
     {
         var icon = Png.Encode(new Texture2D(width, height, new byte[width * height * Texture2D.BytesPerPixel]));
         _files["big.png"] = icon;
@@ -144,7 +144,7 @@ public sealed class UHttpTests : GameStateFixture
     }
 
     [Fact]
-    public void AnIconOf512PixelsASideIsLoadedAndCached()
+    public void An_icon_of_512_pixels_a_side_is_loaded_and_cached()
     {
         _files["edge.png"] = Png.Encode(new Texture2D(512, 512, new byte[512 * 512 * Texture2D.BytesPerPixel]));
 
@@ -156,7 +156,7 @@ public sealed class UHttpTests : GameStateFixture
     }
 
     [Fact]
-    public void MissingFileAndUncheckedLoadsFollowTheSourceRules()
+    public void Missing_file_and_unchecked_loads_follow_the_source_rules()
     {
         Assert.Equal(UHttp.EVENT_HTTP_ERROR, Load("missing.png", UHttp.image, 1, _base).Event);
         Assert.Equal(UHttp.EVENT_HTTP_ERROR, Load("nothing.txt", UHttp.json, 0, null).Event);

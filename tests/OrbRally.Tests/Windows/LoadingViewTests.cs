@@ -38,7 +38,7 @@ public sealed class LoadingViewTests : IDisposable
     public void Dispose() => _fixture.Dispose();
 
     [Fact]
-    public void TheSpinnerTurnsTwelveDegreesPerEventAndWrapsPastAFullTurn()
+    public void The_spinner_turns_twelve_degrees_per_event_and_wraps_past_a_full_turn()
     {
         var view = AddSpinner(null);
         view.angle = 348;
@@ -51,7 +51,7 @@ public sealed class LoadingViewTests : IDisposable
     }
 
     [Fact]
-    public void TheSpinnerTurnsOnItsOwnClock()
+    public void The_spinner_turns_on_its_own_clock()
     {
         var view = AddSpinner(null);
         _fixture.Step(20);
@@ -62,7 +62,7 @@ public sealed class LoadingViewTests : IDisposable
     }
 
     [Fact]
-    public void WithADelayTheViewRemovesItselfAfterIt()
+    public void With_a_delay_the_view_removes_itself_after_it()
     {
         var view = AddSpinner(new Dictionary<string, object?> { ["delayDel"] = 2f });
 
@@ -73,7 +73,7 @@ public sealed class LoadingViewTests : IDisposable
     }
 
     [Fact]
-    public void WithEndSendEventTheViewAsksToBeClosedAndStays()
+    public void With_end_send_event_the_view_asks_to_be_closed_and_stays()
     {
         var view = AddSpinner(new Dictionary<string, object?> { ["delayDel"] = 1, ["endSendEvent"] = true });
         var asked = 0;
@@ -89,7 +89,7 @@ public sealed class LoadingViewTests : IDisposable
     [Theory]
     [InlineData("", false)]
     [InlineData("Loading", true)]
-    public void OnlyANonEmptyCaptionIsShownBelowTheSpinner(string caption, bool shown)
+    public void Only_a_non_empty_caption_is_shown_below_the_spinner(string caption, bool shown)
     {
         var view = AddSpinner(new Dictionary<string, object?> { ["showTxt"] = caption });
 
@@ -104,7 +104,7 @@ public sealed class LoadingViewTests : IDisposable
     }
 
     [Fact]
-    public void TheUpdateViewBlocksEveryButtonUntilTheDownloadHasFailed()
+    public void The_update_view_blocks_every_button_until_the_download_has_failed()
     {
         // The level list comes from a service that takes the request and never answers, so only the
         // explicit failure below ends the wait; the game data is set up as the stage does before any view.

@@ -43,7 +43,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void TheRateUsStackIs192HighAndEveryPartMovesUpBy96()
+    public void The_rate_us_stack_is_192_high_and_every_part_moves_up_by_96()
     {
         var popup = Open(RateUs);
 
@@ -55,7 +55,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void TheCrossPromotionStackIs197HighAndMovesUpBy99()
+    public void The_cross_promotion_stack_is_197_high_and_moves_up_by_99()
     {
         UHttp.SaveImageToLocal("promoted.png", Png.Encode(new Texture2D(2, 2, new byte[16], "promoted")));
         GameData.getInstance().tujian_icon = "promoted";
@@ -72,7 +72,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void AnUnknownPartKindAddsNothing()
+    public void An_unknown_part_kind_adds_nothing()
     {
         var popup = Open([new(poppara.TitleBar, 0), new(7, 0), new(poppara.BottomButton, 2, "close")]);
 
@@ -81,7 +81,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void PartPicturesAreCentredAcrossThePopupBelowEachPartsTop()
+    public void Part_pictures_are_centred_across_the_popup_below_each_parts_top()
     {
         var popup = Open(RateUs);
         var title = popup.ObjAry![0];
@@ -94,7 +94,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void PressingCloseReportsTheWordToThePageAboutHalfASecondLater()
+    public void Pressing_close_reports_the_word_to_the_page_about_half_a_second_later()
     {
         var popup = Open(RateUs);
         StepSeconds(0.5f);
@@ -113,7 +113,7 @@ public sealed class PopupTests : WindowTestBase
     [InlineData(new[] { ControlCommand.Confirm }, "like")]
     [InlineData(new[] { ControlCommand.FocusDown, ControlCommand.FocusDown, ControlCommand.Confirm }, "nolike")]
     [InlineData(new[] { ControlCommand.FocusNext, ControlCommand.FocusPrevious, ControlCommand.Confirm }, "close")]
-    public void TheFocusKeysPressThePopupsButtonsAndBackClosesIt(ControlCommand[] keys, string word)
+    public void The_focus_keys_press_the_popups_buttons_and_back_closes_it(ControlCommand[] keys, string word)
     {
         OrbRally.Game.Pages.ScreenAdaptation.curPage = _page;
         var popup = Open(RateUs);
@@ -131,7 +131,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void ASecondPressWhileClosingIsIgnored()
+    public void A_second_press_while_closing_is_ignored()
     {
         var popup = Open(RateUs);
         StepSeconds(0.5f);
@@ -144,7 +144,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void DisposingThePopupDisposesItsPartsAndFreesItsWindowId()
+    public void Disposing_the_popup_disposes_its_parts_and_frees_its_window_id()
     {
         var popup = Open(RateUs);
         var parts = popup.ObjAry!.ToList();
@@ -158,7 +158,7 @@ public sealed class PopupTests : WindowTestBase
     }
 
     [Fact]
-    public void ThePopupCoversTheScreenSoPressesDoNotReachThePageBehind()
+    public void The_popup_covers_the_screen_so_presses_do_not_reach_the_page_behind()
     {
         var pageButton = Fixture.CreateInteractive<SimpleButton>(_page, 100f, 100f, 60f, 60f);
         var pagePresses = 0;

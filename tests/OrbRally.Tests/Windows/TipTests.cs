@@ -26,7 +26,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void ADefaultTipOpensLowOnTheScreenStaysOpenBrieflyAndDisposesItself()
+    public void A_default_tip_opens_low_on_the_screen_stays_open_briefly_and_disposes_itself()
     {
         var tip = OpenTip(null);
 
@@ -44,7 +44,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void TheFrameIsStretchedAroundTheTextEdgeToEdge()
+    public void The_frame_is_stretched_around_the_text_edge_to_edge()
     {
         var tip = OpenTip(null);
 
@@ -60,7 +60,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void AButtonTipSitsBelowItsFrameAndStaysUntilPressed()
+    public void A_button_tip_sits_below_its_frame_and_stays_until_pressed()
     {
         var tip = OpenTip(new Dictionary<string, object?> { ["autoClose"] = false });
         Assert.Null(tip.DimissTimer);
@@ -82,7 +82,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void APointingTipWithNoRoomToTheRightGoesLeftAndBelowThePoint()
+    public void A_pointing_tip_with_no_room_to_the_right_goes_left_and_below_the_point()
     {
         var tip = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(400f, 100f), ["showTipHandle"] = true });
 
@@ -101,7 +101,7 @@ public sealed class TipTests : WindowTestBase
     [InlineData("AAAAA", 245f, 100f, 105f, 170f)]
     [InlineData("AAAAA", 20f, 100f, 160f, 170f)]
     [InlineData("AAAAAAAAAAAAAA", 240f, 100f, 240f, 170f)]
-    public void APointingTipStaysOnScreen(string text, float px, float py, float expectedX, float expectedY)
+    public void A_pointing_tip_stays_on_screen(string text, float px, float py, float expectedX, float expectedY)
     {
         var tip = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(px, py), ["showTipHandle"] = true }, text: text);
 
@@ -110,7 +110,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void APointerInTheMiddleSitsAboveTheTopEdgeTurnedTowardsThePoint()
+    public void A_pointer_in_the_middle_sits_above_the_top_edge_turned_towards_the_point()
     {
         var tip = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(250f, 100f), ["showTipHandle"] = true }, text: "AAAAAAAAAAAAAA");
         var pointer = tip.TipHandleObject!;
@@ -122,7 +122,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void APointingTipLiftsItsTextAndGrowsItsFrameForThePointer()
+    public void A_pointing_tip_lifts_its_text_and_grows_its_frame_for_the_pointer()
     {
         var plain = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(100f, 100f) }, tipType: 30);
         var pointing = OpenTip(new Dictionary<string, object?> { ["postion"] = new Point(100f, 100f), ["showTipHandle"] = true }, tipType: 31);
@@ -136,7 +136,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void TheCloseEventReachesThePageOnceWhenTheTipGoes()
+    public void The_close_event_reaches_the_page_once_when_the_tip_goes()
     {
         var received = 0;
         _page.addEventListener("closeTipEvent", () => received++);
@@ -148,7 +148,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void RemovingTheOpenTipByItsTypeMakesRoomForANewOne()
+    public void Removing_the_open_tip_by_its_type_makes_room_for_a_new_one()
     {
         var first = OpenTip(null);
         Assert.True(WindowsBase.RemoveWindow(WindowsBase.TipWindow_Id));
@@ -161,7 +161,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void ATipDestroyedWithItsPageLeavesTheRegistry()
+    public void A_tip_destroyed_with_its_page_leaves_the_registry()
     {
         var tip = OpenTip(new Dictionary<string, object?> { ["autoClose"] = false });
         _page.SceneObject.Destroy();
@@ -172,7 +172,7 @@ public sealed class TipTests : WindowTestBase
     }
 
     [Fact]
-    public void ADraggableFrameFollowsThePointerWhileTheTipStays()
+    public void A_draggable_frame_follows_the_pointer_while_the_tip_stays()
     {
         var tip = OpenTip(new Dictionary<string, object?> { ["canDrag"] = true, ["autoClose"] = false, ["postion"] = new Point(240f, 300f) });
         StepSeconds(0.5f);

@@ -21,7 +21,7 @@ public sealed class WindowTemplatesTests : WindowTestBase
     }
 
     [Fact]
-    public void TheRateUsPopUpIsBuiltFromTheGeneratedPictures()
+    public void The_rate_us_pop_up_is_built_from_the_generated_pictures()
     {
         var popup = Fixture.Scene.Instantiate(WindowTemplates.PopAd(_assets)).GetComponent<Popup>()!;
         _page.addChild(popup, false);
@@ -38,7 +38,7 @@ public sealed class WindowTemplatesTests : WindowTestBase
     }
 
     [Fact]
-    public void TheTipIsBuiltFromTheGeneratedPictures()
+    public void The_tip_is_built_from_the_generated_pictures()
     {
         var tip = Fixture.Scene.Instantiate(WindowTemplates.Tip(_assets)).GetComponent<Tip>()!;
         _page.addChild(tip, false);

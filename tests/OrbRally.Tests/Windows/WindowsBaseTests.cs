@@ -12,7 +12,7 @@ namespace OrbRally.Tests.Windows;
 public sealed class WindowsBaseTests : WindowTestBase
 {
     [Fact]
-    public void AnonymousWindowsGetDistinctPoolIdsThatAllComeBackOnDisposal()
+    public void Anonymous_windows_get_distinct_pool_ids_that_all_come_back_on_disposal()
     {
         var first = CreateWindow<RecordingWindow>();
         var second = CreateWindow<RecordingWindow>();
@@ -33,7 +33,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void DisposingAWindowThatNeverRegisteredGivesNoIdBack()
+    public void Disposing_a_window_that_never_registered_gives_no_id_back()
     {
         var holder = CreateWindow<RecordingWindow>();
         holder.Init(0);
@@ -46,7 +46,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void FixedIdsAreKeptAndAnIdStaysRegisteredUntilEveryWindowWithItIsGone()
+    public void Fixed_ids_are_kept_and_an_id_stays_registered_until_every_window_with_it_is_gone()
     {
         var first = CreateWindow<RecordingWindow>();
         var second = CreateWindow<RecordingWindow>();
@@ -66,7 +66,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void RemoveWindowByIdUnregistersTheFirstAndRunsItsOwnDispose()
+    public void Remove_window_by_id_unregisters_the_first_and_runs_its_own_dispose()
     {
         var first = CreateWindow<RecordingWindow>();
         var second = CreateWindow<RecordingWindow>();
@@ -85,7 +85,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void AWindowDestroyedWithItsOwnerLeavesTheRegistryAndFreesItsId()
+    public void A_window_destroyed_with_its_owner_leaves_the_registry_and_frees_its_id()
     {
         var owner = Fixture.Create<DisplayObjectContainer>();
         var window = CreateWindow<RecordingWindow>(parent: owner);
@@ -100,7 +100,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void AnExhaustedPoolFailsLoudly()
+    public void An_exhausted_pool_fails_loudly()
     {
         for (var i = 0; i < AnonymousIdCount; i++)
         {
@@ -113,7 +113,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void ShowFalseRegistersWithoutOpening()
+    public void Show_false_registers_without_opening()
     {
         var window = CreateWindow<RecordingWindow>();
         window.Init(0, new Dictionary<string, object?> { ["Show"] = false });
@@ -127,7 +127,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     [Theory]
     [InlineData(true, 360f)]
     [InlineData(false, 400f)]
-    public void InPortraitTheWindowMovesUpByTheClipMarginUnlessAskedNotTo(bool needAdapte, float expectedY)
+    public void In_portrait_the_window_moves_up_by_the_clip_margin_unless_asked_not_to(bool needAdapte, float expectedY)
     {
         ScreenAdaptation.clip_flash_height = 40f;
         var window = CreateWindow<RecordingWindow>();
@@ -137,7 +137,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void InLandscapeTheWindowKeepsItsPlace()
+    public void In_landscape_the_window_keeps_its_place()
     {
         GameData.getInstance().ScreenMode = Constant.LANDSCAPE;
         ScreenAdaptation.clip_flash_height = 40f;
@@ -148,7 +148,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void TheDefaultOpeningGrowsFromNothingAndEndsInWindowsInWithTheShowWord()
+    public void The_default_opening_grows_from_nothing_and_ends_in_windows_in_with_the_show_word()
     {
         var window = CreateWindow<RecordingWindow>();
         window.Init(0, new Dictionary<string, object?> { ["ShowPara"] = "hello" });
@@ -167,7 +167,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     [InlineData(AnimType.MoveFrom_RightToLeft, RegistrationPoint.center, 720f, 400f)]
     [InlineData(AnimType.MoveFrom_RightToLeft, RegistrationPoint.left, 480f, 400f)]
     [InlineData(AnimType.MoveFrom_TopToButtom, RegistrationPoint.center, 240f, -800f)]
-    public void SlidingOpeningsStartOffScreenAndArriveWhereTheWindowWas(
+    public void Sliding_openings_start_off_screen_and_arrive_where_the_window_was(
         AnimType type, RegistrationPoint registration, float startX, float startY)
     {
         var window = CreateWindow<RecordingWindow>();
@@ -187,7 +187,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     [Theory]
     [InlineData(AnimType.None)]
     [InlineData(AnimType.ScaleFrom_BigToSmall)]
-    public void AnOpeningTypeThatDoesNotAnimateOpensAtOnce(AnimType type)
+    public void An_opening_type_that_does_not_animate_opens_at_once(AnimType type)
     {
         var window = CreateWindow<RecordingWindow>();
         window.WinInAnimType = type;
@@ -245,7 +245,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     [InlineData(AnimType.None)]
     [InlineData(AnimType.ScaleFrom_SmallToBig)]
     [InlineData(AnimType.MoveFrom_TopToButtom)]
-    public void AClosingTypeThatDoesNotAnimateClosesAtOnce(AnimType type)
+    public void A_closing_type_that_does_not_animate_closes_at_once(AnimType type)
     {
         var window = OpenWindow(type);
         window.HideWindow("again");
@@ -254,7 +254,7 @@ public sealed class WindowsBaseTests : WindowTestBase
     }
 
     [Fact]
-    public void FadeAndGrowClosingFadesOutBeforeTheGrowthEnds()
+    public void Fade_and_grow_closing_fades_out_before_the_growth_ends()
     {
         var window = OpenWindow(AnimType.FadeToZeroAndScaleToBiger);
         var renderer = window.SceneObject.AddComponent<SpriteRenderer>();
