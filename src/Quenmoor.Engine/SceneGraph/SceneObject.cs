@@ -304,6 +304,15 @@ public sealed class SceneObject
         return found;
     }
 
+    /// <summary>Fills <paramref name="found"/> (cleared first) instead of making a list: for calls made again and again.</summary>
+    public void GetComponentsInChildren<T>(List<T> found, bool includeInactive = false)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
+        CollectComponents(found, includeInactive);
+    }
+
     /// <summary>Calls the named method on every component that has it; see <see cref="Messaging"/>.</summary>
     public bool SendMessage(string methodName) => Messaging.SendMessage(this, methodName);
 

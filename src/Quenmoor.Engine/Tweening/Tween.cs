@@ -55,7 +55,7 @@ public static class Tween
             return;
         }
 
-        Start(new FadeTween(target, TweenSettings.Read(args), alpha));
+        Start(target.Scene.Tweens.Fade(target, TweenSettings.Read(args), alpha));
     }
 
     /// <summary>Shakes the position by up to "amount" (or "x", "y", "z"), decaying; world space unless "islocal".</summary>

@@ -15,6 +15,7 @@ public sealed class TweenEngine
 
     private readonly List<RunningTween> _tweens = [];
     private readonly Stack<TransformTween> _spareTransforms = [];
+    private readonly Stack<FadeTween> _spareFades = [];
 
     internal TweenEngine()
     {
@@ -97,6 +98,35 @@ public sealed class TweenEngine
         return new TransformTween(target, settings, channel, destination);
     }
 
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> fades made and waiting, so that as many fades at once, the
+    /// first of them late in a long run, make none then. A waiting fade names <paramref name="owner"/> and
+    /// touches nothing until it is started.
+    /// </summary>
+    public void ReserveFades(SceneObject owner, int count)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        _spareFades.EnsureCapacity(count);
+        while (_spareFades.Count < count)
+        {
+            var spare = new FadeTween(owner, default, 0f);
+            spare.Finish();
+            _spareFades.Push(spare);
+        }
+    }
+
+    /// <summary>A fade, made from a finished one when there is one.</summary>
+    internal FadeTween Fade(SceneObject target, TweenSettings settings, float alpha)
+    {
+        if (_spareFades.TryPop(out var spare))
+        {
+            spare.Restart(target, settings, alpha);
+            return spare;
+        }
+
+        return new FadeTween(target, settings, alpha);
+    }
+
     internal void Step(float deltaTime)
     {
         // Index loop over the tweens present now: completions may start new ones, which wait for next frame.
@@ -124,7 +154,7 @@ public sealed class TweenEngine
         RemoveFinished();
     }
 
-    /// <summary>Drops the finished tweens, keeping their order; finished moves and scales wait to be started again.</summary>
+    /// <summary>Drops the finished tweens, keeping their order; finished moves, scales and fades wait to be started again.</summary>
     private void RemoveFinished()
     {
         var kept = 0;
@@ -138,6 +168,10 @@ public sealed class TweenEngine
             else if (tween is TransformTween spare)
             {
                 _spareTransforms.Push(spare);
+            }
+            else if (tween is FadeTween fade)
+            {
+                _spareFades.Push(fade);
             }
         }
 

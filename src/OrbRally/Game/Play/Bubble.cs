@@ -71,7 +71,8 @@ public class Bubble : DisplayObjectContainer, IGridCell
 
     /// <summary>
     /// The tables of the flash and the fade, made once and shared by the bubbles of a thread: each start names
-    /// its bubble as the receiver, and a tween reads its table when it starts.
+    /// its bubble as the receiver (a key made with the table, so that naming it adds none), and a tween reads
+    /// its table when it starts.
     /// </summary>
     [ThreadStatic]
     private static TweenArgs? _flashArgs;
@@ -85,6 +86,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         ["easeType"] = "easeInBack",
         ["time"] = FlashSeconds,
         ["oncomplete"] = nameof(LighBombCompleted),
+        ["oncompletetarget"] = null,
     };
 
     private static TweenArgs FadeArgs => _fadeArgs ??= new TweenArgs
@@ -92,6 +94,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         ["alpha"] = FadeAlpha,
         ["time"] = FadeSeconds,
         ["oncomplete"] = nameof(FadeToCompleted),
+        ["oncompletetarget"] = null,
     };
 
     public Bubble()
@@ -415,6 +418,7 @@ public class Bubble : DisplayObjectContainer, IGridCell
         ReservePart(pool, PopMsgView_link, bubbles, RehearseMessage);
         PrepareTweenEnd(FlashArgs);
         PrepareTweenEnd(FadeArgs);
+        Scene.Tweens.ReserveFades(SceneObject, bubbles);
     }
 
     /// <summary>
