@@ -1,8 +1,10 @@
 using OrbRally.Game.Data;
 using OrbRally.Game.Templates;
+using OrbRally.Game.Versus;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.TestSupport;
 using Quenmoor.Engine.Host;
+using Quenmoor.Engine.SceneGraph;
 using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Tests.Budgets;
@@ -40,13 +42,46 @@ public sealed class SeededPlayAllocationTests : IDisposable
     [InlineData(13)]
     public void A_seeded_game_played_by_the_bot_allocates_nothing_once_warm(int seed)
     {
+        var host = StartHost();
+        var scene = GameSceneSetup.Create(debug: false, serverUrl: null, seed, autoplay: true, (_, _) => host);
+
+        var budget = Measure(scene, host);
+
+        Assert.True(budget.Bytes == 0, budget.ToString());
+        Assert.InRange(budget.HandedOver, 1, MeasuredSteps / 100);
+        Assert.Equal(0, budget.Collections);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_seeded_versus_match_of_two_bots_allocates_nothing_once_warm(int seed)
+    {
+        var host = StartHost();
+        var rounds = 0;
+        var bots = VersusSetup.Bots(_ => rounds++);
+        var scene = GameSceneSetup.Create(debug: false, serverUrl: null, seed, autoplay: true, (_, _) => host, bots);
+
+        var budget = Measure(scene, host);
+
+        Assert.True(budget.Bytes == 0, budget.ToString());
+        Assert.True(rounds > 2, $"{rounds} rounds decided: the bots did not play through rounds and matches");
+        Assert.Equal(0, budget.Collections);
+    }
+
+    private CountingHost StartHost()
+    {
         DataDirectory.Current = new DataDirectory(_dataDirectory);
         PreferenceStore.Current = PreferenceStore.InMemory();
         var board = new GameData();
         board.InitAry();
         PreferenceStore.Current.SetInt(PrefKeys.HighScore(board.scoreMode_Index), UnbeatenHighScore);
-        var host = new CountingHost();
-        var scene = GameSceneSetup.Create(debug: false, serverUrl: null, seed, autoplay: true, (_, _) => host);
+        return new CountingHost();
+    }
+
+    /// <summary>Warms the scene up, then counts what each measured step allocates, leaving out those that hand the host something.</summary>
+    private static Budget Measure(Scene scene, CountingHost host)
+    {
         for (var i = 0; i < WarmUpSteps; i++)
         {
             scene.Step(Step);
@@ -73,9 +108,13 @@ public sealed class SeededPlayAllocationTests : IDisposable
         }
 
         scene.NotifyQuit();
-        Assert.True(bytes == 0, $"{bytes} bytes allocated in {allocatingSteps} of {MeasuredSteps - handedOver} steps");
-        Assert.InRange(handedOver, 1, MeasuredSteps / 100);
-        Assert.Equal(0, GC.CollectionCount(0) - collections);
+        return new Budget(bytes, allocatingSteps, handedOver, GC.CollectionCount(0) - collections);
+    }
+
+    private readonly record struct Budget(long Bytes, int AllocatingSteps, int HandedOver, int Collections)
+    {
+        public override string ToString() =>
+            $"{Bytes} bytes allocated in {AllocatingSteps} of {MeasuredSteps - HandedOver} steps";
     }
 
     /// <summary>

@@ -22,14 +22,22 @@ public sealed class LabelBoard(DisplayObjectContainer? holder, Func<DisplayObjec
         }
 
         _shown?.SceneObject.SetActive(false);
-        if (!_labels.TryGetValue(text, out var label))
-        {
-            label = makeLabel(holder, text);
-            _labels[text] = label;
-        }
-
+        var label = Prepare(text);
         label?.SceneObject.SetActive(true);
         _shown = label;
         Text = text;
+    }
+
+    /// <summary>Lays the text out now, hidden, unless it was before: showing it later makes nothing.</summary>
+    public ImageText? Prepare(string text)
+    {
+        if (!_labels.TryGetValue(text, out var label))
+        {
+            label = makeLabel(holder, text);
+            label?.SceneObject.SetActive(false);
+            _labels[text] = label;
+        }
+
+        return label;
     }
 }

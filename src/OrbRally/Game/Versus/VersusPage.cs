@@ -153,6 +153,7 @@ public class VersusPage : ButtonRowPage, IVersusSeat
         _wins = new LabelBoard(WinsTxt, (holder, text) => AddLabel(holder, text, _labelFont));
         _status = new LabelBoard(StatusTxt, (holder, text) => AddLabel(holder, text, _statusFont));
         _results = new LabelBoard(ResultsTxt, (holder, text) => AddLabel(holder, text, _windowFont));
+        _texts.MakeAll(_wins, _status, _results);
         AddLabel(AgainTxt, "Again", _windowFont);
         AddLabel(MenuTxt, "Back Menu", _windowFont);
         for (int n = 0; n < Choices; n++)
