@@ -12,8 +12,8 @@ public readonly record struct LocalScore(string Name, int Score);
 /// <summary>
 /// The best games of this computer, one entry per finished game, kept in the data directory as a JSON
 /// array of {"name", "score"} objects (a board of plain scores from earlier versions still reads, without
-/// names) and written with an atomic replace. An unreadable file is moved aside and the board starts empty; an
-/// entry that is not a score costs only itself.
+/// names) and written with an atomic replace off the game thread. An unreadable file is moved aside and the board
+/// starts empty; an entry that is not a score costs only itself.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -32,11 +32,17 @@ public sealed class LocalLeaderboard
     private static readonly Comparison<LocalScore> BestFirst = static (a, b) => b.Score.CompareTo(a.Score);
 
     private readonly string _path;
+    private readonly BackgroundWrites _writes;
     private readonly List<LocalScore> _entries;
 
-    public LocalLeaderboard(string dataDirectory)
+    /// <param name="writes">Where the board's saves are queued; by default the program's writer, flushed at exit.</param>
+    public LocalLeaderboard(string dataDirectory, BackgroundWrites? writes = null)
     {
         _path = Path.Combine(dataDirectory, FileName);
+        _writes = writes ?? BackgroundWrites.Shared;
+
+        // A board saved a moment ago in this run reads back as saved.
+        _writes.WaitFor(_path);
         _entries = Load(_path);
     }
 
@@ -141,23 +147,19 @@ public sealed class LocalLeaderboard
 
     private void Save()
     {
-        try
+        // Written by hand: the first use of the JSON serializer costs a visible frame at the first record.
+        var text = new StringBuilder("[");
+        foreach (var entry in _entries)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            // Written by hand: the first use of the JSON serializer costs a visible frame at the first record.
-            var text = new StringBuilder("[");
-            foreach (var entry in _entries)
-            {
-                text.Append(text.Length > 1 ? "," : string.Empty)
-                    .Append("{\"").Append(NameMember).Append("\":\"").Append(JsonEncodedText.Encode(entry.Name).ToString())
-                    .Append("\",\"").Append(ScoreMember).Append("\":").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
-            }
+            text.Append(text.Length > 1 ? "," : string.Empty)
+                .Append("{\"").Append(NameMember).Append("\":\"").Append(JsonEncodedText.Encode(entry.Name).ToString())
+                .Append("\",\"").Append(ScoreMember).Append("\":").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
+        }
 
-            AtomicFile.WriteAllText(_path, text.Append(']').ToString());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"leaderboard: cannot write {_path} ({e.Message}); the new score is kept for this run only");
-        }
+        // The disk flush of an atomic write takes milliseconds, up to tens on a busy disk: not the game's frame.
+        _writes.Write(_path, Encoding.UTF8.GetBytes(text.Append(']').ToString()), WriteFailed);
     }
+
+    private void WriteFailed(Exception e) =>
+        Log.Warning($"leaderboard: cannot write {_path} ({e.Message}); the new score is kept for this run only");
 }

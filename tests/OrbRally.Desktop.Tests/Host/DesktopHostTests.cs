@@ -4,6 +4,7 @@ using OrbRally.Desktop.Host;
 using OrbRally.Desktop.Tests.Window;
 using Quenmoor.Engine.Host;
 using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Desktop.Tests.Host;
 
@@ -31,6 +32,9 @@ public sealed class DesktopHostTests : IDisposable
     public void Dispose()
     {
         OrbRally.Game.Data.GameData.getInstance().Phone_Name = string.Empty;
+
+        // The boards' last saves are made on a worker; one under way would refill the folder being deleted.
+        BackgroundWrites.Shared.Flush();
         Directory.Delete(_dataDirectory, true);
     }
 

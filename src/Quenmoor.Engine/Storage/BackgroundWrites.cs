@@ -1,0 +1,113 @@
+namespace Quenmoor.Engine.Storage;
+
+/// <summary>
+/// Atomic file writes made on a worker, so a save does not spend the game's frame on its flush to disk.
+/// Of the writes queued for one file only the newest is made. A reader of a file first waits for its queued
+/// write (<see cref="WaitFor"/>), and <see cref="Flush"/>, called before the program exits, waits for all of
+/// them, so nothing written is lost.
+/// </summary>
+public sealed class BackgroundWrites
+{
+    private readonly Action<string, byte[]> _write;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Queued> _queued = new(StringComparer.Ordinal);
+    private string? _writing;
+    private bool _draining;
+
+    /// <param name="write">Makes one write; by default <see cref="WriteFile"/>.</param>
+    public BackgroundWrites(Action<string, byte[]>? write = null)
+    {
+        _write = write ?? WriteFile;
+    }
+
+    /// <summary>The program's writer: what it queues is flushed when the program ends.</summary>
+    public static BackgroundWrites Shared { get; } = new();
+
+    /// <summary>Queues the file's new content; <paramref name="failed"/> hears (on the worker) why a write could not be made.</summary>
+    public void Write(string path, byte[] bytes, Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(failed);
+        var key = Path.GetFullPath(path);
+        lock (_gate)
+        {
+            _queued[key] = new Queued(bytes, failed);
+            if (!_draining)
+            {
+                _draining = true;
+                ThreadPool.UnsafeQueueUserWorkItem(static writes => writes.Drain(), this, preferLocal: false);
+            }
+        }
+    }
+
+    /// <summary>Returns once no write of the file is queued or under way.</summary>
+    public void WaitFor(string path)
+    {
+        var key = Path.GetFullPath(path);
+        lock (_gate)
+        {
+            while (_queued.ContainsKey(key) || _writing == key)
+            {
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    /// <summary>Returns once every queued write is made (or has failed).</summary>
+    public void Flush()
+    {
+        lock (_gate)
+        {
+            while (_draining)
+            {
+                Monitor.Wait(_gate);
+            }
+        }
+    }
+
+    /// <summary>Makes the file's folder when it is missing and replaces the file atomically.</summary>
+    public static void WriteFile(string path, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.WriteAllBytes(path, bytes);
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            string path;
+            Queued next;
+            lock (_gate)
+            {
+                _writing = null;
+                if (_queued.Count == 0)
+                {
+                    _draining = false;
+                }
+
+                Monitor.PulseAll(_gate);
+                if (!_draining)
+                {
+                    return;
+                }
+
+                (path, next) = _queued.First();
+                _queued.Remove(path);
+                _writing = path;
+            }
+
+            try
+            {
+                _write(path, next.Bytes);
+            }
+            catch (Exception e)
+            {
+                // Any failure is the caller's to report: one escaping here would stop the worker and hang Flush.
+                next.Failed(e);
+            }
+        }
+    }
+
+    private sealed record Queued(byte[] Bytes, Action<Exception> Failed);
+}
