@@ -55,6 +55,7 @@ public sealed class SeededPlayAllocationTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
+    [InlineData(13)]
     public void A_seeded_versus_match_of_two_bots_allocates_nothing_once_warm(int seed)
     {
         var host = StartHost();

@@ -98,6 +98,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>The pool keeps what a full grid can hold once the first bubble has named its parts.</summary>
     private bool _poolReserved;
 
+    // The listener of the rehearsed colour-clear animation, which never plays to its end.
+    private static readonly EventHandlerFunction RehearsedLostAnim = static () => { };
+
     /// <summary>The tips' text parameters, made once: a tip opened again with the same table and words keeps its glyphs.</summary>
     private readonly Dictionary<string, object?> _highScoreTipFont = TipFont(HighScoreTipFontWidth);
     private readonly Dictionary<string, object?> _newRecordTipFont = NewRecordTipFont();
@@ -486,12 +489,32 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             return;
         }
 
-        clip.SetFlashPostion(LostAnimX, LostAnimY);
-        clip.rendererLayer(EffectLayer, LostAnimOrder);
-        clip.init(3, 4, false, false);
+        SetUpLostAnim(clip);
         clip.addEventListener(MovieClip.MOVIE_COMPLETED, _lostAnimEnded);
         LostAnimObject = clip;
         clip.play();
+    }
+
+    private static void SetUpLostAnim(MovieClip clip)
+    {
+        clip.SetFlashPostion(LostAnimX, LostAnimY);
+        clip.rendererLayer(EffectLayer, LostAnimOrder);
+        clip.init(3, 4, false, false);
+    }
+
+    /// <summary>
+    /// The colour-clear animation set up, listened to and started as a colour clear does, then stopped: a field
+    /// whose first colour clear comes late in a long run (one side of a match) makes nothing then.
+    /// </summary>
+    private static void RehearseLostAnim(DisplayObject part)
+    {
+        if (part is MovieClip clip)
+        {
+            SetUpLostAnim(clip);
+            clip.addEventListener(MovieClip.MOVIE_COMPLETED, RehearsedLostAnim);
+            clip.play();
+            clip.stop();
+        }
     }
 
     public void ShowLostEndHandle()
@@ -776,6 +799,10 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             _poolReserved = true;
             Pool.Reserve(Bubble_link, MostBubbles);
             made.ReserveParts(Pool, MostBubbles);
+            if (LostAnim_link != null)
+            {
+                Pool.Reserve(LostAnim_link, 1, RehearseLostAnim);
+            }
         }
 
         return made;
