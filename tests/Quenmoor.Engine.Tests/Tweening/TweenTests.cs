@@ -428,6 +428,67 @@ public class TweenTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_kept_fade_started_on_another_object_fades_only_that_object_from_its_own_alpha_and_allocates_nothing()
+    {
+        var first = Object("first");
+        var firstRenderer = first.AddComponent<SpriteRenderer>();
+        var glow = Object("glow");
+        glow.SetParent(first);
+        glow.AddComponent<SpriteRenderer>().Materials.Add(new Material("second"));
+        // Two rounds first: the scene's and the runtime's one-time costs of a first fade.
+        for (var round = 0; round < 2; round++)
+        {
+            Tween.FadeTo(first, new TweenArgs { ["alpha"] = 0f, ["time"] = 0.1f });
+            Step(10);
+        }
+
+        firstRenderer.Material.Color = new Color(1f, 0f, 0f, 1f);
+        var second = Object("second");
+        var secondRenderer = second.AddComponent<SpriteRenderer>();
+        secondRenderer.Material.Color = new Color(0f, 0f, 1f, 0.8f);
+        var args = new TweenArgs { ["alpha"] = 0.4f, ["time"] = 1f, ["easeType"] = "linear" };
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.FadeTo(second, args);
+        Step(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0.6f, secondRenderer.Material.Color.A, Precision);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), firstRenderer.Material.Color);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void As_many_fades_at_once_as_were_reserved_start_and_run_without_allocating()
+    {
+        var warm = Object("warm");
+        warm.AddComponent<SpriteRenderer>();
+        Tween.FadeTo(warm, new TweenArgs { ["alpha"] = 0f, ["time"] = 0.1f });
+        Step(10);
+        var pictures = new[] { Object("a"), Object("b"), Object("c") };
+        foreach (var picture in pictures)
+        {
+            picture.AddComponent<SpriteRenderer>();
+        }
+
+        var args = new TweenArgs { ["alpha"] = 0f, ["time"] = 0.1f };
+        _scene.Tweens.ReserveFades(warm, pictures.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var picture in pictures)
+        {
+            Tween.FadeTo(picture, args);
+        }
+
+        Step(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(pictures, picture => Assert.Equal(0f, picture.GetComponent<SpriteRenderer>()!.Material.Color.A));
+        Assert.Equal(0, _scene.Tweens.Count);
+        Assert.Equal(0, allocated);
+    }
+
     private SceneObject Object(string name) => new(_scene, name);
 
     private void Step(int frames)
