@@ -19,6 +19,7 @@ public sealed class DesktopHost : IHostActivity
 
     private const string NetUp = "1";
     private const string NetDown = "0";
+    private const string FullScreenOn = "1";
     private const int LeaderboardLinesShown = LocalLeaderboard.Capacity;
 
     /// <summary>The name on this computer's board while the player has not given one.</summary>
@@ -32,6 +33,10 @@ public sealed class DesktopHost : IHostActivity
     private readonly LocalLeaderboard _leaderboard;
     private readonly Func<string> _serverBase;
     private readonly string _serverPort;
+
+    // The game may ask from its start-up worker; the window takes the request on its own thread.
+    private int _fullScreenRequest = NoRequest;
+    private const int NoRequest = -1;
 
     /// <param name="serverBase">The game server's current base URL (it may change during the run).</param>
     /// <param name="serverPort">The port the network check connects to on the server's host.</param>
@@ -74,6 +79,9 @@ public sealed class DesktopHost : IHostActivity
             case "ShowLeaderBoard":
                 ShowLeaderboard();
                 break;
+            case AndroidInterface.FullScreenEvent:
+                Interlocked.Exchange(ref _fullScreenRequest, value == FullScreenOn ? 1 : 0);
+                break;
             case "TostMessage":
                 _overlay.ShowToast(value);
                 break;
@@ -109,6 +117,14 @@ public sealed class DesktopHost : IHostActivity
                 break;
         }
     }
+
+    /// <summary>The full screen the game asked for since the last call (true on, false off), or null.</summary>
+    public bool? TakeFullScreenRequest() =>
+        Interlocked.Exchange(ref _fullScreenRequest, NoRequest) switch
+        {
+            NoRequest => null,
+            var on => on == 1,
+        };
 
     /// <summary>Opens a page of the installation's settings in the browser, or says plainly why not.</summary>
     private void OpenPage(string url, string page)

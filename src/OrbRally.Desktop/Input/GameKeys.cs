@@ -20,6 +20,7 @@ internal static class GameKeys
     private static readonly KeyboardKey[] LeftKeys = [KeyboardKey.Left, KeyboardKey.A];
     private static readonly KeyboardKey[] RightKeys = [KeyboardKey.Right, KeyboardKey.D];
     private static readonly KeyboardKey[] ConfirmKeys = [KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter];
+    private static readonly KeyboardKey[] TextDoneKeys = [KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Escape];
 
     private static readonly (KeyboardKey Key, GamepadButton Pad, ControlCommand Command)[] FocusMoves =
     [
@@ -37,6 +38,12 @@ internal static class GameKeys
     public static void Poll(ControlInput controls, IControlDevices devices)
     {
         var pad = devices.PadAvailable;
+        if (controls.TextEntry)
+        {
+            PollText(controls, devices, pad);
+            return;
+        }
+
         if (devices.KeyPressed(KeyboardKey.M))
         {
             controls.Press(ControlCommand.SoundSwitch);
@@ -86,6 +93,32 @@ internal static class GameKeys
         if (devices.KeyPressed(KeyboardKey.Escape) || (pad && devices.PadPressed(GamepadButton.RightFaceRight)))
         {
             controls.Press(ControlCommand.Back);
+        }
+    }
+
+    /// <summary>
+    /// While a text field takes typing, the keys type: every character goes to the field (M does not mute,
+    /// Space is a space), Backspace erases, Enter, Esc and the bottom or right face button end the typing.
+    /// </summary>
+    private static void PollText(ControlInput controls, IControlDevices devices, bool pad)
+    {
+        for (var code = devices.NextTypedCharacter(); code > 0; code = devices.NextTypedCharacter())
+        {
+            if (code <= char.MaxValue)
+            {
+                controls.Type((char)code);
+            }
+        }
+
+        if (devices.KeyPressed(KeyboardKey.Backspace))
+        {
+            controls.Press(ControlCommand.Erase);
+        }
+
+        if (AnyPressed(devices, TextDoneKeys)
+            || (pad && (devices.PadPressed(GamepadButton.RightFaceDown) || devices.PadPressed(GamepadButton.RightFaceRight))))
+        {
+            controls.Press(ControlCommand.TextDone);
         }
     }
 

@@ -17,6 +17,9 @@ internal interface IControlDevices
 
     float PadAxis(GamepadAxis axis);
 
+    /// <summary>The next character typed this frame (a Unicode code point), 0 when there is none left.</summary>
+    int NextTypedCharacter() => 0;
+
     /// <summary>Gamepad number <paramref name="pad"/> (0 the first); a device that knows one pad has only pad 0.</summary>
     bool PadAvailableAt(int pad) => pad == 0 && PadAvailable;
 

@@ -26,6 +26,8 @@ internal sealed class RaylibControlDevices : IControlDevices
 
     public float PadAxis(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(Gamepad, axis);
 
+    public int NextTypedCharacter() => Raylib.GetCharPressed();
+
     public bool PadAvailableAt(int pad) => Raylib.IsGamepadAvailable(pad);
 
     public bool PadPressedAt(int pad, GamepadButton button) => Raylib.IsGamepadButtonPressed(pad, button);

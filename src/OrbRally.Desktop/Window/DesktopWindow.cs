@@ -9,6 +9,7 @@ using Quenmoor.Engine.Host;
 using Quenmoor.Engine.Rendering;
 using Quenmoor.Engine.SceneGraph;
 using Quenmoor.Engine.Sound;
+using OrbRally.Game.Data;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
 
@@ -205,8 +206,15 @@ internal sealed class DesktopWindow
         if (_devices.KeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
+            PlayerSettings.FullScreenChanged(IsFullScreen());
+        }
+        else if ((HostBridge.Current?.Activity as DesktopHost)?.TakeFullScreenRequest() is { } wanted && wanted != IsFullScreen())
+        {
+            Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     // Raylib 5.5 derives its edges from the button state at each event poll, so a press and release between
     // two polls shows neither edge here; the counted events fill that gap.

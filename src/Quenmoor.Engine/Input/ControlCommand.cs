@@ -20,4 +20,10 @@ public enum ControlCommand
 
     /// <summary>Goes back or closes the window in front.</summary>
     Back,
+
+    /// <summary>While text is typed: takes back the last character.</summary>
+    Erase,
+
+    /// <summary>While text is typed: Enter, Esc or a face button ends the typing.</summary>
+    TextDone,
 }

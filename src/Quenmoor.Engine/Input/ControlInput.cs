@@ -20,6 +20,14 @@ public sealed class ControlInput
     /// <summary>Two players on one keyboard and two gamepads: seat 0 plays left, seat 1 right.</summary>
     public const int Seats = 2;
 
+    /// <summary>Characters typed in one step beyond this are dropped; nobody types faster.</summary>
+    public const int TypedPerStep = 32;
+
+    private readonly char[] _typedQueued = new char[TypedPerStep];
+    private readonly char[] _typed = new char[TypedPerStep];
+    private int _typedQueuedCount;
+    private int _typedCount;
+
     internal ControlInput()
     {
     }
@@ -44,6 +52,23 @@ public sealed class ControlInput
     /// <summary>Whether the seat fired for this step.</summary>
     public bool SeatFired(int seat) => _seatFire[seat];
 
+    /// <summary>
+    /// Set by the game while a text field takes typing: the window then reports typed characters,
+    /// <see cref="ControlCommand.Erase"/> and <see cref="ControlCommand.TextDone"/> instead of the keys' commands.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
+    public void Type(char character)
+    {
+        if (_typedQueuedCount < TypedPerStep)
+        {
+            _typedQueued[_typedQueuedCount++] = character;
+        }
+    }
+
+    /// <summary>The characters typed for this step, in order.</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
+
     internal void BeginStep()
     {
         for (var seat = 0; seat < Seats; seat++)
@@ -51,6 +76,10 @@ public sealed class ControlInput
             _seatFire[seat] = _seatFireQueued[seat];
             _seatFireQueued[seat] = false;
         }
+
+        Array.Copy(_typedQueued, _typed, _typedQueuedCount);
+        _typedCount = _typedQueuedCount;
+        _typedQueuedCount = 0;
 
         for (var i = 0; i < _queued.Length; i++)
         {

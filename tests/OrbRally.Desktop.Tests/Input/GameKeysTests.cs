@@ -154,8 +154,34 @@ public class GameKeysTests
         Assert.False(_scene.Controls.Pressed(ControlCommand.Fire)); // the single player's pad is the first
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.Enter, ControlCommand.TextDone)]
+    [InlineData(KeyboardKey.Escape, ControlCommand.TextDone)]
+    [InlineData(KeyboardKey.Backspace, ControlCommand.Erase)]
+    [InlineData(KeyboardKey.M, null)]
+    [InlineData(KeyboardKey.Space, null)]
+    public void While_text_is_typed_the_keys_type_and_only_erase_or_end_it(KeyboardKey key, ControlCommand? command)
+    {
+        _scene.Controls.TextEntry = true;
+        _devices.Pressed.Add(key);
+        _devices.Typed.Enqueue('M');
+        _devices.Typed.Enqueue(' ');
+        _devices.Typed.Enqueue('7');
+
+        Poll();
+
+        Assert.Equal("M 7", _scene.Controls.Typed.ToString());
+        Assert.Equal(command is { } only ? [only] : [], Enum.GetValues<ControlCommand>().Where(_scene.Controls.Pressed));
+        Poll();
+        Assert.Equal(0, _scene.Controls.Typed.Length);
+    }
+
     private sealed class FakeDevices : IControlDevices
     {
+        public Queue<int> Typed { get; } = new();
+
+        public int NextTypedCharacter() => Typed.TryDequeue(out var code) ? code : 0;
+
         public HashSet<KeyboardKey> Pressed { get; } = [];
 
         public HashSet<KeyboardKey> Down { get; } = [];

@@ -44,6 +44,7 @@ public sealed class PageArt(TextPainter text)
         sink.Image("buttons/small_leaderboard.png", PlayArt.RoundButton(Icons.Bars, Palette.Gold, Palette.GoldDeep, SmallButton), "leaderboard button");
         sink.Image("buttons/small_feedback.png", PlayArt.RoundButton(Icons.SpeechBubble, Palette.Coral, Palette.CoralDeep, SmallButton), "feedback button");
         sink.Image("buttons/small_sound.png", SoundButton(), "sound button");
+        sink.Image("buttons/small_settings.png", PlayArt.RoundButton(Icons.Gear, Palette.Cyan, Palette.CyanDeep, SmallButton), "settings button");
         sink.Image("buttons/sound_off.png", SoundOff(), "cross shown over the sound button while sound is off");
         sink.Image("loading/spinner.png", Spinner(), "loading spinner (turned 12 degrees per step)");
         sink.Image("badge/frame.png", BadgeFrame(), "floating badge frame: icon at left, 120 x 25 text window at (68, 20)");

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace OrbRally.AssetGen.Art;
 
-/// <summary>Pause and game-over window panels and their button faces (labels are drawn text).</summary>
+/// <summary>Pause, game-over and settings window panels and their button faces (labels are drawn text).</summary>
 public sealed class WindowArt(TextPainter text)
 {
     private const int PanelWidth = 420;
@@ -12,6 +12,11 @@ public sealed class WindowArt(TextPainter text)
     private const int ButtonHeight = 56;
     private const float IconX = 30;
     private const float IconSize = 22;
+    private const int SettingsHeight = 560;
+    private const int StepWidth = 56;
+    private const int ToggleWidth = 96;
+    private const int FieldWidth = 200;
+    private const int SmallHeight = 48;
 
     private sealed record WindowButton(string Name, Func<float, SKPath> Icon, SKColor Light, SKColor Deep);
 
@@ -19,6 +24,11 @@ public sealed class WindowArt(TextPainter text)
     {
         sink.Image("windows/pause_panel.png", PanelWithTitle("PAUSED", 340, Palette.PanelRim), "pause window panel");
         sink.Image("windows/gameover_panel.png", PanelWithTitle("GAME OVER", 380, Palette.Coral), "game-over window panel");
+        sink.Image("windows/settings_panel.png", PanelWithTitle("SETTINGS", SettingsHeight, Palette.Cyan), "settings window panel");
+        sink.Image("windows/button_less.png", StepFace(plus: false), "settings button: one step down");
+        sink.Image("windows/button_more.png", StepFace(plus: true), "settings button: one step up");
+        sink.Image("windows/button_toggle.png", PlainFace(ToggleWidth, Palette.Violet, Palette.VioletDeep), "settings switch face (its On or Off is drawn text)");
+        sink.Image("windows/button_field.png", PlainFace(FieldWidth, Palette.Gold, Palette.GoldDeep), "settings name field face (the name is drawn text)");
         WindowButton[] buttons =
         [
             new("resume", y => Icons.Play(IconX, y, IconSize), Palette.Mint, Palette.MintDeep),
@@ -51,6 +61,25 @@ public sealed class WindowArt(TextPainter text)
         Shapes.GlossyFace(c, face, face.Height / 2, button.Light, button.Deep);
         using var icon = button.Icon(face.MidY);
         Icons.Stamp(c, icon, SKColors.White, Palette.Darker(button.Deep, 0.5f), 1.2f);
+        return canvas.Bitmap;
+    }
+
+    private static SKBitmap StepFace(bool plus)
+    {
+        using var canvas = new Canvas(StepWidth, SmallHeight);
+        var c = canvas.Surface;
+        var face = new SKRect(4, 3, StepWidth - 4, SmallHeight - 6);
+        Shapes.GlossyFace(c, face, face.Height / 2, Palette.Cyan, Palette.CyanDeep);
+        using var icon = Icons.Step(face.MidX, face.MidY, IconSize, plus);
+        Icons.Stamp(c, icon, SKColors.White, Palette.Darker(Palette.CyanDeep, 0.5f), 1.2f);
+        return canvas.Bitmap;
+    }
+
+    private static SKBitmap PlainFace(int width, SKColor light, SKColor deep)
+    {
+        using var canvas = new Canvas(width, SmallHeight);
+        var face = new SKRect(4, 3, width - 4, SmallHeight - 6);
+        Shapes.GlossyFace(canvas.Surface, face, face.Height / 2, light, deep);
         return canvas.Bitmap;
     }
 }

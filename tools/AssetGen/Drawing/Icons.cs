@@ -127,6 +127,51 @@ public static class Icons
         return path;
     }
 
+    /// <summary>A cog of eight teeth with a round hole (drawn even-odd).</summary>
+    public static SKPath Gear(float cx, float cy, float s)
+    {
+        const int teeth = 8;
+        var outer = s / 2;
+        var inner = outer * 0.72f;
+        var path = new SKPath { FillType = SKPathFillType.EvenOdd };
+        for (var i = 0; i < teeth * 4; i++)
+        {
+            var angle = (i - 0.5f) * MathF.PI / (teeth * 2);
+            var r = (i % 4) is 1 or 2 ? outer : inner;
+            var x = cx + (r * MathF.Cos(angle));
+            var y = cy + (r * MathF.Sin(angle));
+            if (i == 0)
+            {
+                path.MoveTo(x, y);
+            }
+            else
+            {
+                path.LineTo(x, y);
+            }
+        }
+
+        path.Close();
+        path.AddCircle(cx, cy, outer * 0.3f);
+        return path;
+    }
+
+    /// <summary>A minus bar, or a plus when <paramref name="plus"/> is set.</summary>
+    public static SKPath Step(float cx, float cy, float s, bool plus)
+    {
+        var h = s / 2;
+        var bar = h * 0.22f;
+        var path = new SKPath();
+        path.AddRoundRect(new SKRoundRect(new SKRect(cx - h, cy - bar, cx + h, cy + bar), bar / 2));
+        if (plus)
+        {
+            path.AddRoundRect(new SKRoundRect(new SKRect(cx - bar, cy - h, cx + bar, cy + h), bar / 2));
+            path.FillType = SKPathFillType.Winding;
+            return path.Simplify() ?? path;
+        }
+
+        return path;
+    }
+
     public static SKPath Trophy(float cx, float cy, float s)
     {
         var h = s / 2;

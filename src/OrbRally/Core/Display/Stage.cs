@@ -282,6 +282,13 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         // (already run when the bridge woke) would not name it again.
         addChild(android, true, AndroidInterface.NodeName);
         android.init();
+
+        // Full screen is the player's stored setting: the host is asked once it can be.
+        if (data.FullScreen)
+        {
+            android.SetFullScreen(true);
+        }
+
         if (data.LeaderBoardType == QuenLeaderboard)
         {
             android.SubPhoneUUID(data.Phone_UUID);

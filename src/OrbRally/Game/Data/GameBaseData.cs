@@ -48,6 +48,19 @@ public class GameBaseData
 
     /// <summary>With a mouse, the arrow follows the pointer over the play field without a press.</summary>
     public bool AimFollowsMouse = true;
+
+    /// <summary>Volumes in steps of <see cref="PlayerSettings.VolumeSteps"/>; the players' sources take them in <c>ApplySound</c>.</summary>
+    public int MusicVolume = PlayerSettings.VolumeSteps;
+    public int EffectsVolume = PlayerSettings.VolumeSteps;
+
+    /// <summary>The game fills the screen; the desktop host makes it so.</summary>
+    public bool FullScreen;
+
+    /// <summary>The aim guide runs from the arrow to the first wall bounce.</summary>
+    public bool LongAimGuide;
+
+    /// <summary>The game has asked the player's name once; it never asks again.</summary>
+    public bool NameAsked;
     public bool needUpdateOnline = true;
 
     /// <summary>Whether start-up downloads a newer level list; this game's start-up clears it.</summary>
@@ -152,6 +165,11 @@ public class GameBaseData
         MuteAll = Util.ReadIntPrefs(PrefKeys.MuteAll, 0) == 1;
         // Read as stored: the usual reader takes 0 for "missing", and 0 is the setting turned off.
         AimFollowsMouse = PreferenceStore.Current.GetInt(PrefKeys.AimFollowsMouse, 1) != 0;
+        MusicVolume = PlayerSettings.StoredVolume(PrefKeys.MusicVolume);
+        EffectsVolume = PlayerSettings.StoredVolume(PrefKeys.EffectsVolume);
+        FullScreen = PreferenceStore.Current.GetInt(PrefKeys.FullScreen, 0) == 1;
+        LongAimGuide = PreferenceStore.Current.GetInt(PrefKeys.LongAimGuide, 0) == 1;
+        NameAsked = PreferenceStore.Current.GetInt(PrefKeys.NameAsked, 0) == 1;
         UploadPending = Util.ReadIntPrefs(PrefKeys.UploadPending, 0) == 1;
         updateVersion = Util.ReadIntPrefs(PrefKeys.UpdateVersion, 0);
         update_time_cha = Util.ReadIntPrefs(PrefKeys.UpdateTimeCha, 1);
@@ -374,6 +392,9 @@ public class GameBaseData
     }
 
     public void ShowLeaderBoard() => CurrentBridge()?.ShowLeaderBoard();
+
+    /// <summary>Asks the host to fill the screen or to leave full screen.</summary>
+    public void RequestFullScreen(bool fullScreen) => GameInterface?.SetFullScreen(fullScreen);
 
     /// <summary>Hands the final score of a finished game to the host's board of games.</summary>
     public void RecordGameResult(int score) => GameInterface?.RecordGameResult(score);

@@ -41,6 +41,19 @@ public static class PrefKeys
     /// <summary>1 (the default) while the arrow follows a hovering mouse, 0 once the player turned it off.</summary>
     public const string AimFollowsMouse = "AimFollowsMouse";
 
+    /// <summary>The music's and the effects' volume, 0 (silent) to 10 (full, the default).</summary>
+    public const string MusicVolume = "MusicVolume";
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>1 while the game fills the screen.</summary>
+    public const string FullScreen = "FullScreen";
+
+    /// <summary>1 while the aim guide runs to the first wall bounce; 0 (the default) keeps the arrow's own dots.</summary>
+    public const string LongAimGuide = "LongAimGuide";
+
+    /// <summary>1 once the game has asked the player's name.</summary>
+    public const string NameAsked = "NameAsked";
+
     /// <summary>1 while a result waits for the game server's answer that it was stored.</summary>
     public const string UploadPending = "UploadPending";
 

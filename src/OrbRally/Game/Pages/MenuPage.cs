@@ -25,6 +25,9 @@ public class MenuPage : ButtonRowPage, IFocusLayer
     public DisplayObjectContainer? VersusTxt;
     public DisplayObject? Icon;
 
+    /// <summary>Opens the settings window; it stands at the right end of the button row.</summary>
+    public SimpleButton? SettingsButton;
+
     public SimpleButton? FocusDefault => PlayButton;
 
     /// <summary>The menu is the first page: there is nothing to go back to.</summary>
@@ -49,6 +52,7 @@ public class MenuPage : ButtonRowPage, IFocusLayer
         AddAdapted(HelpButton);
         AddAdapted(HighButton);
         AddAdapted(VersusButton);
+        AddOwn(SettingsButton);
         if (PlayButton != null)
         {
             PlayButton.name = "PlayButton";
@@ -73,6 +77,7 @@ public class MenuPage : ButtonRowPage, IFocusLayer
         Wire(HelpButton, HelpHandle);
         Wire(HighButton, HighHandle);
         Wire(VersusButton, VersusHandle);
+        Wire(SettingsButton, SettingsHandle);
         MakePromotionalOffer();
         ShowBadge(BadgeX, BadgeY);
     }
@@ -87,6 +92,12 @@ public class MenuPage : ButtonRowPage, IFocusLayer
     {
         PlayClick();
         stage?.GoToPage(GameConfig.VERSUS_INDEX, null);
+    }
+
+    public void SettingsHandle()
+    {
+        PlayClick();
+        OpenSettings();
     }
 
     public void HelpHandle()

@@ -50,6 +50,9 @@ public class PageInterface : AdapteInterface
     public string PageName = "PageInterface";
     public int PAGE_INDEX;
 
+    /// <summary>The settings window's layout; set by the templates of the pages that offer it.</summary>
+    public Template? SettingsWin_link;
+
     /// <summary>The promotional pop-up open on this page; at most one at a time.</summary>
     public Popup? PopupObj;
 
@@ -137,10 +140,42 @@ public class PageInterface : AdapteInterface
         return EffectsAudible;
     }
 
-    /// <summary>Mutes or unmutes both players as the switches and the mute of all sound have it.</summary>
+    /// <summary>The settings window open over this page, or null.</summary>
+    public SettingsWin? SettingsWin_Object { get; private set; }
+
+    /// <summary>Opens the settings window over the page (once: a second press finds it open).</summary>
+    public virtual SettingsWin? OpenSettings()
+    {
+        if (SettingsWin_Object != null || SettingsWin_link == null)
+        {
+            return SettingsWin_Object;
+        }
+
+        if (Scene.Instantiate(SettingsWin_link).GetComponent<SettingsWin>() is not { } window)
+        {
+            Log.Error("the settings window's template makes no settings window");
+            return null;
+        }
+
+        addChild(window, true);
+        SettingsWin_Object = window;
+        window.init();
+        return window;
+    }
+
+    /// <summary>The settings window has closed.</summary>
+    public virtual void SettingsClosed()
+    {
+        SettingsWin_Object?.Dispose();
+        SettingsWin_Object = null;
+    }
+
+    /// <summary>Mutes or unmutes both players as the switches and the mute of all sound have it, at the player's volumes.</summary>
     public void ApplySound()
     {
         var data = GameData.getInstance();
+        Sound?.Source.Volume = PlayerSettings.Level(data.EffectsVolume);
+        Music?.Source.Volume = PlayerSettings.Level(data.MusicVolume);
         Sound?.Source.Mute = !data.sound || data.MuteAll;
         Music?.Source.Mute = !data.music || data.MuteAll;
     }

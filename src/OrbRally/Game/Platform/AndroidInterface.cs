@@ -19,6 +19,9 @@ public class AndroidInterface : PhoneInterface
     /// <summary>The final score of one finished game, sent once per game.</summary>
     public const string GameResultEvent = "GameResult";
 
+    /// <summary>Full screen on ("1") or off ("0"), as the player set it.</summary>
+    public const string FullScreenEvent = "FullScreen";
+
     private const string DefaultValue = "quen";
     private const string NetDown = "0";
     private const string EarnGemOn = "1";
@@ -81,6 +84,8 @@ public class AndroidInterface : PhoneInterface
         data.MarkUploadPending();
         Send(SubmitScoreAutoEvent, high.ToString(CultureInfo.InvariantCulture), LeaderboardRequestSkipped(), null);
     }
+
+    public override void SetFullScreen(bool fullScreen) => Send(FullScreenEvent, fullScreen ? "1" : "0", false, null);
 
     public override void RecordGameResult(int score) =>
         Send(GameResultEvent, score.ToString(CultureInfo.InvariantCulture), LeaderboardRequestSkipped(), null);

@@ -56,6 +56,11 @@ public class PhoneInterface : DisplayObject
     {
     }
 
+    /// <summary>Asks the host to fill the screen or to leave full screen; a phone is always full screen.</summary>
+    public virtual void SetFullScreen(bool fullScreen)
+    {
+    }
+
     public virtual void SubmitInfiniteScoreAuto()
     {
     }

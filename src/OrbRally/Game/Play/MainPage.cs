@@ -2,6 +2,7 @@ using System.Globalization;
 using OrbRally.Game.Data;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Versus;
+using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
@@ -589,10 +590,35 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         }
     }
 
-    /// <summary>Esc, P or Start: the pause button while the game runs, the Resume button while it is paused.</summary>
+    /// <summary>The settings window opens over the pause window, which hides until it closes.</summary>
+    public override SettingsWin? OpenSettings()
+    {
+        var window = base.OpenSettings();
+        if (window != null)
+        {
+            PausedWin_Object?.visible = false;
+        }
+
+        return window;
+    }
+
+    public override void SettingsClosed()
+    {
+        base.SettingsClosed();
+        PausedWin_Object?.visible = true;
+    }
+
+    /// <summary>
+    /// Esc, P or Start: the pause button while the game runs, the Resume button while it is paused, and
+    /// Back while the settings window is open over the pause window.
+    /// </summary>
     public void PauseOrResume()
     {
-        if (PausedWin_Object is { } window)
+        if (SettingsWin_Object is { } settings)
+        {
+            settings.Close();
+        }
+        else if (PausedWin_Object is { } window)
         {
             if (window.IsOpen)
             {
@@ -659,6 +685,8 @@ public class MainPage : PageInterface, IPlayView<Bubble>
         _resultDue = true;
 
         // A shot that was already flying when the game paused can end it: there is nothing left to resume.
+        SettingsWin_Object?.EndEditing();
+        base.SettingsClosed();
         PausedWin_Object?.Dispose();
         PausedWin_Object = null;
         HaltPlay();

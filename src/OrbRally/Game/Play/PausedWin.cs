@@ -24,6 +24,9 @@ public class PausedWin : WindowsBase, IFocusLayer
     public DisplayObjectContainer? MenuTxt;
     public SimpleButton? Resume;
     public SimpleButton? Menu;
+
+    /// <summary>Opens the settings window over the paused game.</summary>
+    public SimpleButton? SettingsBtn;
     public int levelnum;
 
     public SimpleButton? FocusDefault => Resume;
@@ -34,11 +37,13 @@ public class PausedWin : WindowsBase, IFocusLayer
     private readonly EventHandlerFunction _resume;
     private bool _open;
     private readonly EventHandlerFunction _menu;
+    private readonly EventHandlerFunction _settings;
 
     public PausedWin()
     {
         _resume = ResumeHandle;
         _menu = MenuHandle;
+        _settings = SettingsHandle;
     }
 
     public void init(int levelnum)
@@ -64,6 +69,7 @@ public class PausedWin : WindowsBase, IFocusLayer
         _open = true;
         Menu?.addEventListener(MouseEvent.MOUSE_UP, _menu);
         Resume?.addEventListener(MouseEvent.MOUSE_UP, _resume);
+        SettingsBtn?.addEventListener(MouseEvent.MOUSE_UP, _settings);
         if (Util.getRandom(0, InterstitialDraws) > InterstitialAbove)
         {
             GameData.getInstance().ShowInterstitial();
@@ -85,6 +91,12 @@ public class PausedWin : WindowsBase, IFocusLayer
         HideWindow(ResumeWord);
     }
 
+    public void SettingsHandle()
+    {
+        Sound?.PlaySound(GameConfig.ButtonClip);
+        (root as MainPage)?.OpenSettings();
+    }
+
     public void MenuHandle()
     {
         Sound?.PlaySound(GameConfig.ButtonClip);
@@ -103,6 +115,7 @@ public class PausedWin : WindowsBase, IFocusLayer
 
         Menu?.removeEventListener(MouseEvent.MOUSE_UP, _menu);
         Resume?.removeEventListener(MouseEvent.MOUSE_UP, _resume);
+        SettingsBtn?.removeEventListener(MouseEvent.MOUSE_UP, _settings);
         stage?.FlowAdsObject?.HideFlowAds();
         base.Dispose();
     }

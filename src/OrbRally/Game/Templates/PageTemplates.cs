@@ -23,6 +23,7 @@ public static class PageTemplates
     private const int HighNumOrder = 3;
 
     private static readonly Lazy<ScoreDisplayTemplates> Displays = new(() => new ScoreDisplayTemplates(new PlayPictures(AssetLibrary.Current)));
+    private static readonly Lazy<Template> SettingsWindow = new(() => PlayWindowTemplates.Settings(new PlayPictures(AssetLibrary.Current)));
 
     public static readonly Template Menu = new("MenuPage", BuildMenu);
     public static readonly Template Help = new("HelpPage", BuildHelp);
@@ -37,6 +38,8 @@ public static class PageTemplates
         (page.HighButton, page.HighTxt) = BigButton(scene, root, "High", "buttons/big_high.png", 600f);
         (page.VersusButton, page.VersusTxt) = BigButton(scene, root, "Versus", "buttons/big_play.png", 320f);
         ButtonRow(scene, root, page);
+        page.SettingsButton = ScenePictures.Button<TweenButton>(scene, root, "SettingsButton", PlayWindowTemplates.SettingsPicture, CentreX + (2 * RowSpacing), RowY);
+        page.SettingsWin_link = SettingsWindow.Value;
         return root;
     }
 

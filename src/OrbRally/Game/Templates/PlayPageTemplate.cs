@@ -70,6 +70,7 @@ public static class PlayPageTemplate
         var displays = new ScoreDisplayTemplates(pictures);
         var bubble = BubbleTemplate.Create(pictures);
         var paused = PlayWindowTemplates.Paused(pictures);
+        var settings = PlayWindowTemplates.Settings(pictures);
         var gameOver = PlayWindowTemplates.GameOver(pictures, displays);
         var lostAnim = pictures.UnqueuedSheet("LostAnim", ColourClearSheet, 480, 600);
 
@@ -100,6 +101,7 @@ public static class PlayPageTemplate
             page.LostAnim_link = lostAnim;
             page.PausedWin_link = paused;
             page.GameOverWin_link = gameOver;
+            page.SettingsWin_link = settings;
 
             var arrow = pictures.Node<DisplayObject>(scene, "dire", arrowPicture, 40, 140, new Vector2(20, 118));
             arrow.rendererLayer(Layer, ArrowOrder);

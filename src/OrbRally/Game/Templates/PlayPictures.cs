@@ -13,7 +13,7 @@ namespace OrbRally.Game.Templates;
 /// </summary>
 public sealed class PlayPictures(AssetLibrary library)
 {
-    private const float DesignUnitsPerWorldUnit = 100;
+    public const float DesignUnitsPerWorldUnit = 100;
 
     public AssetLibrary Library { get; } = library;
 

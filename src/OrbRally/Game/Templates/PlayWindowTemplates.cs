@@ -1,10 +1,13 @@
 using OrbRally.Game.Play;
+using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
 using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;
 
-/// <summary>The pause and game-over windows: a panel with text holders and two buttons, on the window layer.</summary>
+/// <summary>
+/// The pause, game-over and settings windows: a panel with text holders and buttons, on the window layer.
+/// </summary>
 public static class PlayWindowTemplates
 {
     private const string Layer = "win";
@@ -13,6 +16,29 @@ public static class PlayWindowTemplates
     private const float PanelWidth = 420;
     private const float ButtonWidth = 200;
     private const float ButtonHeight = 56;
+
+    /// <summary>The pause window's settings button sits in the panel's lower right corner, clear of its buttons.</summary>
+    private const float PauseSettingsX = 165;
+    private const float PauseSettingsY = 125;
+    private const float PauseSettingsSize = 56;
+
+    // The settings window: a taller panel in front of every other window, a row per setting.
+    public const string SettingsPicture = "buttons/small_settings.png";
+    private const float SettingsHeight = 560;
+    private const int SettingsPanelOrder = 10;
+    private const int SettingsButtonOrder = 11;
+    private const float FirstRowY = -170;
+    private const float RowPitch = 65;
+    private const float LabelX = -100;
+    private const float LessX = 45;
+    private const float ValueX = 105;
+    private const float MoreX = 165;
+    private const float FieldX = 80;
+    private const float SettingsBackY = 225;
+    private const float StepWidth = 56;
+    private const float ToggleWidth = 96;
+    private const float FieldWidth = 200;
+    private const float SmallHeight = 48;
 
     // The windows stand at the middle of the page; every part is placed from the window's centre.
     private const float WindowX = 240;
@@ -24,6 +50,7 @@ public static class PlayWindowTemplates
         var panel = pictures.Preload("windows/pause_panel.png");
         var resume = pictures.Preload("windows/button_resume.png");
         var menu = pictures.Preload("windows/button_menu.png");
+        var settings = pictures.Preload(SettingsPicture);
         return new Template(nameof(PausedWin), scene =>
         {
             var window = Panel<PausedWin>(pictures, scene, panel, 340);
@@ -32,6 +59,8 @@ public static class PlayWindowTemplates
             window.ResumeTxt = Holder(scene, window, "ResumeTxt", 0, -20);
             window.Menu = Button(pictures, scene, window, "Menu", menu, 70);
             window.MenuTxt = Holder(scene, window, "MenuTxt", 0, 70);
+            window.SettingsBtn = pictures.Button<SimpleButton>(scene, "Settings", settings, PauseSettingsSize, PauseSettingsSize, Layer, ButtonOrder);
+            PlayPictures.Place(window.SettingsBtn, window, PauseSettingsX, PauseSettingsY);
             return window.SceneObject;
         });
     }
@@ -57,6 +86,54 @@ public static class PlayWindowTemplates
             return window.SceneObject;
         });
     }
+
+    public static Template Settings(PlayPictures pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        var panel = pictures.Preload("windows/settings_panel.png");
+        var less = pictures.Preload("windows/button_less.png");
+        var more = pictures.Preload("windows/button_more.png");
+        var toggle = pictures.Preload("windows/button_toggle.png");
+        var field = pictures.Preload("windows/button_field.png");
+        var back = pictures.Preload("windows/button_menu.png");
+        return new Template(nameof(SettingsWin), scene =>
+        {
+            var window = Panel<SettingsWin>(pictures, scene, panel, SettingsHeight);
+            window.SceneObject.GetComponent<SpriteRenderer>()!.SortingOrder = SettingsPanelOrder;
+
+            // The panel takes the presses that miss its buttons, so nothing behind it is pressed.
+            window.SceneObject.AddComponent<BoxCollider2D>().Size = new System.Numerics.Vector2(PanelWidth, SettingsHeight) / PlayPictures.DesignUnitsPerWorldUnit;
+            window.RowLabels = [.. SettingsWin.RowTexts.Select((text, row) => Holder(scene, window, text + "Label", LabelX, RowY(row)))];
+
+            SimpleButton Small(string name, string picture, float width, float x, int row)
+            {
+                var button = pictures.Button<SimpleButton>(scene, name, picture, width, SmallHeight, Layer, SettingsButtonOrder);
+                PlayPictures.Place(button, window, x, RowY(row));
+                return button;
+            }
+
+            window.MusicLess = Small("MusicLess", less, StepWidth, LessX, 0);
+            window.MusicMore = Small("MusicMore", more, StepWidth, MoreX, 0);
+            window.MusicValue = Holder(scene, window, "MusicValue", ValueX, RowY(0));
+            window.EffectsLess = Small("EffectsLess", less, StepWidth, LessX, 1);
+            window.EffectsMore = Small("EffectsMore", more, StepWidth, MoreX, 1);
+            window.EffectsValue = Holder(scene, window, "EffectsValue", ValueX, RowY(1));
+            window.FullScreenBtn = Small("FullScreen", toggle, ToggleWidth, ValueX, 2);
+            window.FullScreenValue = Holder(scene, window, "FullScreenValue", ValueX, RowY(2));
+            window.AimFollowsBtn = Small("AimFollows", toggle, ToggleWidth, ValueX, 3);
+            window.AimFollowsValue = Holder(scene, window, "AimFollowsValue", ValueX, RowY(3));
+            window.LongGuideBtn = Small("LongGuide", toggle, ToggleWidth, ValueX, 4);
+            window.LongGuideValue = Holder(scene, window, "LongGuideValue", ValueX, RowY(4));
+            window.NameBtn = Small("Name", field, FieldWidth, FieldX, 5);
+            window.NameValue = Holder(scene, window, "NameValue", FieldX, RowY(5));
+            window.BackBtn = pictures.Button<SimpleButton>(scene, "Back", back, ButtonWidth, ButtonHeight, Layer, SettingsButtonOrder);
+            PlayPictures.Place(window.BackBtn, window, 0, SettingsBackY);
+            window.BackLabel = Holder(scene, window, "BackLabel", 0, SettingsBackY);
+            return window.SceneObject;
+        });
+    }
+
+    private static float RowY(int row) => FirstRowY + (row * RowPitch);
 
     private static T Panel<T>(PlayPictures pictures, Scene scene, string picture, float height)
         where T : DisplayObject, new()
