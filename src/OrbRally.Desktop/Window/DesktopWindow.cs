@@ -4,12 +4,12 @@ using OrbRally.Desktop.Input;
 using OrbRally.Desktop.Measuring;
 using OrbRally.Desktop.Native;
 using OrbRally.Desktop.Rendering;
+using OrbRally.Game.Data;
 using Quenmoor.Engine.Assets;
 using Quenmoor.Engine.Host;
 using Quenmoor.Engine.Rendering;
 using Quenmoor.Engine.SceneGraph;
 using Quenmoor.Engine.Sound;
-using OrbRally.Game.Data;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
 

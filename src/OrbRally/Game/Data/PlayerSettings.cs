@@ -1,4 +1,4 @@
-using Quenmoor.Engine;
+using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Game.Data;
 

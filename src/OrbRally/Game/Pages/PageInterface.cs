@@ -7,6 +7,7 @@ using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
 using Quenmoor.Core.Utils;
 using Quenmoor.Core.Window;
+using Quenmoor.Engine.Diagnostics;
 using Quenmoor.Engine.Input;
 using Quenmoor.Engine.SceneGraph;
 using Quenmoor.Engine.Sound;

@@ -1,6 +1,8 @@
 using OrbRally.Game.Play;
 using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
+using Quenmoor.Engine.Input;
+using Quenmoor.Engine.Rendering;
 using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Game.Templates;

@@ -5,7 +5,7 @@ using OrbRally.Game.Play;
 using Quenmoor.Core.Display;
 using Quenmoor.Core.Events;
 using Quenmoor.Core.Fonts;
-using Quenmoor.Engine;
+using Quenmoor.Engine.Input;
 
 namespace OrbRally.Game.Windows;
 
