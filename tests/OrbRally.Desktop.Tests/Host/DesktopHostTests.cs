@@ -118,6 +118,21 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void The_full_screen_the_game_asks_for_is_taken_once_by_the_window()
+    {
+        var host = CreateHost();
+        Assert.Null(host.TakeFullScreenRequest());
+
+        host.onEvent("FullScreen", "1");
+        Assert.True(host.TakeFullScreenRequest());
+        Assert.Null(host.TakeFullScreenRequest());
+
+        host.onEvent("FullScreen", "1");
+        host.onEvent("FullScreen", "0");
+        Assert.False(host.TakeFullScreenRequest());
+    }
+
+    [Fact]
     public void Board_keeps_only_the_best_scores()
     {
         var board = new LocalLeaderboard(_dataDirectory);

@@ -121,6 +121,55 @@ public sealed class PlayControlsTests : IDisposable
         Assert.Equal(0f, Aim, 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Settings_open_over_the_pause_window_and_closing_them_shows_it_again_still_paused(bool byEsc)
+    {
+        const float SettingsButtonX = 405;
+        const float SettingsButtonY = 525;
+        Press(ControlCommand.Pause);
+        _play.StepSeconds(WindowSeconds);
+        _play.Click(SettingsButtonX, SettingsButtonY);
+        _play.StepSeconds(WindowSeconds);
+        var settings = Assert.IsType<Game.Windows.SettingsWin>(Page.SettingsWin_Object);
+        Assert.False(Page.PausedWin_Object!.visible);
+
+        if (byEsc)
+        {
+            // Esc is a pause key and Back at once: it closes the settings, not the pause.
+            Controls.Press(ControlCommand.Pause);
+            Controls.Press(ControlCommand.Back);
+            _play.Scene.Step();
+        }
+        else
+        {
+            settings.BackBtn!.PressByKey();
+        }
+
+        _play.StepSeconds(WindowSeconds);
+        Assert.Null(Page.SettingsWin_Object);
+        Assert.True(Page.PausedWin_Object!.visible);
+        Assert.True(Page.Field.stopFire);
+    }
+
+    [Fact]
+    public void A_press_on_the_settings_panel_between_its_buttons_reaches_nothing_behind_it()
+    {
+        Press(ControlCommand.Pause);
+        _play.StepSeconds(WindowSeconds);
+        Page.OpenSettings();
+        _play.StepSeconds(WindowSeconds);
+        Page.PausedWin_Object!.visible = true; // a button right behind the panel's empty middle
+
+        _play.Click(240, 380);
+        _play.StepSeconds(WindowSeconds);
+
+        Assert.NotNull(Page.PausedWin_Object);
+        Assert.True(Page.PausedWin_Object.IsOpen);
+        Assert.NotNull(Page.SettingsWin_Object);
+    }
+
     private void Press(ControlCommand command)
     {
         Controls.Press(command);

@@ -217,14 +217,16 @@ public class SettingsWin : WindowsBase, IFocusLayer
         }
     }
 
-    /// <summary>A setting's button: typing ends, the setting changes, the page hears it and the window shows it.</summary>
+    /// <summary>A setting's button: typing ends, the setting changes, the page's players take it and the window shows it.</summary>
     private void Change(Action change)
     {
         EndEditing();
-        Sound?.PlaySound(GameConfig.ButtonClip);
         change();
         (root as PageInterface)?.ApplySound();
         ShowValues();
+
+        // After the change, so the click is heard at the new effects volume.
+        Sound?.PlaySound(GameConfig.ButtonClip);
     }
 
     private void Wire(SimpleButton? button, EventHandlerFunction handler)
