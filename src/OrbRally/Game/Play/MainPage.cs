@@ -686,7 +686,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
         // A shot that was already flying when the game paused can end it: there is nothing left to resume.
         SettingsWin_Object?.EndEditing();
-        base.SettingsClosed();
+        SettingsClosed();
         PausedWin_Object?.Dispose();
         PausedWin_Object = null;
         HaltPlay();
