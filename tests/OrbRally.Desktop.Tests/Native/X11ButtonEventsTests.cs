@@ -2,19 +2,16 @@ using System.Diagnostics;
 using OrbRally.Desktop.Input;
 using OrbRally.Desktop.Native;
 using OrbRally.Desktop.Tests.Window;
+using OrbRally.Testing;
 
 namespace OrbRally.Desktop.Tests.Native;
 
-/// <summary>The click reader and its connection against a real X server of the test's own.</summary>
-public sealed class X11ButtonEventsTests : IDisposable
+/// <summary>The click reader and its connection against a real X server of the tests' own, one for the class.</summary>
+public sealed class X11ButtonEventsTests(X11ButtonEventsTests.Server server) : IClassFixture<X11ButtonEventsTests.Server>
 {
     private static readonly TimeSpan Delivery = TimeSpan.FromSeconds(5);
 
-    private readonly VirtualDisplay? _display = OperatingSystem.IsLinux() ? VirtualDisplay.Start() : null;
-
-    public void Dispose() => _display?.Dispose();
-
-    private string Name => $":{_display!.Number}";
+    private string Name => $":{server.Display!.Number}";
 
     [LinuxFact]
     public void Left_clicks_are_counted_one_by_one_and_other_buttons_not_at_all()
@@ -25,13 +22,11 @@ public sealed class X11ButtonEventsTests : IDisposable
         Click("1", "1", "3");
 
         var counted = new ButtonEvents(0, 0);
-        var clock = Stopwatch.StartNew();
-        while (counted.Releases < 2 && clock.Elapsed < Delivery)
+        Poll.Until(() => counted.Releases >= 2, "two left releases", () =>
         {
             var taken = reader.Take();
             counted = new ButtonEvents(counted.Presses + taken.Presses, counted.Releases + taken.Releases);
-            Thread.Sleep(10);
-        }
+        }, Delivery);
 
         Assert.Equal(new ButtonEvents(2, 2), counted);
     }
@@ -66,5 +61,13 @@ public sealed class X11ButtonEventsTests : IDisposable
         }) ?? throw new InvalidOperationException("xdotool did not start");
         xdotool.WaitForExit();
         Assert.Equal(0, xdotool.ExitCode);
+    }
+
+    /// <summary>An Xvfb of the class's own on Linux.</summary>
+    public sealed class Server : IDisposable
+    {
+        public VirtualDisplay? Display { get; } = OperatingSystem.IsLinux() ? VirtualDisplay.Start() : null;
+
+        public void Dispose() => Display?.Dispose();
     }
 }
