@@ -24,6 +24,7 @@ public sealed class PlayArt(TextPainter text)
     {
         sink.Image("play/background.png", Background(), "play page background with places for score, level and countdown");
         sink.Image("play/arrow.png", Arrow(), "launcher arrow; turns about the pivot, which sits on the launch point", [20, 118]);
+        sink.Image("play/guide_dot.png", GuideDot(), "a dot of the long aim guide, as the arrow's own dots");
         sink.Image("play/launcher_base.png", LauncherBase(), "launcher base under the loaded bubble; pivot = bubble centre", [70, 40]);
         sink.Image("play/pause_button.png", RoundButton(Icons.Pause, Palette.Gold, Palette.GoldDeep), "pause button");
         sink.Image("play/sound_button.png", RoundButton(null, Palette.Cyan, Palette.CyanDeep), "sound button face (the sound picture sits on it)");
@@ -78,6 +79,14 @@ public sealed class PlayArt(TextPainter text)
         text.Centered(c, label, rect.MidX, rect.Top + 19, 12, TextStyle.Faint);
         using var paint = new SKPaint { IsAntialias = true, Color = Palette.Ink.WithAlpha(150) };
         c.DrawRoundRect(new SKRoundRect(new SKRect(rect.Left + 8, rect.Top + 24, rect.Right - 8, rect.Bottom - 7), 9), paint);
+    }
+
+    private static SKBitmap GuideDot()
+    {
+        using var canvas = new Canvas(8, 8);
+        using var paint = new SKPaint { IsAntialias = true, Color = SKColors.White.WithAlpha(210) };
+        canvas.Surface.DrawCircle(4, 4, 3.2f, paint);
+        return canvas.Bitmap;
     }
 
     private static SKBitmap Arrow()

@@ -65,6 +65,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     public GameScoreScript? LevelNum;
     public GameScoreScript? LineNum;
     public DisplayObject? dire;
+
+    /// <summary>The long aim guide, shown while the setting is on and the game runs.</summary>
+    public AimGuide? Guide;
     public Template? Bubble_link;
     public Template? cao_link;
     public Template? LostAnim_link;
@@ -568,6 +571,7 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     protected override void Update()
     {
         base.Update();
+        FollowGuide();
         if (_resultDue)
         {
             _resultDue = false;
@@ -576,6 +580,19 @@ public class MainPage : PageInterface, IPlayView<Bubble>
                 GameData.getInstance().RecordGameResult(_field.score);
             }
         }
+    }
+
+    /// <summary>The long guide follows the arrow of a running single-player game; a match's fields keep the arrow's own dots.</summary>
+    private void FollowGuide()
+    {
+        if (Guide == null || dire == null)
+        {
+            return;
+        }
+
+        var shown = Seat == null && GameData.getInstance().LongAimGuide && GameOverWin_Object == null && PausedWin_Object == null;
+        var half = PlayField<Bubble>.LaunchWidth / 2f;
+        Guide.Follow(shown, dire.x, dire.y, dire.rotation, GameConfig.map_x + half, GameConfig.map_x + _field.areaWidth - half, GameConfig.map_y + (PlayField<Bubble>.LaunchHeight / 2f));
     }
 
     /// <summary>

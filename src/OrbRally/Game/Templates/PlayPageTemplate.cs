@@ -40,6 +40,10 @@ public static class PlayPageTemplate
     private const int DisplayOrder = 11;
     private const int ButtonOrder = 11;
     private const int ArrowOrder = 1;
+
+    /// <summary>Enough dots for the longest path from the launch point to the top edge.</summary>
+    private const int GuideDots = 30;
+    private const float GuideDotSize = 8;
     private const int BaseOrder = 0;
     private const float TopRowY = 46;
 
@@ -63,6 +67,7 @@ public static class PlayPageTemplate
         // The page's own pictures first: they are the first needed when the player presses Play.
         var background = pictures.Preload("play/background.png");
         var arrowPicture = pictures.Preload("play/arrow.png");
+        var guideDotPicture = pictures.Preload("play/guide_dot.png");
         var basePicture = pictures.Preload("play/launcher_base.png");
         var pausePicture = pictures.Preload("play/pause_button.png");
         var soundPicture = pictures.Preload("play/sound_button.png");
@@ -107,6 +112,7 @@ public static class PlayPageTemplate
             arrow.rendererLayer(Layer, ArrowOrder);
             PlayPictures.Place(arrow, page, LaunchX, LaunchY);
             page.dire = arrow;
+            page.Guide = Guide(pictures, scene, page, guideDotPicture);
 
             page.ScoreNum = Display(displays, scene, page, "ScoreNum", Num.ScoreStyle, 7, 22, ScoreDisplayTemplates.Effect.Rolling, 114);
             page.LevelNum = Display(displays, scene, page, "LevelNum", Num.LevelStyle, 2, 20, ScoreDisplayTemplates.Effect.Pulse, 278);
@@ -134,5 +140,20 @@ public static class PlayPageTemplate
         var display = displays.Display(scene, name, style, wei, pitch, effect, Layer, DisplayOrder);
         PlayPictures.Place(display, page, x, TopRowY);
         return display;
+    }
+
+    private static AimGuide Guide(PlayPictures pictures, Scene scene, DisplayObject page, string dotPicture)
+    {
+        var guide = new SceneObject(scene, "Guide").AddComponent<AimGuide>();
+        PlayPictures.Place(guide, page, 0, 0);
+        guide.Dots = [.. Enumerable.Range(0, GuideDots).Select(i =>
+        {
+            var dot = pictures.Node<DisplayObject>(scene, "GuideDot", dotPicture, GuideDotSize, GuideDotSize);
+            dot.rendererLayer(Layer, ArrowOrder);
+            PlayPictures.Place(dot, guide, 0, 0);
+            dot.visible = false;
+            return dot;
+        })];
+        return guide;
     }
 }
