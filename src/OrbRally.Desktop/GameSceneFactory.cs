@@ -29,7 +29,10 @@ internal static class GameSceneFactory
                     overlay.ShowToast(notice, HostOverlay.NoticeSeconds);
                 }
 
-                return new DesktopHost(bridge, overlay, new LocalLeaderboard(dataPath), () => GameData.getInstance().ServerHost, ServerPorts.Default.GameData);
+                return new DesktopHost(bridge, overlay, new LocalLeaderboard(dataPath), () => GameData.getInstance().ServerHost, ServerPorts.Default.GameData)
+                {
+                    AsksPlayerName = !options.BotPlays,
+                };
             },
             Versus(options));
     }

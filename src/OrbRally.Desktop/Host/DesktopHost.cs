@@ -36,6 +36,9 @@ public sealed class DesktopHost : IHostActivity
 
     // The game may ask from its start-up worker; the window takes the request on its own thread.
     private int _fullScreenRequest = NoRequest;
+
+    // The result kept under the default name while the game asks the player's.
+    private LocalScore? _unnamedResult;
     private const int NoRequest = -1;
 
     /// <param name="serverBase">The game server's current base URL (it may change during the run).</param>
@@ -48,6 +51,9 @@ public sealed class DesktopHost : IHostActivity
         _serverBase = serverBase;
         _serverPort = serverPort;
     }
+
+    /// <summary>Whether the first kept result asks the player's name; off while a bot plays.</summary>
+    public bool AsksPlayerName { get; init; }
 
     /// <summary>What opens the feedback and store pages.</summary>
     public IBrowser Browser { get; init; } = new SystemBrowser();
@@ -68,7 +74,7 @@ public sealed class DesktopHost : IHostActivity
             case AndroidInterface.GameResultEvent:
                 if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var score))
                 {
-                    _leaderboard.Submit(score, PlayerName());
+                    KeepResult(score);
                 }
                 else
                 {
@@ -78,6 +84,9 @@ public sealed class DesktopHost : IHostActivity
                 break;
             case "ShowLeaderBoard":
                 ShowLeaderboard();
+                break;
+            case AndroidInterface.PlayerNameEvent:
+                NameUnnamedResult(value);
                 break;
             case AndroidInterface.FullScreenEvent:
                 Interlocked.Exchange(ref _fullScreenRequest, value == FullScreenOn ? 1 : 0);
@@ -116,6 +125,32 @@ public sealed class DesktopHost : IHostActivity
                 Log.Debug("desktop host: no handling for " + eventName);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Keeps a finished game on this computer's board. The first one kept without a name asks the player's
+    /// name (once: the game stores that it asked); the entry takes the name when the player gives it.
+    /// </summary>
+    private void KeepResult(int score)
+    {
+        var name = PlayerName();
+        var kept = _leaderboard.Submit(score, name);
+        var data = GameData.getInstance();
+        if (kept && AsksPlayerName && _unnamedResult == null && !data.NameAsked && data.Phone_Name.Length == 0)
+        {
+            _unnamedResult = new LocalScore(name, score);
+            _bridge.SendCallback(AndroidInterface.NodeName, nameof(AndroidInterface.AskPlayerName), string.Empty);
+        }
+    }
+
+    private void NameUnnamedResult(string name)
+    {
+        if (_unnamedResult is { } entry && name.Length > 0)
+        {
+            _leaderboard.Rename(entry, name);
+        }
+
+        _unnamedResult = null;
     }
 
     /// <summary>The full screen the game asked for since the last call (true on, false off), or null.</summary>

@@ -52,12 +52,12 @@ public sealed class LocalLeaderboard
     /// <summary>The scores alone, best first.</summary>
     public IReadOnlyList<int> Scores => _entries.ConvertAll(static e => e.Score);
 
-    /// <summary>Adds one finished game; only positive scores that make the board are kept.</summary>
-    public void Submit(int score, string name = "")
+    /// <summary>Adds one finished game; only positive scores that make the board are kept. Whether it was kept.</summary>
+    public bool Submit(int score, string name = "")
     {
         if (score <= 0 || (_entries.Count >= Capacity && score <= _entries[^1].Score))
         {
-            return;
+            return false;
         }
 
         // A stable insert: of equal scores, the earlier game stays in front.
@@ -69,6 +69,21 @@ public sealed class LocalLeaderboard
         }
 
         Save();
+        return true;
+    }
+
+    /// <summary>Gives the first entry that is <paramref name="entry"/> a name; false when the board no longer holds it.</summary>
+    public bool Rename(LocalScore entry, string name)
+    {
+        var at = _entries.IndexOf(entry);
+        if (at < 0)
+        {
+            return false;
+        }
+
+        _entries[at] = entry with { Name = name };
+        Save();
+        return true;
     }
 
     private static List<LocalScore> Load(string path)

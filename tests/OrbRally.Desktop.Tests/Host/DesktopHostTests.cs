@@ -118,6 +118,39 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void The_first_kept_result_asks_the_players_name_once_and_its_entry_takes_the_name_given()
+    {
+        _serverBase = string.Empty;
+        OrbRally.Game.Data.GameData.getInstance().Phone_Name = string.Empty;
+        var host = new DesktopHost(new HostBridge(_scene), Overlay, new LocalLeaderboard(_dataDirectory), () => _serverBase, _port) { AsksPlayerName = true };
+
+        host.onEvent("GameResult", "0");
+        _scene.Step(1f / 60);
+        Assert.Equal(0, _bridge.NameAsks);
+
+        host.onEvent("GameResult", "300");
+        host.onEvent("GameResult", "200");
+        _scene.Step(1f / 60);
+        Assert.Equal(1, _bridge.NameAsks);
+
+        host.onEvent("PlayerName", "Ann");
+        host.onEvent("ShowLeaderBoard", "quen");
+        Assert.Equal(["Leaderboard", "1. 300  Ann", "2. 200  Player"], Overlay.LeaderboardLines);
+    }
+
+    [Fact]
+    public void A_bots_results_ask_no_name()
+    {
+        _serverBase = string.Empty;
+        var host = CreateHost();
+
+        host.onEvent("GameResult", "300");
+        _scene.Step(1f / 60);
+
+        Assert.Equal(0, _bridge.NameAsks);
+    }
+
+    [Fact]
     public void The_full_screen_the_game_asks_for_is_taken_once_by_the_window()
     {
         var host = CreateHost();
@@ -384,4 +417,8 @@ public sealed class NetStateRecorder : Component
     public List<string> States { get; } = [];
 
     public void CallBackNetState(string state) => States.Add(state);
+
+    public int NameAsks { get; private set; }
+
+    public void AskPlayerName(string value) => NameAsks++;
 }

@@ -6,6 +6,7 @@ using OrbRally.Game.Windows;
 using OrbRally.Tests.Data;
 using OrbRally.Tests.Pages;
 using Quenmoor.Core.Display;
+using Quenmoor.Core.Utils;
 using Quenmoor.Engine.Input;
 using Quenmoor.Engine.SceneGraph;
 using Quenmoor.Engine.Sound;
@@ -181,6 +182,29 @@ public sealed class SettingsWindowTests : StageFixture
 
         Assert.False(Scene.Controls.TextEntry);
         Assert.Equal("Zo", Data.Phone_Name);
+        Assert.Null(Menu.SettingsWin_Object);
+    }
+
+    [Fact]
+    public void The_host_asks_the_name_once_the_window_opens_typing_and_the_name_given_goes_to_the_host()
+    {
+        var bridge = Scene.Find(AndroidInterface.NodeName)!;
+
+        Messaging.SendMessage(bridge, nameof(AndroidInterface.AskPlayerName), string.Empty);
+        StepSeconds(WindowSeconds);
+        var window = Assert.IsType<SettingsWin>(Menu.SettingsWin_Object);
+        Assert.True(window.EditingName);
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.NameAsked));
+        Scene.Controls.Type('B');
+        Scene.Controls.Type('o');
+        Step();
+        Command(ControlCommand.TextDone);
+        Assert.Contains((AndroidInterface.PlayerNameEvent, "Bo"), Host.Events);
+
+        window.Close();
+        StepSeconds(WindowSeconds);
+        Messaging.SendMessage(bridge, nameof(AndroidInterface.AskPlayerName), string.Empty);
+        Step();
         Assert.Null(Menu.SettingsWin_Object);
     }
 

@@ -64,8 +64,10 @@ public static class PlayerSettings
     public static void SetPlayerName(string name)
     {
         var trimmed = name.Trim();
-        GameData.getInstance().Phone_Name = trimmed;
+        var data = GameData.getInstance();
+        data.Phone_Name = trimmed;
         Util.SaveStringPrefs(PrefKeys.PhoneName, trimmed);
+        data.GameInterface?.PlayerNamed(trimmed);
     }
 
     /// <summary>The game asked the name once; it does not ask again.</summary>

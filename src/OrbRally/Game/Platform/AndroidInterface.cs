@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
 using Quenmoor.Engine.Diagnostics;
 using Quenmoor.Engine.Host;
 
@@ -21,6 +22,9 @@ public class AndroidInterface : PhoneInterface
 
     /// <summary>Full screen on ("1") or off ("0"), as the player set it.</summary>
     public const string FullScreenEvent = "FullScreen";
+
+    /// <summary>The player's name as just given in the settings.</summary>
+    public const string PlayerNameEvent = "PlayerName";
 
     private const string DefaultValue = "quen";
     private const string NetDown = "0";
@@ -83,6 +87,20 @@ public class AndroidInterface : PhoneInterface
         data.CanSubmitToServer[leaderId] = true;
         data.MarkUploadPending();
         Send(SubmitScoreAutoEvent, high.ToString(CultureInfo.InvariantCulture), LeaderboardRequestSkipped(), null);
+    }
+
+    public override void PlayerNamed(string name) => Send(PlayerNameEvent, name, false, null);
+
+    /// <summary>The host's call: asks the player's name once, in the settings window over the page shown.</summary>
+    public void AskPlayerName(string value)
+    {
+        if (GameData.getInstance().NameAsked)
+        {
+            return;
+        }
+
+        PlayerSettings.MarkNameAsked();
+        (ScreenAdaptation.curPage as PageInterface)?.OpenSettings()?.StartEditing();
     }
 
     public override void SetFullScreen(bool fullScreen) => Send(FullScreenEvent, fullScreen ? "1" : "0", false, null);

@@ -56,6 +56,11 @@ public class PhoneInterface : DisplayObject
     {
     }
 
+    /// <summary>Tells the host the player's name as just given.</summary>
+    public virtual void PlayerNamed(string name)
+    {
+    }
+
     /// <summary>Asks the host to fill the screen or to leave full screen; a phone is always full screen.</summary>
     public virtual void SetFullScreen(bool fullScreen)
     {
