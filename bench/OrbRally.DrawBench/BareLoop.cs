@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace OrbRally.DrawBench;
 
 /// <summary>
-/// The yardstick: a window of the game's size (480 × 800 unless told) that loads the game's pictures, of the
+/// The yardstick: a window of the size the game drew into (as its log says, unless told) that loads the game's pictures, of the
 /// set the game draws at that size, and draws the game's quads from one texture with Raylib-cs alone,
 /// uncapped, and prints its figures as the game's measuring mode does.
 /// </summary>

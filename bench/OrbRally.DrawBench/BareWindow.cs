@@ -30,9 +30,11 @@ internal sealed record BareWindow(int Width, int Height, string Assets)
         return false;
     }
 
-    public static bool TryParseArguments(ReadOnlySpan<string> args, out BareWindow window)
+    /// <summary>The window the arguments name; without <c>--window</c>, the one the game drew into, or the design size.</summary>
+    public static bool TryParseArguments(ReadOnlySpan<string> args, (int Width, int Height)? drawnInto, out BareWindow window)
     {
-        window = new BareWindow(DesignWidth, DesignHeight, Path.Combine(AppContext.BaseDirectory, "assets"));
+        var (width, height) = drawnInto ?? (DesignWidth, DesignHeight);
+        window = new BareWindow(width, height, Path.Combine(AppContext.BaseDirectory, "assets"));
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])

@@ -4,10 +4,12 @@ using System.Numerics;
 namespace OrbRally.DrawBench;
 
 /// <summary>
-/// The game's measure log: the pictures it had on the GPU after its menu, those it held decoded for later,
+/// The game's measure log: the size of the window it drew into (null in a log that does not say), the
+/// pictures it had on the GPU after its menu, those it held decoded for later,
 /// those it put on the GPU later in the run and, per stretch, a few frames' quad corners.
 /// </summary>
 internal sealed record QuadLog(
+    (int Width, int Height)? Window,
     IReadOnlyList<string> Pictures,
     IReadOnlyList<string> HeldPictures,
     IReadOnlyList<string> LaterPictures,
@@ -15,6 +17,7 @@ internal sealed record QuadLog(
 {
     public static QuadLog Read(string path)
     {
+        (int, int)? window = null;
         var pictures = new List<string>();
         var held = new List<string>();
         var later = new List<string>();
@@ -27,6 +30,9 @@ internal sealed record QuadLog(
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             switch (words)
             {
+                case ["window", var w, var h]:
+                    window = (Size(w), Size(h));
+                    break;
                 case ["picture", var name]:
                     pictures.Add(name);
                     break;
@@ -56,7 +62,7 @@ internal sealed record QuadLog(
         }
 
         ClosePhase();
-        return new QuadLog(pictures, held, later, phases);
+        return new QuadLog(window, pictures, held, later, phases);
 
         void CloseFrame()
         {
@@ -78,6 +84,8 @@ internal sealed record QuadLog(
             frames.Clear();
         }
     }
+
+    private static int Size(string text) => int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
 
     private static float Number(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 }

@@ -9,14 +9,15 @@ using OrbRally.Game.Versus;
 using Quenmoor.Engine.Assets;
 using Quenmoor.Engine.Diagnostics;
 using Quenmoor.Engine.SceneGraph;
+using Raylib_cs;
 
 namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
 /// The measuring run: the menu, then a game the bot plays, then a full grid, then a versus page with both
-/// fields full, each left to settle and then measured frame by frame. Prints mean and 99th-percentile frame time and the draw counts per stretch, how
-/// long the first frame took from process start, the longest frame on the way into the first game against a
-/// steady one, and the peak memory on the menu and over the whole run.
+/// fields full, each left to settle and then measured frame by frame. Prints mean and 99th-percentile frame
+/// time and the draw counts per stretch, how long the first frame took from process start, the longest frame
+/// on the way into the first game against a steady one, and the peak memory on the menu and over the whole run.
 /// </summary>
 internal sealed class FrameMeasurement
 {
@@ -168,7 +169,9 @@ internal sealed class FrameMeasurement
 
     private void ReportMenuMemory(Scene scene)
     {
-        // The bare loop loads what the game holds: the pictures on the GPU and those decoded ahead for the play page.
+        // The bare loop opens a window of the size the game drew into (settled by now) and loads what the game
+        // holds: the pictures on the GPU and those decoded ahead for the play page.
+        _log?.Window(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _menuPictures = [.. _renderer.PictureNames];
         _log?.Pictures(_menuPictures);
         _log?.HeldPictures(AssetLibrary.Current.DecodedAheadPictures.Select(static name => Path.ChangeExtension(name, null)));

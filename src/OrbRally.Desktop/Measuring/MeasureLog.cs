@@ -4,15 +4,17 @@ using System.Numerics;
 namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
-/// What the bare reference loop needs to draw what the game drew: the pictures the game has on the GPU
-/// after the menu ("picture NAME"), those it holds decoded ahead of their first use ("held NAME"), those
-/// it put on the GPU later in the run ("later NAME") and, per stretch
+/// What the bare reference loop needs to draw what the game drew: the window's size ("window W H"), the
+/// pictures the game has on the GPU after the menu ("picture NAME"), those it holds decoded ahead of their
+/// first use ("held NAME"), those it put on the GPU later in the run ("later NAME") and, per stretch
 /// ("phase NAME"), frames taken at even spacing ("frame"), each with the corners of its quads in window
 /// pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3").
 /// </summary>
 internal sealed class MeasureLog(string path)
 {
     private readonly List<string> _lines = [];
+
+    public void Window(int width, int height) => _lines.Add(string.Create(CultureInfo.InvariantCulture, $"window {width} {height}"));
 
     public void Pictures(IEnumerable<string> names)
     {
