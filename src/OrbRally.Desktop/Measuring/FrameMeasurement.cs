@@ -41,8 +41,9 @@ internal sealed class FrameMeasurement
     // Time for the bot's last shot to land before the grid is filled.
     private const int GridSettleFrames = 120;
 
-    // Time for the page to slide in and both fields to deal their first rows before they are filled.
-    private const int VersusSettleFrames = 120;
+    // Time for the page to slide in, both fields to deal their first rows and the pictures to move to the set
+    // the zoomed-out camera calls for, before the fields are filled.
+    private const int VersusSettleFrames = 600;
 
     private readonly RaylibRenderer _renderer;
     private readonly TextWriter _output;

@@ -1,3 +1,6 @@
+using Quenmoor.Core.Utils;
+using Quenmoor.Engine.Rendering;
+
 namespace OrbRally.Desktop.Rendering;
 
 /// <summary>
@@ -10,6 +13,16 @@ internal static class PictureSets
 
     // A window a hair above a whole scale (its size rounded to whole pixels) still takes that scale's set.
     private const float Slack = 0.02f;
+
+    /// <summary>
+    /// Pixels one design unit takes on screen through the camera: the window's, shared out where the camera
+    /// shows more than the design area (the versus page's two fields), so a picture is still not minified
+    /// beyond two to one there.
+    /// </summary>
+    public static float ThroughCamera(float windowPixelsPerUnit, Camera? camera) =>
+        camera is { ViewHeight: > 0f }
+            ? windowPixelsPerUnit * camera.PixelHeight / (camera.ViewHeight * CoordinateSystem.DesignUnitsPerWorldUnit)
+            : windowPixelsPerUnit;
 
     public static int For(float windowPixelsPerUnit) =>
         float.IsFinite(windowPixelsPerUnit)

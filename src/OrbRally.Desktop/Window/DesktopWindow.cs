@@ -154,8 +154,9 @@ internal sealed class DesktopWindow
 
             audio.Update();
 
-            // A resized window or another screen: the sharper or lighter set is decoded meanwhile and swapped in whole.
-            if (pictureSets.Update(WindowPixelsPerUnit()))
+            // A resized window, another screen or a zoomed camera: the sharper or lighter set is decoded meanwhile
+            // and swapped in whole.
+            if (pictureSets.Update(PictureSets.ThroughCamera(WindowPixelsPerUnit(), scene.MainCamera)))
             {
                 renderer.ReplacePictures();
             }

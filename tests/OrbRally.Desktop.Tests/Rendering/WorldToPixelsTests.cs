@@ -54,4 +54,18 @@ public class WorldToPixelsTests
     {
         Assert.Equal(set, PictureSets.For(pixelsPerUnit));
     }
+
+    [Theory]
+    [InlineData(1.15f, 4f, 2)] // a window a little over the design size, the design area in view
+    [InlineData(1.15f, 8f, 1)] // the same window with the camera showing twice the area, as for two fields
+    [InlineData(2f, 8f, 1)]
+    [InlineData(2.7f, 8f, 2)]
+    [InlineData(3f, 4f, 3)]
+    public void A_camera_that_shows_more_than_the_design_area_takes_a_lighter_set(float windowPixelsPerUnit, float orthographicSize, int set)
+    {
+        var camera = new SceneObject(new Scene(), "camera").AddComponent<Camera>();
+        camera.OrthographicSize = orthographicSize;
+
+        Assert.Equal(set, PictureSets.For(PictureSets.ThroughCamera(windowPixelsPerUnit, camera)));
+    }
 }
