@@ -14,16 +14,27 @@ namespace OrbRally.Desktop.Atlas;
 internal sealed class TextureAtlas : IDisposable
 {
     /// <summary>
-    /// One page holds the menu's and the play page's pictures. The driver clears a whole page when it is made,
-    /// which costs a long frame: the first page is made before the first frame, and none at the first Play press.
+    /// Pages are this wide, and this tall unless a tall picture opens them. One page holds the menu's and the
+    /// play page's pictures of the 1x set. The driver clears a whole page when it is made, which costs a long
+    /// frame: none is made at the first Play press.
     /// </summary>
     public const int PageSize = 2048;
+
+    /// <summary>
+    /// The height of a page opened by a picture taller than <see cref="MaxPackedSide"/>: the page backgrounds of
+    /// the 2x and 3x sets (up to 1440 x 2400) then share a page with the pictures drawn over them, so a frame
+    /// still needs one texture.
+    /// </summary>
+    public const int TallPageHeight = 4096;
 
     /// <summary>Wide enough for bilinear filtering, which reads one pixel beyond a picture's edge.</summary>
     public const int Border = 2;
 
-    /// <summary>Pictures with a longer side take a texture of their own: a few of them would fill a page.</summary>
+    /// <summary>Pictures with a longer side open a tall page, or take a texture of their own if wider.</summary>
     public const int MaxPackedSide = 1280;
+
+    /// <summary>Wider pictures take a texture of their own: two of them would not share a page's width.</summary>
+    public const int MaxPackedWidth = PageSize * 3 / 4;
 
     // A plain white block whose middle texel colours shapes and meshes without leaving the atlas.
     private const int WhiteSide = 4;
@@ -33,8 +44,15 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>The white block on the first page, for untextured drawing.</summary>
     public AtlasRegion? White { get; private set; }
 
-    public static bool Fits(EngineTexture texture) =>
-        texture.Width <= MaxPackedSide && texture.Height <= MaxPackedSide;
+    public static bool Fits(EngineTexture texture) => Fits(texture.Width, texture.Height);
+
+    /// <summary>Whether a picture of this size goes into the atlas.</summary>
+    public static bool Fits(int width, int height) =>
+        width <= MaxPackedSide && height <= MaxPackedSide
+        || (width <= MaxPackedWidth && height + (2 * Border) <= TallPageHeight);
+
+    /// <summary>The height of a page opened for a picture of this height.</summary>
+    public static int PageHeightFor(int height) => height > MaxPackedSide ? TallPageHeight : PageSize;
 
     /// <summary>Places and uploads a picture; null when no page could be made for it.</summary>
     public AtlasRegion? Add(EngineTexture texture)
@@ -91,16 +109,19 @@ internal sealed class TextureAtlas : IDisposable
     private (Page Page, int X, int Y)? Place(int width, int height)
     {
         // Newest page first: pictures first drawn together (one page of the game) stay together, and the
-        // gaps of an older page do not pull single pictures away from their companions.
+        // gaps of an older page do not pull single pictures away from their companions. A tall picture goes
+        // on a tall page only, which keeps room for the pictures drawn over it.
+        var pageHeight = PageHeightFor(height - (2 * Border));
         for (var i = _pages.Count - 1; i >= 0; i--)
         {
-            if (_pages[i].Packer.TryPlace(width, height, out var x, out var y))
+            if (_pages[i].Texture.Height >= pageHeight && _pages[i].Packer.TryPlace(width, height, out var x, out var y))
             {
                 return (_pages[i], x, y);
             }
         }
 
-        if (NewPage(PageSize) is not { } fresh || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
+        if (NewPage(pageHeight) is not { } fresh
+            || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
         {
             return null;
         }
@@ -108,26 +129,26 @@ internal sealed class TextureAtlas : IDisposable
         return (fresh, freshX, freshY);
     }
 
-    private unsafe Page? NewPage(int size)
+    private unsafe Page? NewPage(int height)
     {
         // No pixels are given: every part that is ever sampled is written when a picture is placed.
-        var id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        var id = Rlgl.LoadTexture(null, PageSize, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
-            Log.Error($"an atlas page of {size}x{size} could not be made on the GPU");
+            Log.Error($"an atlas page of {PageSize}x{height} could not be made on the GPU");
             return null;
         }
 
         var texture = new GpuTexture
         {
             Id = id,
-            Width = size,
-            Height = size,
+            Width = PageSize,
+            Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var page = new Page(texture, new ShelfPacker(size, size));
+        var page = new Page(texture, new ShelfPacker(PageSize, height));
         _pages.Add(page);
         return page;
     }
