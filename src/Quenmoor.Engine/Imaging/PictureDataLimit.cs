@@ -14,7 +14,7 @@ internal static class PictureDataLimit
 {
     private const int ChunkFrameBytes = 12;
     private const int HeaderChunkBytes = 13;
-    private const int ZlibHeaderBytes = 2;
+    internal const int ZlibHeaderBytes = 2;
     private const int ScratchBytes = 64 * 1024;
     private const int RgbaBytesPerPixel = 4;
 
@@ -46,7 +46,7 @@ internal static class PictureDataLimit
     /// </summary>
     public static void Check(byte[] bytes, int width, int height)
     {
-        if (!bytes.AsSpan().StartsWith(Signature))
+        if (!IsPng(bytes))
         {
             var limit = CompressedLimit(RgbaRowsBytes(width, height));
             if (bytes.Length > limit)
@@ -59,6 +59,8 @@ internal static class PictureDataLimit
 
         CheckPng(bytes, width, height);
     }
+
+    public static bool IsPng(byte[] bytes) => bytes.AsSpan().StartsWith(Signature);
 
     /// <summary>Height × (4 × width + 1): the filtered rows of an 8-bit RGBA picture of that size.</summary>
     public static long RgbaRowsBytes(int width, int height) => height * (RgbaBytesPerPixel * (long)width + 1);
@@ -141,7 +143,7 @@ internal static class PictureDataLimit
 
     private static long FilteredRows(int width, int height, long bitsPerPixel) => height * ((((width * bitsPerPixel) + 7) / 8) + 1);
 
-    private static PngChunks Chunks(byte[] bytes)
+    internal static PngChunks Chunks(byte[] bytes)
     {
         var offset = Signature.Length;
         var ranges = new List<Range>();
@@ -188,10 +190,10 @@ internal static class PictureDataLimit
         return new PngChunks(header.ToArray(), ranges, dataBytes, apple);
     }
 
-    private sealed record PngChunks(byte[] Header, List<Range> DataRanges, long DataBytes, bool Apple);
+    internal sealed record PngChunks(byte[] Header, List<Range> DataRanges, long DataBytes, bool Apple);
 
     /// <summary>The data chunks' payloads read as one stream, without copying them, after a leading skip.</summary>
-    private sealed class ChunkDataStream(byte[] bytes, List<Range> ranges, int skip) : Stream
+    internal sealed class ChunkDataStream(byte[] bytes, List<Range> ranges, int skip) : Stream
     {
         private int _range;
         private int _offset = ranges.Count > 0 ? ranges[0].Start.Value : 0;

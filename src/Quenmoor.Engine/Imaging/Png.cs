@@ -41,6 +41,10 @@ public static class Png
         }
 
         PictureDataLimit.Check(bytes, size.Width, size.Height);
+        if (PictureDataLimit.IsPng(bytes) && RgbaPngRows.TryDecode(bytes, size.Width, size.Height) is { } rows)
+        {
+            return new Texture2D(size.Width, size.Height, rows, name);
+        }
 
         ImageResult image;
         try

@@ -88,6 +88,51 @@ public class PngTests
         Assert.Equal(plain.Pixels, interlaced.Pixels);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Rows_of_every_filter_decode_to_the_general_decoders_pixels(byte filter)
+    {
+        const int side = 9;
+        var random = new Random(filter);
+        var rows = new byte[side * ((4 * side) + 1)];
+        random.NextBytes(rows);
+        for (var row = 0; row < side; row++)
+        {
+            rows[row * ((4 * side) + 1)] = filter;
+        }
+
+        var png = BuildPng(side, side, Deflate(rows), chunks: 2);
+
+        Assert.Equal(GeneralDecoder(png), Png.Decode(png).Pixels);
+    }
+
+    [Fact]
+    public void Every_shipped_picture_decodes_to_the_general_decoders_pixels()
+    {
+        var pictures = Directory.GetFiles(Path.Combine(OrbRally.Testing.RepositoryFolder.Root, "assets"), "*.png", SearchOption.AllDirectories);
+
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, path =>
+        {
+            var png = File.ReadAllBytes(path);
+            Assert.Equal(GeneralDecoder(png), Png.Decode(png).Pixels);
+        });
+    }
+
+    [Fact]
+    public void An_unknown_row_filter_is_refused_as_damage()
+    {
+        var rows = Rows(4, 4, _ => 7);
+        rows[0] = 5;
+
+        var error = Assert.Throws<InvalidDataException>(() => Png.Decode(BuildPng(4, 4, Deflate(rows), chunks: 1)));
+        Assert.Contains("damaged picture", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Data_split_over_many_chunks_decodes_whole()
     {
@@ -140,6 +185,9 @@ public class PngTests
     }
 
     /// <summary>Filtered RGBA rows (filter byte 0) whose every byte in a row has the value <paramref name="value"/> gives.</summary>
+    private static byte[] GeneralDecoder(byte[] png) =>
+        StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha).Data;
+
     private static byte[] Rows(int width, int height, Func<int, byte> value)
     {
         var rows = new byte[height * ((4 * width) + 1)];
