@@ -172,9 +172,14 @@ public sealed class LocalLeaderboard
         }
 
         // The disk flush of an atomic write takes milliseconds, up to tens on a busy disk: not the game's frame.
-        _writes.Write(_path, Encoding.UTF8.GetBytes(text.Append(']').ToString()), WriteFailed);
+        _writes.Write(_path, Encoding.UTF8.GetBytes(text.Append(']').ToString()), Written);
     }
 
-    private void WriteFailed(Exception e) =>
-        Log.Warning($"leaderboard: cannot write {_path} ({e.Message}); the new score is kept for this run only");
+    private void Written(Exception? failure)
+    {
+        if (failure != null)
+        {
+            Log.Warning($"leaderboard: cannot write {_path} ({failure.Message}); the new score is kept for this run only");
+        }
+    }
 }

@@ -14,24 +14,27 @@ public sealed class BackgroundWrites
     private string? _writing;
     private bool _draining;
 
-    /// <param name="write">Makes one write; by default <see cref="WriteFile"/>.</param>
+    /// <param name="write">Makes one write; by default <see cref="AtomicFile.WriteAllBytes"/>.</param>
     public BackgroundWrites(Action<string, byte[]>? write = null)
     {
-        _write = write ?? WriteFile;
+        _write = write ?? (static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
     }
 
     /// <summary>The program's writer: what it queues is flushed when the program ends.</summary>
     public static BackgroundWrites Shared { get; } = new();
 
-    /// <summary>Queues the file's new content; <paramref name="failed"/> hears (on the worker) why a write could not be made.</summary>
-    public void Write(string path, byte[] bytes, Action<Exception> failed)
+    /// <summary>
+    /// Queues the file's new content; <paramref name="done"/> hears on the worker that the write was made (null)
+    /// or why it could not be. A write replaced by a newer one before it was made is not reported.
+    /// </summary>
+    public void Write(string path, byte[] bytes, Action<Exception?> done)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        ArgumentNullException.ThrowIfNull(failed);
+        ArgumentNullException.ThrowIfNull(done);
         var key = Path.GetFullPath(path);
         lock (_gate)
         {
-            _queued[key] = new Queued(bytes, failed);
+            _queued[key] = new Queued(bytes, done);
             if (!_draining)
             {
                 _draining = true;
@@ -65,13 +68,6 @@ public sealed class BackgroundWrites
         }
     }
 
-    /// <summary>Makes the file's folder when it is missing and replaces the file atomically.</summary>
-    public static void WriteFile(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        AtomicFile.WriteAllBytes(path, bytes);
-    }
-
     private void Drain()
     {
         while (true)
@@ -97,6 +93,7 @@ public sealed class BackgroundWrites
                 _writing = path;
             }
 
+            Exception? failure = null;
             try
             {
                 _write(path, next.Bytes);
@@ -104,10 +101,12 @@ public sealed class BackgroundWrites
             catch (Exception e)
             {
                 // Any failure is the caller's to report: one escaping here would stop the worker and hang Flush.
-                next.Failed(e);
+                failure = e;
             }
+
+            next.Done(failure);
         }
     }
 
-    private sealed record Queued(byte[] Bytes, Action<Exception> Failed);
+    private sealed record Queued(byte[] Bytes, Action<Exception?> Done);
 }

@@ -4,7 +4,8 @@ using Quenmoor.Engine.Diagnostics;
 namespace Quenmoor.Engine.Storage;
 
 /// <summary>
-/// 32-bit integers and strings by key, written through to one JSON file with an atomic replace. A key holds
+/// 32-bit integers and strings by key, written through to one JSON file with an atomic replace made off the
+/// game thread (<see cref="BackgroundWrites"/>), so a change does not cost a frame its disk flush. A key holds
 /// one kind at a time: setting a string under an integer's key replaces it, and reading the other kind gives
 /// the default. A file that cannot be read at all is moved aside and the store starts empty; a value of the wrong
 /// kind costs only its own key. It never throws on a damaged file.
@@ -25,15 +26,22 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private bool _dirty;
+    private readonly BackgroundWrites _writes;
+
+    // Set by a failed write on the writer's worker as well as on the game thread.
+    private volatile bool _dirty;
     private bool _lastWriteFailed;
 
     /// <summary>Loads the store kept in <paramref name="filePath"/>; null keeps it in memory only.</summary>
-    public PreferenceStore(string? filePath)
+    /// <param name="writes">Where its writes are queued; by default the program's writer, flushed at exit.</param>
+    public PreferenceStore(string? filePath, BackgroundWrites? writes = null)
     {
         FilePath = filePath;
+        _writes = writes ?? BackgroundWrites.Shared;
         if (filePath != null)
         {
+            // A store written a moment ago in this run reads back as written.
+            _writes.WaitFor(filePath);
             Load(filePath);
         }
     }
@@ -101,7 +109,7 @@ public sealed class PreferenceStore
         Changed();
     }
 
-    /// <summary>Writes the file if a change has not reached it yet (after a failed write).</summary>
+    /// <summary>Queues a write of the file if a change has not reached it yet (after a failed write, say).</summary>
     public void Save()
     {
         if (!_dirty || FilePath == null)
@@ -109,27 +117,32 @@ public sealed class PreferenceStore
             return;
         }
 
-        try
+        _dirty = false;
+        _writes.Write(FilePath, Serialize(), Written);
+    }
+
+    // On the writer's worker. A failure leaves the store dirty: the next change or Save tries again. One line
+    // per run of failures, not per write.
+    private void Written(Exception? failure)
+    {
+        if (failure == null)
         {
-            AtomicFile.WriteAllBytes(FilePath, Serialize());
-            _dirty = false;
             if (_lastWriteFailed)
             {
                 Log.Info($"{What} '{FilePath}' written again");
             }
 
             _lastWriteFailed = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Kept dirty: the next change or Save tries again. One line per run of failures, not per write.
-            if (!_lastWriteFailed)
-            {
-                Log.Error($"could not write {What} '{FilePath}': {e.Message}; changes stay in memory");
-            }
 
-            _lastWriteFailed = true;
+        _dirty = true;
+        if (!_lastWriteFailed)
+        {
+            Log.Error($"could not write {What} '{FilePath}': {failure.Message}; changes stay in memory");
         }
+
+        _lastWriteFailed = true;
     }
 
     private void Changed()

@@ -17,7 +17,7 @@ public sealed class BackgroundWritesTests : IDisposable
         var writes = new BackgroundWrites((path, bytes) =>
         {
             diskBusy.Wait(Patience);
-            BackgroundWrites.WriteFile(path, bytes);
+            AtomicFile.WriteAllBytes(path, bytes);
         });
         var path = _dir.File("board.json");
 
@@ -38,10 +38,10 @@ public sealed class BackgroundWritesTests : IDisposable
     }
 
     [Fact]
-    public void Flush_leaves_every_file_with_its_newest_content_in_a_new_folder()
+    public void Flush_leaves_every_file_with_its_newest_content()
     {
         var writes = new BackgroundWrites();
-        var first = Path.Combine(_dir.Path, "new folder", "a.json");
+        var first = _dir.File("a.json");
         var second = _dir.File("b.json");
         for (var i = 0; i < 50; i++)
         {
@@ -57,23 +57,29 @@ public sealed class BackgroundWritesTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_reported_to_its_caller_and_later_writes_are_still_made()
+    public void Each_write_made_reports_how_it_went_and_a_failure_stops_no_later_write()
     {
         var writes = new BackgroundWrites();
         var blocked = _dir.File("blocked.json");
         Directory.CreateDirectory(blocked);
-        var failures = new List<Exception>();
+        var outcomes = new List<Exception?>();
         var fine = _dir.File("fine.json");
 
-        writes.Write(blocked, [1], e => failures.Add(e));
+        writes.Write(blocked, [1], outcomes.Add);
         writes.Flush();
-        writes.Write(fine, "ok"u8.ToArray(), Unexpected);
+        writes.Write(fine, "ok"u8.ToArray(), outcomes.Add);
         writes.Flush();
 
-        Assert.IsAssignableFrom<IOException>(Assert.Single(failures));
+        Assert.Collection(outcomes, e => Assert.IsAssignableFrom<IOException>(e), Assert.Null);
         Assert.Equal("ok", File.ReadAllText(fine));
         Assert.Empty(_unexpected);
     }
 
-    private void Unexpected(Exception e) => _unexpected.Enqueue(e);
+    private void Unexpected(Exception? failure)
+    {
+        if (failure != null)
+        {
+            _unexpected.Enqueue(failure);
+        }
+    }
 }

@@ -146,6 +146,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(StorePath);
         Assert.Equal(targetExists ? 7 : 0, store.GetInt("GemNum"));
         store.SetInt("GemNum", 8);
+        BackgroundWrites.Shared.Flush();
 
         Assert.NotNull(new FileInfo(StorePath).LinkTarget);
         Assert.Equal(8, new PreferenceStore(target).GetInt("GemNum"));
@@ -162,7 +163,9 @@ public sealed class PreferenceStoreTests : IDisposable
         using var log = new LogCapture();
 
         store.SetInt("a", 1);
+        BackgroundWrites.Shared.Flush();
         store.SetInt("b", 2);
+        BackgroundWrites.Shared.Flush();
 
         Assert.Equal(1, store.GetInt("a"));
         Assert.Single(log.Lines(LogLevel.Error, path));
