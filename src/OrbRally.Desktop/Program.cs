@@ -73,11 +73,6 @@ internal static class Program
             Log.Error($"Orb Rally stopped after an unexpected error: {e.Message}{SaveCrashReport(e)}");
             return ExitCodes.Failed;
         }
-        finally
-        {
-            // Saves made on a worker (the local leaderboard's) reach the disk before the program ends.
-            BackgroundWrites.Shared.Flush();
-        }
     }
 
     /// <summary>Writes the full error beside the player's data; says where, or why it could not.</summary>

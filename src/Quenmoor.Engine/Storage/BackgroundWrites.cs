@@ -3,8 +3,8 @@ namespace Quenmoor.Engine.Storage;
 /// <summary>
 /// Atomic file writes made on a worker, so a save does not spend the game's frame on its flush to disk.
 /// Of the writes queued for one file only the newest is made. A reader of a file first waits for its queued
-/// write (<see cref="WaitFor"/>), and <see cref="Flush"/>, called before the program exits, waits for all of
-/// them, so nothing written is lost.
+/// write (<see cref="WaitFor"/>), and <see cref="Flush"/> waits for all of them (the program's writer flushes
+/// itself when the process exits), so nothing written is lost.
 /// </summary>
 public sealed class BackgroundWrites
 {
@@ -20,8 +20,8 @@ public sealed class BackgroundWrites
         _write = write ?? (static (path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
     }
 
-    /// <summary>The program's writer: what it queues is flushed when the program ends.</summary>
-    public static BackgroundWrites Shared { get; } = new();
+    /// <summary>The program's writer: what it queues reaches the disk before the process exits.</summary>
+    public static BackgroundWrites Shared { get; } = FlushedAtExit();
 
     /// <summary>
     /// Queues the file's new content; <paramref name="done"/> hears on the worker that the write was made (null)
@@ -66,6 +66,15 @@ public sealed class BackgroundWrites
                 Monitor.Wait(_gate);
             }
         }
+    }
+
+    private static BackgroundWrites FlushedAtExit()
+    {
+        var writes = new BackgroundWrites();
+
+        // However the program ends: its main method returning, or an exit called where the display was lost.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => writes.Flush();
+        return writes;
     }
 
     private void Drain()
