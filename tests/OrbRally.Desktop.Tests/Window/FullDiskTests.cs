@@ -8,7 +8,12 @@ public sealed class FullDiskTests : IDisposable
     // Made per test that runs; a skipped test is never constructed.
     private readonly SmallTmpfs _disk = new();
 
-    public void Dispose() => _disk.Dispose();
+    public void Dispose()
+    {
+        // A write still queued would land on the next test's disk.
+        BackgroundWrites.Shared.Flush();
+        _disk.Dispose();
+    }
 
     [TmpfsFact]
     public void A_full_disk_is_found_at_start_and_named_in_the_notice()
@@ -29,6 +34,7 @@ public sealed class FullDiskTests : IDisposable
         _disk.Fill();
 
         store.SetInt("GemNum", 12);
+        BackgroundWrites.Shared.Flush();
 
         Assert.Equal(12, store.GetInt("GemNum"));
         Assert.Empty(Directory.GetFiles(_disk.Path, "*.tmp"));
