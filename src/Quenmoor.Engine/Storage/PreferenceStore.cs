@@ -112,6 +112,18 @@ public sealed class PreferenceStore
     /// <summary>Queues a write of the file if a change has not reached it yet (after a failed write, say).</summary>
     public void Save()
     {
+        if (FilePath == null)
+        {
+            return;
+        }
+
+        // A write under way first says whether it failed, so that a failed one is tried again here.
+        _writes.WaitFor(FilePath);
+        Queue();
+    }
+
+    private void Queue()
+    {
         if (!_dirty || FilePath == null)
         {
             return;
@@ -148,7 +160,7 @@ public sealed class PreferenceStore
     private void Changed()
     {
         _dirty = true;
-        Save();
+        Queue();
     }
 
     private void Load(string path)

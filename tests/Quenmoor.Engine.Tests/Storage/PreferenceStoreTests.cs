@@ -8,7 +8,12 @@ public sealed class PreferenceStoreTests : IDisposable
 
     private string StorePath => _dir.File(PreferenceStore.FileName);
 
-    public void Dispose() => _dir.Dispose();
+    public void Dispose()
+    {
+        // A write still queued would land in a folder being deleted.
+        BackgroundWrites.Shared.Flush();
+        _dir.Dispose();
+    }
 
     [Fact]
     public void Values_survive_into_a_new_store_on_the_same_file()
