@@ -160,6 +160,34 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Save_retries_a_write_that_fails_after_save_was_called()
+    {
+        using var failing = new ManualResetEventSlim();
+        var attempts = 0;
+        var writes = new BackgroundWrites((path, bytes) =>
+        {
+            if (Interlocked.Increment(ref attempts) == 1)
+            {
+                // The first write is still under way when the program saves (a quit), and then fails.
+                failing.Wait();
+                throw new IOException("disk full");
+            }
+
+            AtomicFile.WriteAllBytes(path, bytes);
+        });
+        var store = new PreferenceStore(StorePath, writes);
+        store.SetInt("HighScore", 1234);
+
+        var saving = Task.Run(store.Save);
+        failing.Set();
+        await saving;
+        writes.Flush();
+
+        Assert.Equal(2, attempts);
+        Assert.Equal(1234, new PreferenceStore(StorePath, writes).GetInt("HighScore"));
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_value_in_memory_logs_once_and_is_retried_by_save()
     {
         var folder = _dir.File("later");
