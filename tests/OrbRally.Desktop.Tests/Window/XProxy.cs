@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Sockets;
 
 namespace OrbRally.Desktop.Tests.Window;
@@ -10,61 +9,40 @@ namespace OrbRally.Desktop.Tests.Window;
 /// </summary>
 public sealed class XProxy : IDisposable
 {
-    // X clients reach display N over TCP on this port plus N.
-    private const int XTcpBasePort = 6000;
-
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly string _serverSocket;
     private readonly TimeSpan? _laterLifetime;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _accepting;
+    private readonly LoopbackDisplay _display;
 
     public XProxy(string serverSocket, TimeSpan? laterConnectionLifetime = null)
     {
         _serverSocket = serverSocket;
         _laterLifetime = laterConnectionLifetime;
-        _listener.Start();
-        Display = $"127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port - XTcpBasePort}";
-        _accepting = AcceptAsync();
+        _display = new LoopbackDisplay(AcceptAsync);
     }
 
     /// <summary>The DISPLAY value that reaches this proxy.</summary>
-    public string Display { get; }
+    public string Display => _display.Display;
 
-    public void Dispose()
+    public void Dispose() => _display.Dispose();
+
+    private async Task AcceptAsync(TcpListener listener, CancellationToken stop)
     {
-        _stop.Cancel();
-        _listener.Stop();
-        try
-        {
-            _accepting.Wait();
-        }
-        catch (AggregateException e) when (e.InnerExceptions.All(inner => inner is OperationCanceledException or SocketException or IOException or ObjectDisposedException))
-        {
-            // The connections ended with the proxy.
-        }
-
-        _stop.Dispose();
-    }
-
-    private async Task AcceptAsync()
-    {
-        var first = await _listener.AcceptTcpClientAsync(_stop.Token);
+        var first = await listener.AcceptTcpClientAsync(stop);
         if (_laterLifetime is not { } lifetime)
         {
             // Closing the listener makes every later connection attempt fail at once.
-            _listener.Stop();
-            await ForwardAsync(first, _stop.Token);
+            listener.Stop();
+            await ForwardAsync(first, stop);
             return;
         }
 
-        var connections = new List<Task> { ForwardAsync(first, _stop.Token) };
+        var connections = new List<Task> { ForwardAsync(first, stop) };
         try
         {
             while (true)
             {
-                var later = await _listener.AcceptTcpClientAsync(_stop.Token);
-                var cut = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+                var later = await listener.AcceptTcpClientAsync(stop);
+                var cut = CancellationTokenSource.CreateLinkedTokenSource(stop);
                 cut.CancelAfter(lifetime);
                 connections.Add(ForwardAsync(later, cut.Token).ContinueWith(_ => cut.Dispose(), TaskScheduler.Default));
             }
