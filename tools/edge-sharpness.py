@@ -1,12 +1,17 @@
 #!/usr/bin/env python3
 """Edge sharpness of a screenshot: the 99.5th percentile of the differences between neighbouring pixels.
 
-    tools/edge-sharpness.py FILE.png [X Y WIDTH HEIGHT]
+    tools/edge-sharpness.py [--scale K] FILE.png [X Y WIDTH HEIGHT]
 
 Reads the picture as 8-bit grey through ImageMagick's `convert` (no Python packages needed), takes the
 absolute difference of every pixel with its right and its lower neighbour inside the rectangle (the whole
 picture by default; give the game view's rectangle to leave the letterbox bars out) and prints the
 percentile. Soft, spread edges give low values; sharp ones high values.
+
+With --scale K (the view's pixels per design unit against the 1:1 window it is compared with), the share of
+pixels above the percentile is divided by K: drawn K times larger, the same art has K times the edge length
+over K squared times the area, so the plain 99.5th percentile falls into weaker edges even for a perfect
+enlargement. Scaled this way, a nearest-neighbour enlargement of a frame scores what the frame scores.
 """
 import subprocess
 import sys
@@ -26,10 +31,15 @@ def grey_pixels(path, box):
 
 
 def main():
-    if len(sys.argv) not in (2, 6):
+    args = sys.argv[1:]
+    scale = 1.0
+    if args[:1] == ["--scale"] and len(args) > 1:
+        scale = float(args[1])
+        args = args[2:]
+    if len(args) not in (1, 5) or scale < 1:
         sys.exit(__doc__)
-    box = tuple(int(v) for v in sys.argv[2:6]) if len(sys.argv) == 6 else (0, 0, 0, 0)
-    raw, width, height = grey_pixels(sys.argv[1], box)
+    box = tuple(int(v) for v in args[1:5]) if len(args) == 5 else (0, 0, 0, 0)
+    raw, width, height = grey_pixels(args[0], box)
     counts = [0] * 256
     for row in range(height):
         start = row * width
@@ -41,7 +51,7 @@ def main():
             for col in range(width):
                 counts[abs(line[col] - below[col])] += 1
     total = sum(counts)
-    threshold = total * PERCENTILE / 100
+    threshold = total * (100 - (100 - PERCENTILE) / scale) / 100
     seen = 0
     for value, count in enumerate(counts):
         seen += count
