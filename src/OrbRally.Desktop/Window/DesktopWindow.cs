@@ -6,6 +6,7 @@ using OrbRally.Desktop.Native;
 using OrbRally.Desktop.Rendering;
 using OrbRally.Game.Data;
 using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
 using Quenmoor.Engine.Host;
 using Quenmoor.Engine.Rendering;
 using Quenmoor.Engine.SceneGraph;
@@ -62,7 +63,9 @@ internal sealed class DesktopWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Measure ? 0 : FramesPerSecond);
         var (width, height) = PlaceWindow();
-        pictureScale.SetResult(PictureSets.For(PixelsPerUnit(width, height)));
+        var set = PictureSets.For(PixelsPerUnit(width, height));
+        Log.Debug($"window {width} x {height}, {ScreenDensity():0.##} pixels per window unit: pictures from the {set}x set");
+        pictureScale.SetResult(set);
 
         var renderer = new RaylibRenderer();
         var clicks = X11ButtonEvents.TryOpen();
@@ -118,10 +121,12 @@ internal sealed class DesktopWindow
     }
 
     /// <summary>
-    /// Pixels of the screen per window unit: above 1 where the system counts the window's size in points
-    /// (Retina, scaled displays), so the set is chosen for the pixels the player sees.
+    /// Pixels the window draws per unit of its size: above 1 only where the framebuffer is finer than the size
+    /// the system reports. The display's scale factor is not it: a scaled Windows display sizes the window in
+    /// pixels already, and a window drawn at that scale gets upscaled by the system, not sharper pictures.
     /// </summary>
-    private static float ScreenDensity() => MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+    private static float ScreenDensity() =>
+        Raylib.GetScreenWidth() > 0 ? MathF.Max(1f, (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth()) : 1f;
 
     /// <summary>How many screen pixels one design unit of the game view takes in the window now.</summary>
     private static float WindowPixelsPerUnit() => PixelsPerUnit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -7,8 +7,6 @@ namespace OrbRally.Desktop.Tests.Window;
 /// <summary>The real program started against displays that fail it.</summary>
 public class WindowStartTests
 {
-    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(60);
-
     // Long enough for the window to open and draw; the program would run for minutes on its own.
     private static readonly TimeSpan WindowLifetime = TimeSpan.FromSeconds(3);
     private const int EndlessFrames = 100_000;
@@ -60,43 +58,6 @@ public class WindowStartTests
         return Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries), line => !line.StartsWith("[Info]", StringComparison.Ordinal));
     }
 
-    private static async Task<(int Status, string Output)> RunProgram(string display, int frames)
-    {
-        var dataDirectory = Directory.CreateTempSubdirectory("orbrally-window-");
-        try
-        {
-            return await RunProgram(display, frames, dataDirectory.FullName);
-        }
-        finally
-        {
-            dataDirectory.Delete(recursive: true);
-        }
-    }
-
-    private static async Task<(int Status, string Output)> RunProgram(string display, int frames, string dataDirectory)
-    {
-        var program = Path.Combine(AppContext.BaseDirectory, "OrbRally.Desktop.dll");
-        var arguments = new[] { program, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--mute", "--data-dir", dataDirectory };
-        var start = new ProcessStartInfo("dotnet", arguments)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(ExitTimeout);
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            throw;
-        }
-
-        return (process.ExitCode, await stdout + await stderr);
-    }
+    private static Task<(int Status, string Output)> RunProgram(string display, int frames) =>
+        ProgramRun.RunAsync(display, "--frames", frames.ToString(CultureInfo.InvariantCulture));
 }
