@@ -32,25 +32,28 @@ internal static class BareLoop
         Raylib.SetTargetFPS(0);
 
         // Its first frame, like the game's, shows the first stretch's quads from pictures loaded for it.
-        var textures = LoadPictures(log.Pictures, window);
+        var held = new HeldPictures(window.Assets);
         try
         {
-            var texture = textures.Count > 0 ? textures[0] : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
-            DrawFrame(log.Phases.Count > 0 ? log.Phases[0].Frames[0] : [], texture);
+            held.Load(log.Pictures, window.PictureScale);
+            DrawFrame(log.Phases.Count > 0 ? log.Phases[0].Frames[0] : [], held.Any);
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame: {sinceStart.TotalMilliseconds:F0} ms after the process started"));
 
             // The pictures the game decodes ahead while its menu shows, loaded after the first frame as there.
-            textures.AddRange(LoadPictures(log.HeldPictures, window));
-            foreach (var (name, frames) in log.Phases)
+            held.Load(log.HeldPictures, window.PictureScale);
+            foreach (var (name, frames, holds) in log.Phases)
             {
-                Console.WriteLine(Measure(name, frames, texture));
+                // What the game held in this stretch, of the set it drew from, is what the loop holds in it.
+                if (holds != null)
+                {
+                    held.Keep(holds.Names, holds.Scale);
+                }
+
+                Console.WriteLine(Measure(name, frames, held.Any));
                 if (name == MenuPhase)
                 {
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory on the menu: {PeakMebibytes():F1} MiB"));
-
-                    // What the game put on the GPU during play, loaded where the game's play starts.
-                    textures.AddRange(LoadPictures(log.LaterPictures, window));
                 }
             }
 
@@ -58,29 +61,11 @@ internal static class BareLoop
         }
         finally
         {
-            textures.ForEach(Raylib.UnloadTexture);
+            held.Dispose();
             Raylib.CloseWindow();
         }
 
         return 0;
-    }
-
-    private static List<Texture2D> LoadPictures(IEnumerable<string> names, BareWindow window)
-    {
-        var textures = new List<Texture2D>();
-        foreach (var name in names)
-        {
-            var sharp = Path.Combine(window.Assets, $"{window.PictureScale}x", name + ".png");
-            var path = window.PictureScale > 1 && File.Exists(sharp) ? sharp : Path.Combine(window.Assets, name + ".png");
-            if (File.Exists(path))
-            {
-                var texture = Raylib.LoadTexture(path);
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                textures.Add(texture);
-            }
-        }
-
-        return textures;
     }
 
     // The game's logged frames in turn, so the loop draws the same mix of quads the game drew.

@@ -5,24 +5,29 @@ namespace OrbRally.DrawBench;
 
 /// <summary>
 /// The game's measure log: the size of the window it drew into (null in a log that does not say), the
-/// pictures it had on the GPU after its menu, those it held decoded for later,
-/// those it put on the GPU later in the run and, per stretch, a few frames' quad corners.
+/// pictures it had on the GPU after its menu, those it held decoded for later and, per stretch, a few frames'
+/// quad corners and, after the menu, the pictures it held in that stretch (null where the log does not say).
 /// </summary>
 internal sealed record QuadLog(
     (int Width, int Height)? Window,
     IReadOnlyList<string> Pictures,
     IReadOnlyList<string> HeldPictures,
-    IReadOnlyList<string> LaterPictures,
-    IReadOnlyList<(string Name, Vector2[][] Frames)> Phases)
+    IReadOnlyList<QuadLog.Stretch> Phases)
 {
+    /// <summary>One measured stretch: its logged frames and the pictures the game held in it, of one set.</summary>
+    internal sealed record Stretch(string Name, Vector2[][] Frames, Holdings? Holds);
+
+    internal sealed record Holdings(int Scale, IReadOnlyList<string> Names);
+
     public static QuadLog Read(string path)
     {
         (int, int)? window = null;
         var pictures = new List<string>();
         var held = new List<string>();
-        var later = new List<string>();
-        var phases = new List<(string, Vector2[][])>();
+        var phases = new List<Stretch>();
         string? phase = null;
+        int? holdsScale = null;
+        var holds = new List<string>();
         var frames = new List<Vector2[]>();
         var corners = new List<Vector2>();
         foreach (var line in File.ReadLines(path))
@@ -39,8 +44,9 @@ internal sealed record QuadLog(
                 case ["held", var name]:
                     held.Add(name);
                     break;
-                case ["later", var name]:
-                    later.Add(name);
+                case ["holds", var scale, var name]:
+                    holdsScale = Size(scale);
+                    holds.Add(name);
                     break;
                 case ["phase", var name]:
                     ClosePhase();
@@ -62,7 +68,7 @@ internal sealed record QuadLog(
         }
 
         ClosePhase();
-        return new QuadLog(window, pictures, held, later, phases);
+        return new QuadLog(window, pictures, held, phases);
 
         void CloseFrame()
         {
@@ -78,10 +84,12 @@ internal sealed record QuadLog(
             CloseFrame();
             if (phase != null && frames.Count > 0)
             {
-                phases.Add((phase, [.. frames]));
+                phases.Add(new Stretch(phase, [.. frames], holdsScale is { } scale ? new Holdings(scale, [.. holds]) : null));
             }
 
             frames.Clear();
+            holdsScale = null;
+            holds.Clear();
         }
     }
 

@@ -57,7 +57,6 @@ internal sealed class FrameMeasurement
     private bool _sawFirstFrame;
     private readonly List<(MainPage Page, int Countdown)> _fullFields = [];
     private double _longestIntoFirstGame;
-    private HashSet<string> _menuPictures = [];
 
     public FrameMeasurement(RaylibRenderer renderer, TextWriter output, string? logPath)
     {
@@ -139,6 +138,11 @@ internal sealed class FrameMeasurement
         _renderer.QuadCorners = null;
         _output.WriteLine(_sample.Describe(phase.Name));
         phase.Done(scene);
+        if (phase.Name != MenuPhase)
+        {
+            _log?.Holdings(AssetLibrary.Current.PictureScale, HeldPictures());
+        }
+
         _sample = new FrameSample(MeasuredFrames);
         _frame = 0;
         _phase++;
@@ -173,8 +177,7 @@ internal sealed class FrameMeasurement
         // The bare loop opens a window of the size the game drew into (settled by now) and loads what the game
         // holds: the pictures on the GPU and those decoded ahead for the play page.
         _log?.Window(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _menuPictures = [.. _renderer.PictureNames];
-        _log?.Pictures(_menuPictures);
+        _log?.Pictures(_renderer.PictureNames);
         _log?.HeldPictures(AssetLibrary.Current.DecodedAheadPictures.Select(static name => Path.ChangeExtension(name, null)));
         if (PeakMemory.Mebibytes() is { } peak)
         {
@@ -187,10 +190,28 @@ internal sealed class FrameMeasurement
             CultureInfo.InvariantCulture,
             $"into the first game: longest frame {_longestIntoFirstGame:F2} ms, steady frame {_sample.Median:F2} ms"));
 
+    /// <summary>
+    /// The pictures the game holds now, of the current set: on the GPU, loaded with their pixels (such as a sheet
+    /// decoded for an effect still to come), or decoded ahead and not yet asked for.
+    /// </summary>
+    private SortedSet<string> HeldPictures()
+    {
+        var library = AssetLibrary.Current;
+        var held = new SortedSet<string>(_renderer.PictureNames, StringComparer.Ordinal);
+        foreach (var picture in library.LoadedPictures)
+        {
+            if (picture.HasPixels && picture.AssetName is { } asset)
+            {
+                held.Add(Path.ChangeExtension(asset, null));
+            }
+        }
+
+        held.UnionWith(library.DecodedAheadPictures.Select(static name => Path.ChangeExtension(name, null)));
+        return held;
+    }
+
     private void ReportRunMemory()
     {
-        // The bare loop loads these after its menu, as the game put them on the GPU during play.
-        _log?.LaterPictures(_renderer.PictureNames.Where(name => !_menuPictures.Contains(name)));
         if (PeakMemory.Mebibytes() is { } peak)
         {
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"peak memory over the whole run: {peak:F1} MiB"));

@@ -6,9 +6,9 @@ namespace OrbRally.Desktop.Measuring;
 /// <summary>
 /// What the bare reference loop needs to draw what the game drew: the window's size ("window W H"), the
 /// pictures the game has on the GPU after the menu ("picture NAME"), those it holds decoded ahead of their
-/// first use ("held NAME"), those it put on the GPU later in the run ("later NAME") and, per stretch
-/// ("phase NAME"), frames taken at even spacing ("frame"), each with the corners of its quads in window
-/// pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3").
+/// first use ("held NAME") and, per stretch ("phase NAME"), frames taken at even spacing ("frame"), each with
+/// the corners of its quads in window pixels ("quad x0 y0 x1 y1 x2 y2 x3 y3"), and for each stretch after the
+/// menu the pictures it held at its end, on the GPU or decoded, with the set they are of ("holds SCALE NAME").
 /// </summary>
 internal sealed class MeasureLog(string path)
 {
@@ -32,11 +32,11 @@ internal sealed class MeasureLog(string path)
         }
     }
 
-    public void LaterPictures(IEnumerable<string> names)
+    public void Holdings(int scale, IEnumerable<string> names)
     {
         foreach (var name in names)
         {
-            _lines.Add($"later {name}");
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"holds {scale} {name}"));
         }
     }
 
