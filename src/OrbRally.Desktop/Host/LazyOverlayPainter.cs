@@ -18,6 +18,13 @@ internal sealed class LazyOverlayPainter(AssetLibrary library) : IDisposable
     {
         get
         {
+            // The window moved to another picture set since: the art follows it, as the game's pictures do.
+            if (_art != null && _art.PictureScale != library.PictureScale)
+            {
+                Dispose();
+                _tried = false;
+            }
+
             if (!_tried)
             {
                 _tried = true;

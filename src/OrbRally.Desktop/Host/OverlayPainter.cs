@@ -98,7 +98,7 @@ internal sealed class OverlayPainter(OverlayArt art)
     }
 
     private void Piece(IOverlaySurface surface, Rectangle source, Rectangle target) =>
-        surface.Draw(art.Panel, source, target, Color.White);
+        surface.Draw(art.Panel.Texture, art.Panel.Pixels(source), target, Color.White);
 
     /// <summary>Each glyph is centred in its cell and its cell centred on its advance.</summary>
     private void DrawRow(IOverlaySurface surface, OverlayText row)
@@ -125,7 +125,7 @@ internal sealed class OverlayPainter(OverlayArt art)
 
             var (column, line) = font.Cells[glyph.index];
             var source = new Rectangle(column * font.Cell.X, line * font.Cell.Y, font.Cell.X, font.Cell.Y);
-            surface.Draw(art.Sheet, source, new Rectangle(x + ((glyph.width - cell.X) / 2f), row.Y, cell.X, cell.Y), tint);
+            surface.Draw(art.Sheet.Texture, art.Sheet.Pixels(source), new Rectangle(x + ((glyph.width - cell.X) / 2f), row.Y, cell.X, cell.Y), tint);
             x += glyph.width;
         }
     }

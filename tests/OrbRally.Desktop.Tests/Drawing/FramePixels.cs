@@ -69,6 +69,26 @@ internal sealed class FramePixels
             : $"{differing} pixels differ, by up to {largest}; the first at ({first % Width}, {first / Width})";
     }
 
+    /// <summary>How many pixels differ from the other frame's by more than <paramref name="tolerance"/> in a colour.</summary>
+    public int DifferingPixels(FramePixels other, int tolerance)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        var differing = 0;
+        for (var pixel = 0; pixel < Math.Min(_rgba.Length, other._rgba.Length) / Channels; pixel++)
+        {
+            for (var c = 0; c < ColourChannels; c++)
+            {
+                if (Math.Abs(_rgba[(pixel * Channels) + c] - other._rgba[(pixel * Channels) + c]) > tolerance)
+                {
+                    differing++;
+                    break;
+                }
+            }
+        }
+
+        return differing;
+    }
+
     /// <summary>Whether the frame shows more than one colour (a blank frame does not).</summary>
     public bool HasDetail() => _rgba.Chunk(Channels).Select(p => (p[0], p[1], p[2])).Distinct().Skip(1).Any();
 

@@ -30,18 +30,13 @@ public sealed class PointerAtScaleTests : IDisposable
     private static readonly Vector2 AimPoint = new(312f, 505f);
 
     private readonly AssetLibrary _previousLibrary = AssetLibrary.Current;
-    private readonly DirectoryInfo _assets = Directory.CreateTempSubdirectory("orbrally-sets-");
+    private readonly SharperSet _assets;
     private readonly string _data = Directory.CreateTempSubdirectory("orbrally-pointer-").FullName;
     private readonly PointerFeed _feed = new();
 
     public PointerAtScaleTests()
     {
-        CopyFolder(_previousLibrary.Root, _assets.FullName);
-        foreach (var scale in new[] { 2, 3 })
-        {
-            WriteEnlarged(Path.Combine(_previousLibrary.Root, PlayFace), Path.Combine(_assets.FullName, AssetLibrary.SetFolder(scale), PlayFace), scale);
-        }
-
+        _assets = new SharperSet(_previousLibrary.Root, [PlayFace], 2, 3);
         DataDirectory.Current = new DataDirectory(_data);
         PreferenceStore.Current = PreferenceStore.InMemory();
     }
@@ -57,7 +52,7 @@ public sealed class PointerAtScaleTests : IDisposable
     public void Dispose()
     {
         AssetLibrary.Current = _previousLibrary;
-        _assets.Delete(recursive: true);
+        _assets.Dispose();
         Directory.Delete(_data, recursive: true);
     }
 
@@ -65,7 +60,7 @@ public sealed class PointerAtScaleTests : IDisposable
     [MemberData(nameof(Windows))]
     public void Button_and_aim_take_the_design_point_under_the_mouse(int windowWidth, int windowHeight, int pictureScale)
     {
-        var library = new AssetLibrary(_assets.FullName) { PictureScale = pictureScale };
+        var library = new AssetLibrary(_assets.Root) { PictureScale = pictureScale };
         AssetLibrary.Current = library;
         var view = Letterbox.Fit(windowWidth, windowHeight, GameView.Width, GameView.Height);
         var halfButton = library.LoadTexture(PlayFace)!.DesignWidth / 2f;
@@ -116,33 +111,6 @@ public sealed class PointerAtScaleTests : IDisposable
         {
             scene.Step(Step);
         }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
-    private static void WriteEnlarged(string from, string to, int scale)
-    {
-        var picture = Png.Decode(File.ReadAllBytes(from));
-        var pixels = new byte[picture.Width * scale * picture.Height * scale * Texture2D.BytesPerPixel];
-        for (var y = 0; y < picture.Height * scale; y++)
-        {
-            for (var x = 0; x < picture.Width * scale; x++)
-            {
-                var source = (((y / scale) * picture.Width) + (x / scale)) * Texture2D.BytesPerPixel;
-                picture.Pixels.AsSpan(source, Texture2D.BytesPerPixel).CopyTo(pixels.AsSpan(((y * picture.Width * scale) + x) * Texture2D.BytesPerPixel));
-            }
-        }
-
-        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-        File.WriteAllBytes(to, Png.Encode(new Texture2D(picture.Width * scale, picture.Height * scale, pixels)));
     }
 
     private void Click(Scene scene, ViewRect view, Vector2 design) =>
