@@ -6,8 +6,11 @@ using Quenmoor.Engine.Storage;
 
 namespace OrbRally.Desktop.Host;
 
-/// <summary>A finished game on this computer's board: who played it and its final score.</summary>
-public readonly record struct LocalScore(string Name, int Score);
+/// <summary>
+/// A finished game on this computer's board: who played it and its final score. A class, not a struct: a list
+/// of a struct of this assembly is code that precompiled packages lack and the first game over would compile.
+/// </summary>
+public sealed record LocalScore(string Name, int Score);
 
 /// <summary>
 /// The best games of this computer, one entry per finished game, kept in the data directory as a JSON
@@ -160,19 +163,25 @@ public sealed class LocalLeaderboard
     private static int? WholeScore(JsonElement value) =>
         value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var score) ? score : null;
 
+    // The text is made on the writer's worker from a copy of the board: encoding it is no work of the game's frame.
     private void Save()
+    {
+        var entries = _entries.ToArray();
+        _writes.Write(_path, () => Serialize(entries), Written);
+    }
+
+    private static byte[] Serialize(LocalScore[] entries)
     {
         // Written by hand: the first use of the JSON serializer costs a visible frame at the first record.
         var text = new StringBuilder("[");
-        foreach (var entry in _entries)
+        foreach (var entry in entries)
         {
             text.Append(text.Length > 1 ? "," : string.Empty)
                 .Append("{\"").Append(NameMember).Append("\":\"").Append(JsonEncodedText.Encode(entry.Name).ToString())
                 .Append("\",\"").Append(ScoreMember).Append("\":").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append('}');
         }
 
-        // The disk flush of an atomic write takes milliseconds, up to tens on a busy disk: not the game's frame.
-        _writes.Write(_path, Encoding.UTF8.GetBytes(text.Append(']').ToString()), Written);
+        return Encoding.UTF8.GetBytes(text.Append(']').ToString());
     }
 
     private void Written(Exception? failure)

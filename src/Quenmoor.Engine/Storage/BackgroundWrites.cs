@@ -30,11 +30,22 @@ public sealed class BackgroundWrites
     public void Write(string path, byte[] bytes, Action<Exception?> done)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        Write(path, () => bytes, done);
+    }
+
+    /// <summary>
+    /// Queues the file's new content, made by <paramref name="content"/> on the worker just before the write, so
+    /// the caller's thread spends nothing on encoding it either; a content that throws is reported like a write
+    /// that failed. The content must not change afterwards: make it from a copy.
+    /// </summary>
+    public void Write(string path, Func<byte[]> content, Action<Exception?> done)
+    {
+        ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(done);
         var key = Path.GetFullPath(path);
         lock (_gate)
         {
-            _queued[key] = new Queued(bytes, done);
+            _queued[key] = new Queued(content, done);
             if (!_draining)
             {
                 _draining = true;
@@ -105,7 +116,7 @@ public sealed class BackgroundWrites
             Exception? failure = null;
             try
             {
-                _write(path, next.Bytes);
+                _write(path, next.Content());
             }
             catch (Exception e)
             {
@@ -117,5 +128,5 @@ public sealed class BackgroundWrites
         }
     }
 
-    private sealed record Queued(byte[] Bytes, Action<Exception?> Done);
+    private sealed record Queued(Func<byte[]> Content, Action<Exception?> Done);
 }

@@ -75,6 +75,29 @@ public sealed class BackgroundWritesTests : IDisposable
         Assert.Empty(_unexpected);
     }
 
+    [Fact]
+    public void Content_is_made_on_the_worker_and_one_that_fails_is_reported_as_its_write()
+    {
+        var writes = new BackgroundWrites();
+        var path = _dir.File("board.json");
+        var outcomes = new List<Exception?>();
+        int? madeOn = null;
+
+        writes.Write(path, () => throw new InvalidDataException("no board"), outcomes.Add);
+        writes.Flush();
+        Assert.False(File.Exists(path));
+        writes.Write(path, () =>
+        {
+            madeOn = Environment.CurrentManagedThreadId;
+            return "[2]"u8.ToArray();
+        }, outcomes.Add);
+        writes.Flush();
+
+        Assert.Collection(outcomes, e => Assert.IsType<InvalidDataException>(e), Assert.Null);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, madeOn);
+        Assert.Equal("[2]", File.ReadAllText(path));
+    }
+
     private void Unexpected(Exception? failure)
     {
         if (failure != null)
