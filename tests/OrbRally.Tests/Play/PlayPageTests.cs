@@ -578,6 +578,54 @@ public sealed class GameOverWindowTests
 }
 
 [Collection(GameStateCollection.Name)]
+public sealed class GameOverWindowAheadTests
+{
+    [Fact]
+    public void A_few_seconds_into_the_first_game_the_window_is_built_hidden_and_the_game_over_opens_it()
+    {
+        using var play = new PlayPageFixture(storedHighScore: 800);
+        play.StepSeconds(MainPage.GameOverWinAheadSeconds + 0.1f);
+
+        var ahead = Assert.Single(GameOverWindows(play));
+        Assert.False(ahead.SceneObject.ActiveSelf);
+        Assert.Null(play.Page.GameOverWin_Object);
+        Assert.False(WindowsBase.ContainWindow(ahead));
+        Assert.True(ahead.HighTxt!.SceneObject.ChildCount > 0);
+
+        EndGame(play);
+
+        Assert.Same(ahead, play.Page.GameOverWin_Object);
+        Assert.True(ahead.SceneObject.ActiveSelf);
+        Assert.True(WindowsBase.ContainWindow(ahead));
+        Assert.Equal(800, ahead.HighNum!.currentScore);
+        Assert.Same(ahead.SceneObject, play.Page.SceneObject.Children[^1]);
+    }
+
+    [Fact]
+    public void A_game_over_before_the_window_was_built_ahead_makes_it_once()
+    {
+        using var play = new PlayPageFixture();
+        EndGame(play);
+        var window = play.Page.GameOverWin_Object!;
+
+        play.StepSeconds(MainPage.GameOverWinAheadSeconds + 1f);
+
+        Assert.Same(window, Assert.Single(GameOverWindows(play)));
+        Assert.True(window.SceneObject.ActiveSelf);
+    }
+
+    private static void EndGame(PlayPageFixture play)
+    {
+        play.SetCell(12, 0, 2);
+        play.Field.downPP_i = 2;
+        play.StepSeconds(0.2f);
+    }
+
+    private static List<GameOverWin> GameOverWindows(PlayPageFixture play) =>
+        [.. play.Page.SceneObject.Children.Select(static child => child.GetComponent<GameOverWin>()).OfType<GameOverWin>()];
+}
+
+[Collection(GameStateCollection.Name)]
 public sealed class AutoPlayerOnThePageTests
 {
     [Fact]

@@ -43,8 +43,8 @@ public class GameOverWin : WindowsBase, IFocusLayer
     }
 
     /// <summary>
-    /// Opens the window. The first opening builds its texts and digits and notes where it stands; a window
-    /// kept from an earlier game goes back there and only shows the new high score.
+    /// Opens the window. The first opening builds its texts and digits and notes where it stands, unless
+    /// <see cref="Prepare"/> did; a window opened before goes back there and only shows the new high score.
     /// </summary>
     public void init(int levelnum)
     {
@@ -55,11 +55,7 @@ public class GameOverWin : WindowsBase, IFocusLayer
         }
         else
         {
-            WindowText.Add(this, HighTxt, "YOU HIGHSCORE", 18, 2);
-            WindowText.Add(this, RankTxt, "Rank", 17, 3);
-            WindowText.Add(this, AgainTxt, "Again", 17, 3);
-            HighNum?.init();
-            _placed = (y, SceneObject.LocalScale);
+            Prepare();
         }
 
         this.levelnum = levelnum;
@@ -72,6 +68,21 @@ public class GameOverWin : WindowsBase, IFocusLayer
         }
 
         Init(0);
+    }
+
+    /// <summary>Builds the texts and digits and notes where the window stands, once, so an opening later makes none.</summary>
+    public void Prepare()
+    {
+        if (_placed != null)
+        {
+            return;
+        }
+
+        WindowText.Add(this, HighTxt, "YOU HIGHSCORE", 18, 2);
+        WindowText.Add(this, RankTxt, "Rank", 17, 3);
+        WindowText.Add(this, AgainTxt, "Again", 17, 3);
+        HighNum?.init();
+        _placed = (y, SceneObject.LocalScale);
     }
 
     public new void WindowsIn(string para)

@@ -58,6 +58,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     public const string HighScoreTipText = "you highscore ";
     public const string NewRecordTipText = "HighScore,New Record!";
 
+    /// <summary>Game-clock seconds into the first game at which the game-over window is built ahead.</summary>
+    public const float GameOverWinAheadSeconds = 3f;
+
     public TweenButton? SoundBtn;
     public TweenButton? PausedBtn;
     public MovieClip? SoundMc;
@@ -115,6 +118,9 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
     /// <summary>The game-over window of an earlier game, closed and kept for the next game over.</summary>
     private GameOverWin? _keptGameOverWin;
+
+    /// <summary>When the running game builds the game-over window ahead of its first game over; null once built or for a match.</summary>
+    private double? _gameOverWinAheadAt;
 
     public MainPage()
     {
@@ -268,6 +274,10 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
         loadPP = ReadyGrid();
         loadPP.SetFlashPostion(GameConfig.map_x, GameConfig.map_y);
+        if (Seat == null && _keptGameOverWin == null)
+        {
+            _gameOverWinAheadAt = Scene.Time + GameOverWinAheadSeconds;
+        }
 
         _field.NewGame(stored);
         ClearColumns();
@@ -579,6 +589,27 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             {
                 GameData.getInstance().RecordGameResult(_field.score);
             }
+        }
+
+        BuildGameOverWinWhenDue();
+    }
+
+    /// <summary>
+    /// A few seconds into the first game, once the page's own start is behind it, the game-over window is made,
+    /// its texts and digits built, and kept hidden: the first game over then only opens it, as later ones do.
+    /// </summary>
+    private void BuildGameOverWinWhenDue()
+    {
+        if (_gameOverWinAheadAt is not { } due || Scene.Time < due)
+        {
+            return;
+        }
+
+        _gameOverWinAheadAt = null;
+        if (_keptGameOverWin == null && MakeGameOverWin() is { } window)
+        {
+            window.Prepare();
+            window.SceneObject.SetActive(false);
         }
     }
 
@@ -923,6 +954,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             return kept;
         }
 
+        return MakeGameOverWin();
+    }
+
+    private GameOverWin? MakeGameOverWin()
+    {
         if (GameOverWin_link == null || Scene.Instantiate(GameOverWin_link).GetComponent<GameOverWin>() is not { } window)
         {
             return null;
