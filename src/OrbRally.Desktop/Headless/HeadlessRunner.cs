@@ -16,6 +16,7 @@ internal static class HeadlessRunner
     {
         Device.ScreenWidth = GameView.Width;
         Device.ScreenHeight = GameView.Height;
+        StartWarmUp.BeforeScene();
         var scene = createScene(options);
 
         // Ctrl+C ends the run like closing the window: the scene hears that it quits.
@@ -45,6 +46,12 @@ internal static class HeadlessRunner
                 statistics.Record(milliseconds, bytes, GC.CollectionCount(0) - collectionsBefore);
                 steppedBytes += bytes;
                 steps++;
+                if (steps == 1)
+                {
+                    // As the window's start does before its first frame.
+                    StartWarmUp.AfterFirstStep();
+                }
+
                 objects.Sample(scene, steps);
             }
         }

@@ -10,9 +10,10 @@ using Quenmoor.Engine.Sound;
 namespace OrbRally.Desktop.Window;
 
 /// <summary>
-/// Starts the sound and builds the scene with its first step (which makes the first page) on a worker thread,
-/// while the main thread opens the window: none of it touches the GPU, and the first frame can show the page
-/// as soon as the window is there. The scene is used from the main thread only once <see cref="Wait"/> returns.
+/// Warms the first game's code up, starts the sound and builds the scene with its first step (which makes the
+/// first page) on a worker thread, while the main thread opens the window: none of it touches the GPU, and the
+/// first frame can show the page as soon as the window is there. The scene is used from the main thread only
+/// once <see cref="Wait"/> returns.
 /// </summary>
 internal sealed class SceneStart
 {
@@ -72,6 +73,9 @@ internal sealed class SceneStart
         // The game sees the letterboxed view, not the window, as its screen.
         Device.ScreenWidth = GameView.Width;
         Device.ScreenHeight = GameView.Height;
+
+        // While the window opens.
+        StartWarmUp.BeforeScene();
         var audio = options.Mute ? new SilentAudioBackend() : RaylibAudio.Start();
         Audio.Backend = audio;
         try
@@ -80,6 +84,7 @@ internal sealed class SceneStart
             AssetLibrary.Current.PictureScale = pictureScale.GetAwaiter().GetResult();
             var scene = createScene(options);
             scene.Step(FixedStepClock.StepSeconds);
+            StartWarmUp.AfterFirstStep();
             return (scene, audio);
         }
         catch

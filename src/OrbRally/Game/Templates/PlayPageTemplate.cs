@@ -1,11 +1,8 @@
 using System.Numerics;
 using OrbRally.Game.Play;
-using OrbRally.Game.Windows;
 using Quenmoor.Core.Display;
-using Quenmoor.Core.Window;
 using Quenmoor.Engine.Assets;
 using Quenmoor.Engine.SceneGraph;
-using Quenmoor.Engine.Timing;
 
 namespace OrbRally.Game.Templates;
 
@@ -18,20 +15,6 @@ public static class PlayPageTemplate
 {
     /// <summary>The colour-clear animation: by far the largest picture (1920 × 1800), shown only once a colour-clear bubble acts.</summary>
     public const string ColourClearSheet = "effects/colour_clear.png";
-
-    /// <summary>
-    /// Code the first game runs, in the order it is first needed: dealing the grid and flying shots, then the
-    /// game over and the new game after it. It is compiled on a worker from the moment the page is first
-    /// built, so the game's start after the page slides in, and its first game over, do not spend their
-    /// frames in the JIT, and the menu does not hold that code.
-    /// </summary>
-    public static readonly IReadOnlyList<Type> FirstGameCode =
-    [
-        typeof(MainPage), typeof(Bubble), typeof(PlayField<Bubble>), typeof(BubbleLattice<Bubble>), typeof(ColourDealer),
-        typeof(LandingChooser), typeof(LandingResolver<Bubble>), typeof(ShotFlight), typeof(TemplatePool),
-        typeof(GameScoreScript), typeof(DigitRow), typeof(RollingCount), typeof(LevelTable), typeof(ScoreRules), typeof(GridLayout),
-        typeof(GameOverWin), typeof(WindowsBase), typeof(WindowText), typeof(PlayWindowTemplates), typeof(WindowTemplates), typeof(Tip),
-    ];
 
     public const float LaunchX = 240;
     public const float LaunchY = 670;
@@ -88,15 +71,13 @@ public static class PlayPageTemplate
         });
 
         // When the first game's page is built rather than while the menu shows: the colour-clear sheet's 13 MiB
-        // of pixels are decoded in the background long before the first colour-clear bubble can act, and the
-        // first game's code compiles while the page slides in.
+        // of pixels are decoded in the background long before the first colour-clear bubble can act.
         var firstPageBuilt = false;
         return new Template(nameof(MainPage), scene =>
         {
             if (!firstPageBuilt)
             {
                 pictures.Preload(ColourClearSheet);
-                CodeWarmUp.Start(FirstGameCode);
                 firstPageBuilt = true;
             }
 

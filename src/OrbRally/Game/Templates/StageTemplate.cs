@@ -21,9 +21,9 @@ public static class StageTemplate
 
     public static readonly Template EmptyObject = new("GameObject", scene => new SceneObject(scene, "GameObject"));
 
-    public static readonly Template ImageTextTemplate = new("Font", BuildText<ImageText>);
+    public static readonly Template ImageTextTemplate = TextTemplate(() => Font1.Value);
 
-    public static readonly Template ScrollingTextTemplate = new("ScrollingFont", BuildText<MoveImageTxt>);
+    public static readonly Template ScrollingTextTemplate = new("ScrollingFont", scene => BuildText<MoveImageTxt>(scene, Font1.Value));
 
     public static readonly Template Stage = new("Stage", Build);
 
@@ -127,12 +127,19 @@ public static class StageTemplate
         return graphics.SceneObject;
     }
 
-    private static SceneObject BuildText<T>(Scene scene)
+    /// <summary>A bitmap text template of the stage: each text it makes draws with the font <paramref name="font"/> gives.</summary>
+    public static Template TextTemplate(Func<BitmapFont?> font)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        return new("Font", scene => BuildText<ImageText>(scene, font()));
+    }
+
+    private static SceneObject BuildText<T>(Scene scene, BitmapFont? font)
         where T : ImageText, new()
     {
         var root = new SceneObject(scene, "Font");
         var text = root.AddComponent<T>();
-        if (Font1.Value is { } font)
+        if (font != null)
         {
             text.fontList = font.Glyphs;
             text.widthList = font.Widths;

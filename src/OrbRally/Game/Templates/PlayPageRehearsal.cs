@@ -1,0 +1,213 @@
+using OrbRally.Game.Data;
+using OrbRally.Game.Pages;
+using OrbRally.Game.Play;
+using Quenmoor.Core.Display;
+using Quenmoor.Core.Fonts;
+using Quenmoor.Core.Utils;
+using Quenmoor.Engine.Assets;
+using Quenmoor.Engine.Diagnostics;
+using Quenmoor.Engine.Host;
+using Quenmoor.Engine.Rendering;
+using Quenmoor.Engine.SceneGraph;
+using Quenmoor.Engine.Sound;
+using Quenmoor.Engine.Storage;
+
+namespace OrbRally.Game.Templates;
+
+/// <summary>
+/// Plays the play page once before the game's own scene is made, in a scene of its own that is never drawn
+/// or heard: the page is built from its template, deals, the bot flies and lands shots, the rows are pushed
+/// down to a game over, its window opens and Again deals a new game, the pause window opens and closes, and
+/// the page is given back. Every method those moments call is then compiled, so the first game's frames do
+/// not spend their time in the JIT. Nothing is stored, sent or played: the rehearsal runs on an in-memory
+/// preference store, game data of its own, no host bridge, no server and silent sound, and puts back every
+/// process-wide value it changes. Its pictures come from a library of its own that leaves them undecoded (all
+/// but the font's small glyph sheet): it needs no window and holds no pixels once done.
+/// </summary>
+public static class PlayPageRehearsal
+{
+    private const float StepSeconds = 1f / 60f;
+
+    /// <summary>A generous bound on each moment: the whole rehearsal takes some 900 steps.</summary>
+    private const int MostStepsPerMoment = 3000;
+
+    private const int Shots = 6;
+    private const float ShotInterval = 0.25f;
+
+    // The bot's own draws, so that its aims are the same in every run.
+    private const int BotSeed = 7;
+
+    private const int DesignWidth = 480;
+    private const int DesignHeight = 800;
+
+    /// <summary>The moments of a game the rehearsal goes through, in order.</summary>
+    public enum Moment
+    {
+        None,
+        Dealt,
+        ShotsLanded,
+        GameOver,
+        NewGame,
+        Paused,
+        Resumed,
+        GivenBack,
+    }
+
+    /// <summary>
+    /// Rehearses a game with the pictures of the assets folder at <paramref name="assetRoot"/>. Call it before
+    /// the game's scene is made: it draws from the shared random source, which the game seeds afterwards.
+    /// Returns the last moment reached; a rehearsal that fails is logged and changes nothing but how warm the
+    /// code is.
+    /// </summary>
+    public static Moment Run(string assetRoot)
+    {
+        ArgumentNullException.ThrowIfNull(assetRoot);
+        var saved = new SavedState();
+        Rehearsal? rehearsal = null;
+        try
+        {
+            saved.Isolate();
+            rehearsal = new Rehearsal(new AssetLibrary(assetRoot));
+            rehearsal.Play();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"the play page rehearsal stopped after {rehearsal?.Reached ?? Moment.None} ({e.GetType().Name}: {e.Message}); the first game compiles its code as it goes");
+        }
+        finally
+        {
+            saved.Restore();
+        }
+
+        return rehearsal?.Reached ?? Moment.None;
+    }
+
+    /// <summary>The process-wide values the play page reads or writes, isolated for the rehearsal and put back after it.</summary>
+    private sealed class SavedState
+    {
+        private readonly PreferenceStore _preferences = PreferenceStore.Current;
+        private readonly GameSettings _settings = GameSettings.Current;
+        private readonly GameData? _gameData = GameData.single;
+        private readonly HostBridge? _hostBridge = HostBridge.Current;
+        private readonly IAudioBackend _audio = Audio.Backend;
+        private readonly PageInterface? _page = ScreenAdaptation.curPage;
+        private readonly bool _canDraw = ScreenAdaptation.canDraw;
+        private readonly float _clipWidth = CoordinateSystem.Flash_Clip_width;
+        private readonly float _clipHeight = CoordinateSystem.Flash_Clip_height;
+
+        public void Isolate()
+        {
+            PreferenceStore.Current = PreferenceStore.InMemory();
+            GameSettings.Current = GameSettings.Default;
+            GameData.single = null;
+            HostBridge.Current = null;
+            Audio.Backend = new SilentAudioBackend();
+            CoordinateSystem.Reinit(DesignWidth, DesignHeight);
+        }
+
+        public void Restore()
+        {
+            PreferenceStore.Current = _preferences;
+            GameSettings.Current = _settings;
+            GameData.single = _gameData;
+            HostBridge.Current = _hostBridge;
+            Audio.Backend = _audio;
+            ScreenAdaptation.curPage = _page;
+            ScreenAdaptation.canDraw = _canDraw;
+            CoordinateSystem.Reinit(_clipWidth, _clipHeight);
+        }
+    }
+
+    private sealed class Rehearsal
+    {
+        private readonly Scene _scene = new();
+        private readonly MainPage _page;
+        private readonly AutoPlayer _bot;
+
+        public Rehearsal(AssetLibrary pictures)
+        {
+            var camera = new SceneObject(_scene, "Main Camera").AddComponent<Camera>();
+            camera.PixelWidth = DesignWidth;
+            camera.PixelHeight = DesignHeight;
+            _scene.MainCamera = camera;
+
+            var stage = new SceneObject(_scene, "Stage").AddComponent<Stage>();
+            StageTemplate.LinkTemplates(stage);
+            var font = new Lazy<BitmapFont?>(() => BitmapFont.Load(pictures, StageTemplate.FontDescriptor));
+            stage.ImageText_link = StageTemplate.TextTemplate(() => font.Value);
+            stage.Tip_link = WindowTemplates.Tip(pictures);
+            var sound = new SceneObject(_scene, "Sound");
+            sound.SetParent(stage.SceneObject);
+            sound.AddComponent<AudioSource>();
+            stage.Sound = sound.AddComponent<SoundManage>();
+
+            var data = GameData.getInstance();
+            data.ScreenMode = Constant.PORTRAIR;
+            data.InitAry();
+
+            _page = _scene.Instantiate(PlayPageTemplate.Create(pictures)).GetComponent<MainPage>()
+                ?? throw new InvalidOperationException("the play page template builds no play page");
+            stage.addChild(_page, true);
+            _page.SetFlashPostion(0f, 0f);
+
+            _bot = new SceneObject(_scene, nameof(AutoPlayer)).AddComponent<AutoPlayer>();
+            _bot.Random = new GameRandom(BotSeed);
+            _bot.Interval = ShotInterval;
+            _bot.Enabled = false;
+        }
+
+        public Moment Reached { get; private set; }
+
+        public void Play()
+        {
+            CallPage("OnInit", GameConfig.MAIN_INDEX);
+            CallPage("OnShow", new Dictionary<string, object?>());
+            Reach(Moment.Dealt, () => true);
+
+            _bot.Enabled = true;
+            Reach(Moment.ShotsLanded, () => _bot.Shots >= Shots && !_page.Field.movfire);
+
+            // The countdown is cut short at every tick, so the rows come down to the end of the game.
+            _bot.Enabled = false;
+            Reach(Moment.GameOver, () =>
+            {
+                _page.downPP_i = Math.Min(_page.downPP_i, 1);
+                return _page.GameOverWin_Object != null;
+            });
+
+            // The bot taps Again once the window is open, which closes it and deals a new game.
+            _bot.Enabled = true;
+            Reach(Moment.NewGame, () => _page.GameOverWin_Object == null);
+
+            _bot.Enabled = false;
+            _page.PausedHandle();
+            Reach(Moment.Paused, () => _page.PausedWin_Object is { IsOpen: true });
+            _page.PausedWin_Object?.ResumeHandle();
+            Reach(Moment.Resumed, () => _page.PausedWin_Object == null);
+
+            CallPage("Dispose", null);
+            _scene.Step(StepSeconds);
+            Reach(Moment.GivenBack, () => true);
+        }
+
+        /// <summary>Steps until the moment has come; one that does not come within the bound ends the rehearsal.</summary>
+        private void Reach(Moment moment, Func<bool> come)
+        {
+            for (var step = 0; !come(); step++)
+            {
+                if (step == MostStepsPerMoment)
+                {
+                    throw new TimeoutException($"{moment} did not come within {MostStepsPerMoment} steps");
+                }
+
+                _scene.Step(StepSeconds);
+            }
+
+            Reached = moment;
+        }
+
+        // As the page navigator calls a page's hooks: by name, so the page's own class answers.
+        private void CallPage(string hook, object? argument) =>
+            ReflectionHolder.doReflection(string.Empty, _page, string.Empty, hook, argument == null ? [] : [argument]);
+    }
+}
