@@ -162,6 +162,12 @@ internal static partial class Comparison
                 values["into the first game steady ms"] = Number(intoGame, "steady");
             }
 
+            if (BackToMenuLine().Match(output) is { Success: true } backToMenu)
+            {
+                values["back to the menu longest ms"] = Number(backToMenu, "longest");
+                values["back to the menu steady ms"] = Number(backToMenu, "steady");
+            }
+
             return values.Count == 0 ? throw new InvalidDataException($"no figures in the output: {output}") : new Figures(values);
         }
 
@@ -183,4 +189,7 @@ internal static partial class Comparison
 
     [GeneratedRegex(@"^into the first game: longest frame (?<longest>[\d.]+) ms, steady frame (?<steady>[\d.]+) ms", RegexOptions.Multiline)]
     private static partial Regex IntoFirstGameLine();
+
+    [GeneratedRegex(@"^back to the menu: longest frame (?<longest>[\d.]+) ms, steady frame (?<steady>[\d.]+) ms", RegexOptions.Multiline)]
+    private static partial Regex BackToMenuLine();
 }

@@ -14,10 +14,11 @@ using Raylib_cs;
 namespace OrbRally.Desktop.Measuring;
 
 /// <summary>
-/// The measuring run: the menu, then a game the bot plays, then a full grid, then a versus page with both
-/// fields full, each left to settle and then measured frame by frame. Prints mean and 99th-percentile frame
-/// time and the draw counts per stretch, how long the first frame took from process start, the longest frame
-/// on the way into the first game against a steady one, and the peak memory on the menu and over the whole run.
+/// The measuring run: the menu, then a game the bot plays, then a full grid, then the menu again (paused and
+/// left through the pause window), then a versus page with both fields full, each left to settle and then
+/// measured frame by frame. Prints mean and 99th-percentile frame time and the draw counts per stretch, how
+/// long the first frame took from process start, the longest frame on the way into the first game and on the
+/// way back to the menu against a steady one, and the peak memory on the menu and over the whole run.
 /// </summary>
 internal sealed class FrameMeasurement
 {
@@ -27,6 +28,7 @@ internal sealed class FrameMeasurement
     public const string MenuPhase = "menu";
     public const string PlayPhase = "play";
     public const string GridPhase = "grid";
+    public const string BackPhase = "back";
     public const string VersusPhase = "versus";
 
     private const int MeasuredFrames = 600;
@@ -40,6 +42,9 @@ internal sealed class FrameMeasurement
 
     // Time for the bot's last shot to land before the grid is filled.
     private const int GridSettleFrames = 120;
+
+    // Time for the pause window to open and, after its Menu press, for the menu to slide in and finish its intro.
+    private const int BackSettleFrames = 60 + MenuSettleFrames;
 
     // Time for the page to slide in, both fields to deal their first rows and the pictures to move to the set
     // the zoomed-out camera calls for, before the fields are filled.
@@ -57,6 +62,10 @@ internal sealed class FrameMeasurement
     private bool _sawFirstFrame;
     private readonly List<(MainPage Page, int Countdown)> _fullFields = [];
     private double _longestIntoFirstGame;
+    private double _longestBackToMenu;
+
+    // The frame of the back stretch in which the pause window's Menu was pressed, once it was.
+    private int? _menuPressedAt;
 
     public FrameMeasurement(RaylibRenderer renderer, TextWriter output, string? logPath)
     {
@@ -68,6 +77,7 @@ internal sealed class FrameMeasurement
             new(MenuPhase, MenuSettleFrames, _ => true, _ => true, ReportMenuMemory),
             new(PlayPhase, PlaySettleFrames, StartGame, _ => true, ReportIntoFirstGame),
             new(GridPhase, GridSettleFrames, StopBot, FillPlayGrid, _ => { }),
+            new(BackPhase, BackSettleFrames, Pause, BackOnTheMenu, ReportBackToMenu),
             new(VersusPhase, VersusSettleFrames, StartVersus, FillVersusGrids, _ => { }),
         ];
     }
@@ -116,6 +126,14 @@ internal sealed class FrameMeasurement
             _longestIntoFirstGame = Math.Max(_longestIntoFirstGame, milliseconds);
         }
 
+        // From the Menu press until the menu has finished its intro.
+        if (phase.Name == BackPhase && _frame > _menuPressedAt && _frame <= _menuPressedAt + MenuSettleFrames)
+        {
+            _longestBackToMenu = Math.Max(_longestBackToMenu, milliseconds);
+        }
+
+        var pressed = phase.Name == BackPhase && PressMenuOnceOpen();
+
         if (_renderer.QuadCorners != null)
         {
             _log?.Frame(_corners);
@@ -128,8 +146,8 @@ internal sealed class FrameMeasurement
         // The next frame hands the renderer a list for its quads when it is one the log keeps.
         _renderer.QuadCorners = _log != null && _frame > phase.SettleFrames && _sample.Count % LoggedFrameSpacing == 0 ? _corners : null;
 
-        // The Play press runs here, between two frames; a player's press runs in a frame, so it counts in the next.
-        _lastFrameEnd = phase.Name == PlayPhase && _frame == 1 ? now : Stopwatch.GetTimestamp();
+        // The presses run here, between two frames; a player's press runs in a frame, so it counts in the next.
+        _lastFrameEnd = (phase.Name == PlayPhase && _frame == 1) || pressed ? now : Stopwatch.GetTimestamp();
         if (!_sample.IsFull)
         {
             return true;
@@ -146,6 +164,9 @@ internal sealed class FrameMeasurement
         _sample = new FrameSample(MeasuredFrames);
         _frame = 0;
         _phase++;
+
+        // The summing up and reporting above is the run's own work, not the next stretch's first frame.
+        _lastFrameEnd = Stopwatch.GetTimestamp();
         if (_phase < _phases.Length)
         {
             return true;
@@ -210,6 +231,11 @@ internal sealed class FrameMeasurement
         return held;
     }
 
+    private void ReportBackToMenu(Scene scene) =>
+        _output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"back to the menu: longest frame {_longestBackToMenu:F2} ms, steady frame {_sample.Median:F2} ms"));
+
     private void ReportRunMemory()
     {
         if (PeakMemory.Mebibytes() is { } peak)
@@ -237,6 +263,44 @@ internal sealed class FrameMeasurement
         return true;
     }
 
+    private bool Pause(Scene scene)
+    {
+        if (PlayPage() is not { } page)
+        {
+            Log.Error("measuring stopped: the play page is not showing");
+            return false;
+        }
+
+        _fullFields.Clear();
+        _menuPressedAt = null;
+        page.PausedHandle();
+        return true;
+    }
+
+    /// <summary>Presses the pause window's Menu once the window is open; true in the frame it does.</summary>
+    private bool PressMenuOnceOpen()
+    {
+        if (_menuPressedAt != null || PlayPage() is not { PausedWin_Object: { IsOpen: true } window })
+        {
+            return false;
+        }
+
+        window.MenuHandle();
+        _menuPressedAt = _frame;
+        return true;
+    }
+
+    private bool BackOnTheMenu(Scene scene)
+    {
+        if (ScreenAdaptation.curPage is not MenuPage)
+        {
+            Log.Error("measuring stopped: the pause window's Menu did not lead back to the menu");
+            return false;
+        }
+
+        return true;
+    }
+
     private bool FillPlayGrid(Scene scene)
     {
         if (PlayPage() is not { } page)
@@ -252,13 +316,12 @@ internal sealed class FrameMeasurement
     // Two players and no bot: nobody fires, so both fields stay as filled.
     private bool StartVersus(Scene scene)
     {
-        if (PlayPage() is not { stage: { } stage })
+        if (ScreenAdaptation.curPage is not MenuPage { stage: { } stage })
         {
-            Log.Error("measuring stopped: the play page is not showing");
+            Log.Error("measuring stopped: the menu page is not showing");
             return false;
         }
 
-        _fullFields.Clear();
         stage.GoToPage(GameConfig.VERSUS_INDEX, new Dictionary<string, object?> { [VersusSetup.ParaKey] = new VersusSetup(null, null) });
         return true;
     }
