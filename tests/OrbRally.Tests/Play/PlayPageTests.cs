@@ -578,13 +578,13 @@ public sealed class GameOverWindowTests
 }
 
 [Collection(GameStateCollection.Name)]
-public sealed class GameOverWindowAheadTests
+public sealed class BuildAheadTests
 {
     [Fact]
     public void A_few_seconds_into_the_first_game_the_window_is_built_hidden_and_the_game_over_opens_it()
     {
         using var play = new PlayPageFixture(storedHighScore: 800);
-        play.StepSeconds(MainPage.GameOverWinAheadSeconds + 0.1f);
+        play.StepSeconds(MainPage.BuildAheadSeconds + 0.1f);
 
         var ahead = Assert.Single(GameOverWindows(play));
         Assert.False(ahead.SceneObject.ActiveSelf);
@@ -608,10 +608,33 @@ public sealed class GameOverWindowAheadTests
         EndGame(play);
         var window = play.Page.GameOverWin_Object!;
 
-        play.StepSeconds(MainPage.GameOverWinAheadSeconds + 1f);
+        play.StepSeconds(MainPage.BuildAheadSeconds + 1f);
 
         Assert.Same(window, Assert.Single(GameOverWindows(play)));
         Assert.True(window.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_plain_tip_is_built_ahead_parked_and_the_second_game_shows_its_high_score_in_it()
+    {
+        using var play = new PlayPageFixture();
+        play.StepSeconds(MainPage.BuildAheadSeconds + 0.1f);
+
+        var ahead = Assert.Single(play.Page.TipContainer!.SceneObject.GetComponentsInChildren<Quenmoor.Core.Window.Tip>(includeInactive: true));
+        Assert.True(ahead.IsParked);
+        Assert.False(ahead.SceneObject.ActiveSelf);
+        Assert.False(WindowsBase.ContainWindow(ahead));
+
+        play.Page.score = 450;
+        EndGame(play);
+        play.StepSeconds(1f);
+        play.Click(240, 420);
+        play.StepSeconds(1f);
+
+        Assert.False(ahead.IsParked);
+        Assert.True(ahead.SceneObject.ActiveSelf);
+        Assert.Equal("you highscore 450", PlayPageFixture.Read(play.TipText()!));
+        Assert.Contains(play.TipText()!, ahead.SceneObject.GetComponentsInChildren<Quenmoor.Core.Fonts.ImageText>());
     }
 
     private static void EndGame(PlayPageFixture play)

@@ -295,6 +295,12 @@ public class Tip : WindowsBase, IFocusLayer
             root?.dispatch(PageInterface.CLOSEWINDOWSTIPEVENT);
         }
 
+        Park();
+    }
+
+    /// <summary>Hidden, out of the window registry and waiting for <see cref="Reopen"/>; also a tip made ahead of its first showing.</summary>
+    public void Park()
+    {
         DimissTimer?.stop();
         LeaveRegistry();
         SceneObject.SetActive(false);

@@ -420,12 +420,7 @@ public class PageInterface : AdapteInterface
             return;
         }
 
-        if (TipContainer == null)
-        {
-            TipContainer = owner.GetObject().AddComponent<DisplayObjectContainer>();
-            addChild(TipContainer, true, TipContainerName);
-        }
-
+        var container = ReadyTipContainer(owner);
         var id = WindowsBase.TipWindow_Id;
         if (tipPara != null)
         {
@@ -458,7 +453,7 @@ public class PageInterface : AdapteInterface
         var keep = tipPara == null && id == WindowsBase.TipWindow_Id;
         if (keep && _keptTip is { deleted: false, IsParked: true } kept)
         {
-            kept.SceneObject.SetSiblingIndex(TipContainer.SceneObject.ChildCount);
+            kept.SceneObject.SetSiblingIndex(container.SceneObject.ChildCount);
             PlaceTipContainer();
             kept.Reopen(fontName, text, fontPara);
             return;
@@ -469,7 +464,7 @@ public class PageInterface : AdapteInterface
             return;
         }
 
-        TipContainer.addChild(tip, false);
+        container.addChild(tip, false);
         tip.tipType = id;
         PlaceTipContainer();
         if (keep)
@@ -479,6 +474,36 @@ public class PageInterface : AdapteInterface
         }
 
         tip.Init(fontName, text, fontPara, tipPara);
+    }
+
+    /// <summary>
+    /// Makes the page's plain tip ahead of its first showing and parks it, so that showing it only gives it its
+    /// words; nothing when the page already has it.
+    /// </summary>
+    protected void BuildTipAhead()
+    {
+        if (_keptTip != null || stage is not { } owner || owner.GetInstantiateObject(TipWord)?.GetComponent<Tip>() is not { } tip)
+        {
+            return;
+        }
+
+        ReadyTipContainer(owner).addChild(tip, false);
+        tip.tipType = WindowsBase.TipWindow_Id;
+        tip.KeepWhenClosed = true;
+        tip.PrepareHooks();
+        tip.Park();
+        _keptTip = tip;
+    }
+
+    private DisplayObjectContainer ReadyTipContainer(Stage owner)
+    {
+        if (TipContainer == null)
+        {
+            TipContainer = owner.GetObject().AddComponent<DisplayObjectContainer>();
+            addChild(TipContainer, true, TipContainerName);
+        }
+
+        return TipContainer;
     }
 
     private void PlaceTipContainer()

@@ -58,8 +58,8 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     public const string HighScoreTipText = "you highscore ";
     public const string NewRecordTipText = "HighScore,New Record!";
 
-    /// <summary>Game-clock seconds into the first game at which the game-over window is built ahead.</summary>
-    public const float GameOverWinAheadSeconds = 3f;
+    /// <summary>Game-clock seconds into the first game from which the page builds ahead what later moments open.</summary>
+    public const float BuildAheadSeconds = 3f;
 
     public TweenButton? SoundBtn;
     public TweenButton? PausedBtn;
@@ -119,8 +119,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
     /// <summary>The game-over window of an earlier game, closed and kept for the next game over.</summary>
     private GameOverWin? _keptGameOverWin;
 
-    /// <summary>When the running game builds the game-over window ahead of its first game over; null once built or for a match.</summary>
-    private double? _gameOverWinAheadAt;
+    /// <summary>When the first game starts building ahead; null until it started, and for a match.</summary>
+    private double? _buildAheadAt;
+
+    /// <summary>What the first game builds ahead, one piece a step, so that no step makes much.</summary>
+    private readonly Queue<Action> _buildsAhead = new();
 
     public MainPage()
     {
@@ -274,9 +277,11 @@ public class MainPage : PageInterface, IPlayView<Bubble>
 
         loadPP = ReadyGrid();
         loadPP.SetFlashPostion(GameConfig.map_x, GameConfig.map_y);
-        if (Seat == null && _keptGameOverWin == null)
+        if (Seat == null && _buildAheadAt == null)
         {
-            _gameOverWinAheadAt = Scene.Time + GameOverWinAheadSeconds;
+            _buildAheadAt = Scene.Time + BuildAheadSeconds;
+            _buildsAhead.Enqueue(BuildGameOverWinAhead);
+            _buildsAhead.Enqueue(BuildTipAhead);
         }
 
         _field.NewGame(stored);
@@ -591,24 +596,22 @@ public class MainPage : PageInterface, IPlayView<Bubble>
             }
         }
 
-        BuildGameOverWinWhenDue();
+        if (_buildAheadAt is { } due && Scene.Time >= due && _buildsAhead.TryDequeue(out var build))
+        {
+            build();
+        }
     }
 
     /// <summary>
-    /// A few seconds into the first game, once the page's own start is behind it, the game-over window is made,
-    /// its texts and digits built, and kept hidden: the first game over then only opens it, as later ones do.
+    /// The game-over window made, its texts and digits built, and kept hidden: the first game over then only
+    /// opens it, as later ones do. Nothing when a game over came first.
     /// </summary>
-    private void BuildGameOverWinWhenDue()
+    private void BuildGameOverWinAhead()
     {
-        if (_gameOverWinAheadAt is not { } due || Scene.Time < due)
-        {
-            return;
-        }
-
-        _gameOverWinAheadAt = null;
         if (_keptGameOverWin == null && MakeGameOverWin() is { } window)
         {
             window.Prepare();
+            window.PrepareHooks();
             window.SceneObject.SetActive(false);
         }
     }

@@ -215,6 +215,16 @@ public class WindowsBase : AdapteInterface
         }
     }
 
+    /// <summary>
+    /// Looks up the hooks that the opening and closing animations end in (by name, with the word they hand on),
+    /// so that a window built ahead makes nothing for them at its first opening and closing.
+    /// </summary>
+    public void PrepareHooks()
+    {
+        Messaging.Prepare(SceneObject, WindowsInMethod, string.Empty);
+        Messaging.Prepare(SceneObject, WindowsOutMethod, string.Empty);
+    }
+
     /// <summary>Starts the opening animation; <c>WindowsIn</c>(<paramref name="Para"/>) follows at its end.</summary>
     public void ShowWindow(string Para)
     {
