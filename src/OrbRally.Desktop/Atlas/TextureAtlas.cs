@@ -57,21 +57,65 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Places and uploads a picture; null when no page could be made for it.</summary>
     public AtlasRegion? Add(EngineTexture texture)
     {
-        if (Place(texture.Width + (2 * Border), texture.Height + (2 * Border)) is not { } placed)
+        if (Reserve(texture) is not { } region)
+        {
+            return null;
+        }
+
+        WriteRows(region, texture, 0, PaddedHeight(texture));
+        return region;
+    }
+
+    /// <summary>
+    /// Places a picture without writing it, for an upload a band of rows at a time (<see cref="WriteRows"/>);
+    /// null when no page could be made for it, or when it would need a new page and <paramref name="newPage"/>
+    /// is false.
+    /// </summary>
+    public AtlasRegion? Reserve(EngineTexture texture, bool newPage = true)
+    {
+        if (Place(texture.Width + (2 * Border), texture.Height + (2 * Border), newPage) is not { } placed)
         {
             return null;
         }
 
         var (page, x, y) = placed;
         var region = RegionOf(page, x + Border, y + Border, texture.Width, texture.Height);
-        Write(region, texture.Pixels, texture.Width, texture.Height);
         White ??= AddWhite();
         return region;
     }
 
+    /// <summary>Rows of a picture with its border: its height and two borders.</summary>
+    public static int PaddedHeight(EngineTexture texture) => texture.Height + (2 * Border);
+
+    /// <summary>The bytes of one row of a picture with its border.</summary>
+    public static int PaddedRowBytes(EngineTexture texture) => (texture.Width + (2 * Border)) * EngineTexture.BytesPerPixel;
+
     /// <summary>Writes a picture's pixels again into the place it was given.</summary>
-    public void Update(AtlasRegion region, EngineTexture texture) =>
-        Write(region, texture.Pixels, texture.Width, texture.Height);
+    public void Update(AtlasRegion region, EngineTexture texture) => WriteRows(region, texture, 0, PaddedHeight(texture));
+
+    /// <summary>Writes a band of rows of the bordered picture into its place (row 0 is the top border's first).</summary>
+    public unsafe void WriteRows(AtlasRegion region, EngineTexture texture, int firstRow, int rowCount)
+    {
+        var page = _pages.Find(p => p.Texture.Id == region.TextureId)
+            ?? throw new InvalidOperationException("the region belongs to no page of this atlas");
+        var paddedWidth = texture.Width + (2 * Border);
+        var bytes = (nuint)(rowCount * PaddedRowBytes(texture));
+
+        // Native scratch: a band's bordered copy lives only for the upload and is handed straight back.
+        var scratch = NativeMemory.Alloc(bytes);
+        try
+        {
+            var target = new Span<byte>(scratch, (int)bytes);
+            WrapBorder.CopyRows(texture.Pixels, texture.Width, texture.Height, Border, firstRow, rowCount, target);
+            var x = (int)MathF.Round(region.Left * page.Texture.Width) - Border;
+            var y = (int)MathF.Round(region.Top * page.Texture.Height) - Border + firstRow;
+            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, paddedWidth, rowCount), scratch);
+        }
+        finally
+        {
+            NativeMemory.Free(scratch);
+        }
+    }
 
     public void Dispose()
     {
@@ -106,7 +150,7 @@ internal sealed class TextureAtlas : IDisposable
         return RegionOf(page, x + middle, y + middle, 0, 0);
     }
 
-    private (Page Page, int X, int Y)? Place(int width, int height)
+    private (Page Page, int X, int Y)? Place(int width, int height, bool newPage = true)
     {
         // Newest page first: pictures first drawn together (one page of the game) stay together, and the
         // gaps of an older page do not pull single pictures away from their companions. A tall picture goes
@@ -120,7 +164,7 @@ internal sealed class TextureAtlas : IDisposable
             }
         }
 
-        if (NewPage(pageHeight) is not { } fresh
+        if (!newPage || NewPage(pageHeight) is not { } fresh
             || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
         {
             return null;
@@ -151,30 +195,6 @@ internal sealed class TextureAtlas : IDisposable
         var page = new Page(texture, new ShelfPacker(PageSize, height));
         _pages.Add(page);
         return page;
-    }
-
-    private unsafe void Write(AtlasRegion region, byte[] pixels, int width, int height)
-    {
-        var page = _pages.Find(p => p.Texture.Id == region.TextureId)
-            ?? throw new InvalidOperationException("the region belongs to no page of this atlas");
-        var paddedWidth = width + (2 * Border);
-        var paddedHeight = height + (2 * Border);
-        var bytes = (nuint)(paddedWidth * paddedHeight * EngineTexture.BytesPerPixel);
-
-        // Native scratch: a picture's padded copy lives only for the upload and is handed straight back.
-        var scratch = NativeMemory.Alloc(bytes);
-        try
-        {
-            var target = new Span<byte>(scratch, (int)bytes);
-            WrapBorder.Copy(pixels, width, height, Border, target);
-            var x = (int)MathF.Round(region.Left * page.Texture.Width) - Border;
-            var y = (int)MathF.Round(region.Top * page.Texture.Height) - Border;
-            Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, paddedWidth, paddedHeight), scratch);
-        }
-        finally
-        {
-            NativeMemory.Free(scratch);
-        }
     }
 
     private sealed record Page(GpuTexture Texture, ShelfPacker Packer);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quenmoor.Engine.Assets;
 using Quenmoor.Engine.Diagnostics;
 using Quenmoor.Engine.Rendering;
 using Quenmoor.Engine.SceneGraph;
@@ -27,6 +28,12 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     // Below this a transform's shear terms are rounding, not a turn.
     private const float UprightTolerance = 1e-4f;
     private const int TriangleVertices = 3;
+
+    /// <summary>What <see cref="UploadAhead"/> writes in a frame: some half a millisecond on a software renderer.</summary>
+    public const int AheadBytesPerFrame = 512 * 1024;
+
+    // Small pictures go several to a frame, up to this many.
+    private const int MostPicturesAheadPerFrame = 16;
 
     private RaylibTextureCache _textures = new(packIntoAtlas, releasePixels);
     private readonly RenderList _list = new();
@@ -162,6 +169,29 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         }
 
         return true;
+    }
+
+    /// <summary>Whether a picture's upload ahead has begun and not yet ended.</summary>
+    public bool IsUploadingAhead => _textures.UploadingAhead != null;
+
+    /// <summary>
+    /// Puts pictures decoded ahead (the next page's, while the menu shows) into the atlas before they are first
+    /// drawn, about <paramref name="bytes"/> of them a frame, a band of rows at a time: the first frame of the
+    /// page then uploads nothing. Called once a frame.
+    /// </summary>
+    public void UploadAhead(AssetLibrary library, int bytes = AheadBytesPerFrame)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        for (var begun = 0; bytes > 0 && begun < MostPicturesAheadPerFrame; begun++)
+        {
+            var texture = _textures.UploadingAhead ?? (library.NextDecodedAhead is { } name ? library.LoadTexture(name) : null);
+            if (texture == null)
+            {
+                return;
+            }
+
+            bytes -= _textures.UploadAhead(texture, bytes);
+        }
     }
 
     /// <summary>

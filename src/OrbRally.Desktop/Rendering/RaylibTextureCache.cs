@@ -9,7 +9,9 @@ namespace OrbRally.Desktop.Rendering;
 
 /// <summary>
 /// Uploads engine textures on first draw, into the atlas or (too large, or packing off) a texture of their
-/// own, and again when their pixels change; owns the GPU copies. Once a picture from the asset files is on the
+/// own, and again when their pixels change; owns the GPU copies. A picture can also go into the atlas ahead of
+/// its first draw, a band of rows at a time (<see cref="UploadAhead"/>); drawn before its last band, it is
+/// finished then. Once a picture from the asset files is on the
 /// GPU its decoded pixels are released, unless the cache is told to keep them; a picture made or downloaded at
 /// run time keeps them, since a cache built for another picture set must upload it again.
 /// </summary>
@@ -19,8 +21,14 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     private readonly List<GpuTexture> _ownTextures = [];
     private readonly List<string> _names = [];
 
+    // The picture being uploaded ahead, its place and the rows of it (with its border) already written.
+    private (EngineTexture Texture, AtlasRegion Region, int Rows)? _ahead;
+
     /// <summary>The names of the pictures uploaded, in upload order.</summary>
     public IReadOnlyList<string> Names => _names;
+
+    /// <summary>The picture whose upload ahead has begun and not yet ended.</summary>
+    public EngineTexture? UploadingAhead => _ahead?.Texture;
 
     /// <summary>Where untextured shapes take their white from: the atlas when it has a page, else the default texture.</summary>
     public AtlasRegion White => _atlas.White ?? AtlasRegion.Whole(Rlgl.GetTextureIdDefault());
@@ -28,6 +36,11 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     /// <summary>Where the picture is on the GPU, or null when it is not (yet) there: no pixels, or a failed upload.</summary>
     public AtlasRegion? Get(EngineTexture texture)
     {
+        if (_ahead is { } ahead && ahead.Texture == texture)
+        {
+            FinishAhead(ahead.Region, int.MaxValue);
+        }
+
         if (texture.BackendHandle is not Uploaded uploaded || uploaded.Owner != this)
         {
             if (!texture.HasPixels)
@@ -45,6 +58,40 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         }
 
         return uploaded.Region;
+    }
+
+    /// <summary>
+    /// Writes about <paramref name="bytes"/> more of a picture into the atlas before it is first drawn (at least
+    /// one row); returns the bytes written, 0 when the picture is on the GPU already, has no pixels, does not go
+    /// into the atlas or would need a new page (made in one long frame; its first draw makes it, as before). A
+    /// picture begun must be finished before another is begun.
+    /// </summary>
+    public int UploadAhead(EngineTexture texture, int bytes)
+    {
+        if (texture.BackendHandle is Uploaded { Owner: var owner } && owner == this || !texture.HasPixels || !packIntoAtlas || !TextureAtlas.Fits(texture))
+        {
+            return 0;
+        }
+
+        if (_ahead is not { } ahead)
+        {
+            if (_atlas.Reserve(texture, newPage: false) is not { } region)
+            {
+                return 0;
+            }
+
+            ahead = (texture, region, 0);
+        }
+        else if (ahead.Texture != texture)
+        {
+            throw new InvalidOperationException($"'{ahead.Texture.Name}' is still being uploaded ahead");
+        }
+
+        var rowBytes = TextureAtlas.PaddedRowBytes(texture);
+        var rows = Math.Min(Math.Max(1, bytes / rowBytes), TextureAtlas.PaddedHeight(texture) - ahead.Rows);
+        _ahead = ahead;
+        FinishAhead(ahead.Region, rows);
+        return rows * rowBytes;
     }
 
     public void Dispose()
@@ -77,21 +124,42 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     private Uploaded Upload(EngineTexture texture)
     {
         var region = packIntoAtlas && TextureAtlas.Fits(texture) ? _atlas.Add(texture) : UploadOwn(texture);
-        if (region == null)
+        return region is { } placed ? Completed(texture, placed) : Failed(texture);
+    }
+
+    /// <summary>Writes up to <paramref name="rows"/> more rows of the picture being uploaded ahead; its last row ends the upload.</summary>
+    private void FinishAhead(AtlasRegion region, int rows)
+    {
+        var (texture, _, written) = _ahead!.Value;
+        var count = Math.Min(rows, TextureAtlas.PaddedHeight(texture) - written);
+        _atlas.WriteRows(region, texture, written, count);
+        written += count;
+        if (written < TextureAtlas.PaddedHeight(texture))
         {
-            // Marked as failed so the upload is not retried (and logged) every frame.
-            Log.Error($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded to the GPU");
+            _ahead = (texture, region, written);
+            return;
         }
-        else
+
+        _ahead = null;
+        texture.BackendHandle = Completed(texture, region);
+    }
+
+    private Uploaded Completed(EngineTexture texture, AtlasRegion region)
+    {
+        _names.Add(texture.Name);
+        if (releasePixels && texture.AssetName != null)
         {
-            _names.Add(texture.Name);
-            if (releasePixels && texture.AssetName != null)
-            {
-                texture.ReleasePixels();
-            }
+            texture.ReleasePixels();
         }
 
         return new Uploaded(this, region, texture.Version);
+    }
+
+    // Marked as failed so the upload is not retried (and logged) every frame.
+    private Uploaded Failed(EngineTexture texture)
+    {
+        Log.Error($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded to the GPU");
+        return new Uploaded(this, null, texture.Version);
     }
 
     private AtlasRegion? UploadOwn(EngineTexture texture)

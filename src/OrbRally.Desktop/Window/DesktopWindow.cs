@@ -166,6 +166,8 @@ internal sealed class DesktopWindow
                 renderer.ReplacePictures();
             }
 
+            renderer.UploadAhead(AssetLibrary.Current);
+
             shown = Present(scene, renderer, overlay, overlays);
             frames++;
             if (measurement != null && !measurement.AfterFrame(scene))

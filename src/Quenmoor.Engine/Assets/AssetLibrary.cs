@@ -95,6 +95,9 @@ public sealed class AssetLibrary
     /// <summary>The queued pictures already decoded that nothing has asked for yet: their pixels wait in memory.</summary>
     public IReadOnlyList<string> DecodedAheadPictures => _background.DecodedNames();
 
+    /// <summary>The first of <see cref="DecodedAheadPictures"/> in the order they were queued, or null; allocates nothing.</summary>
+    public string? NextDecodedAhead => _background.FirstDecoded();
+
     /// <summary>
     /// A PNG picture, for example "bubbles/red.png". A picture queued for the background comes from there:
     /// decoded, or pending (its size known, its pixels still to come) when its decode has not finished.

@@ -56,6 +56,23 @@ internal sealed class BackgroundPictures
         }
     }
 
+    /// <summary>The first picture, in the order queued, that is decoded and not yet collected; null when there is none.</summary>
+    public string? FirstDecoded()
+    {
+        lock (_gate)
+        {
+            foreach (var name in _names)
+            {
+                if (_finished.TryGetValue(name, out var decoded) && decoded != null)
+                {
+                    return name;
+                }
+            }
+
+            return null;
+        }
+    }
+
     public bool IsQueued(string relativeName)
     {
         lock (_gate)

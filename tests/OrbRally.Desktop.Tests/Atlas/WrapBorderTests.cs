@@ -35,6 +35,34 @@ public class WrapBorderTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Bands_of_rows_put_together_are_the_whole_bordered_copy(int bandRows)
+    {
+        const int width = 3;
+        const int height = 5;
+        const int border = 2;
+        var source = Enumerable.Range(0, width * height * WrapBorder.BytesPerPixel).Select(i => (byte)i).ToArray();
+        var rowBytes = (width + (2 * border)) * WrapBorder.BytesPerPixel;
+        var paddedHeight = height + (2 * border);
+        var whole = new byte[rowBytes * paddedHeight];
+        WrapBorder.Copy(source, width, height, border, whole);
+
+        var banded = new List<byte>();
+        for (var first = 0; first < paddedHeight; first += bandRows)
+        {
+            var rows = Math.Min(bandRows, paddedHeight - first);
+            var band = new byte[rowBytes * rows];
+            WrapBorder.CopyRows(source, width, height, border, first, rows, band);
+            banded.AddRange(band);
+        }
+
+        Assert.Equal(whole, banded);
+    }
+
+    [Theory]
     [InlineData(15, 64)]
     [InlineData(16, 63)]
     public void Buffers_of_the_wrong_size_are_refused(int sourceBytes, int targetBytes)

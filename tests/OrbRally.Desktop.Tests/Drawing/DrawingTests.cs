@@ -1,9 +1,11 @@
 using System.Numerics;
+using OrbRally.Desktop.Atlas;
 using OrbRally.Desktop.Rendering;
 using OrbRally.Desktop.Window;
 using OrbRally.Game.Pages;
 using OrbRally.Game.Play;
 using OrbRally.Game.Templates;
+using OrbRally.Testing;
 using Quenmoor.Engine.Assets;
 using Quenmoor.Engine.Imaging;
 using Quenmoor.Engine.Rendering;
@@ -189,6 +191,76 @@ public sealed class DrawingTests : IDisposable
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_uploaded_ahead_a_band_at_a_time_draws_as_one_uploaded_at_its_first_draw(bool finishedAhead)
+    {
+        // A picture of its own, decoded ahead as the play page's are: one band of it, or all, goes up before it is drawn.
+        var folder = Directory.CreateTempSubdirectory("ahead-assets-");
+        try
+        {
+            var picture = StripedTexture(24, 40);
+            File.WriteAllBytes(Path.Combine(folder.FullName, "stripes.png"), Png.Encode(picture));
+            var library = new AssetLibrary(folder.FullName);
+            library.Preload("stripes.png");
+            library.StartBackgroundLoading();
+            Poll.Until(() => library.NextDecodedAhead != null, "the picture is decoded ahead");
+            // Both atlases have a page, and the same picture on it, before the striped one is placed.
+            using var ahead = new RaylibRenderer();
+            using var reference = new RaylibRenderer(releasePixels: false);
+            var first = PictureScene(SolidTexture(200, 40));
+            Assert.True(ahead.DrawToTarget(first));
+            Assert.True(reference.DrawToTarget(first));
+
+            var threeRows = 3 * TextureAtlas.PaddedRowBytes(picture);
+            do
+            {
+                ahead.UploadAhead(library, threeRows);
+            }
+            while (finishedAhead && ahead.IsUploadingAhead);
+
+            var texture = library.LoadTexture("stripes.png")!;
+            Assert.Equal(!finishedAhead, ahead.IsUploadingAhead);
+            Assert.Equal(finishedAhead, !texture.HasPixels);
+
+            Assert.True(ahead.DrawToTarget(PictureScene(texture)));
+            Assert.True(reference.DrawToTarget(PictureScene(picture)));
+
+            Assert.False(texture.HasPixels);
+            Assert.True(FramePixels.Of(reference.Target).HasDetail(), "the picture was not drawn");
+            Assert.Null(FramePixels.Of(ahead.Target).Difference(FramePixels.Of(reference.Target)));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static Scene PictureScene(Texture2D texture)
+    {
+        var scene = new Scene();
+        new SceneObject(scene, "camera").AddComponent<Camera>();
+        var sprite = new SceneObject(scene, "picture") { LocalRotation = 11f }.AddComponent<SpriteRenderer>();
+        sprite.Texture = texture;
+        sprite.Size = new Vector2(3f, 5f);
+        scene.Step(Step);
+        return scene;
+    }
+
+    // Rows of changing colour, so a band written to the wrong place or left out shows.
+    private static Texture2D StripedTexture(int width, int height)
+    {
+        var pixels = new byte[width * height * Texture2D.BytesPerPixel];
+        for (var i = 0; i < pixels.Length; i += Texture2D.BytesPerPixel)
+        {
+            var row = i / (width * Texture2D.BytesPerPixel);
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)(row * 6), (byte)(255 - (row * 6)), (byte)(i % 256), 255);
+        }
+
+        return new Texture2D(width, height, pixels);
     }
 
     private static Texture2D SolidTexture(byte red, byte green)

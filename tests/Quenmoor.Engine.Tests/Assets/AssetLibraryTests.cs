@@ -58,6 +58,25 @@ public sealed class AssetLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_decoded_ahead_are_offered_in_the_order_queued_until_collected()
+    {
+        File.Copy(_root.File("pictures/red.png"), _root.File("pictures/red2.png"));
+        Assert.Null(_library.NextDecodedAhead);
+        _library.Preload("pictures/red2.png");
+        _library.Preload("pictures/broken.png");
+        _library.Preload("pictures/red.png");
+        _library.StartBackgroundLoading();
+        Poll.Until(() => _library.IsBackgroundLoadingIdle, "the background decodes");
+
+        // The broken file decodes to nothing and is never offered.
+        Assert.Equal("pictures/red2.png", _library.NextDecodedAhead);
+        _library.LoadTexture("pictures/red2.png");
+        Assert.Equal("pictures/red.png", _library.NextDecodedAhead);
+        _library.LoadTexture("pictures/red.png");
+        Assert.Null(_library.NextDecodedAhead);
+    }
+
+    [Fact]
     public void The_background_reports_each_time_it_has_decoded_everything_queued()
     {
         using var drained = new SemaphoreSlim(0);
