@@ -7,7 +7,8 @@ namespace OrbRally.Desktop.Rendering;
 /// <summary>
 /// Moves the loaded pictures to the set that suits the window, in the background: the new set's files are
 /// decoded on a worker while the old pictures go on drawing, and only once all are there are they swapped in,
-/// within one frame. Pictures loaded later come from the new set straight away.
+/// within one frame. Pictures loaded later come from the new set straight away. Streamed pictures are not
+/// decoded here: the library points them at the new set's files and the fresh cache streams them again.
 /// </summary>
 internal sealed class PictureSetSwitch(AssetLibrary library)
 {
@@ -38,7 +39,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library)
 
     private void Start(int scale)
     {
-        var pictures = library.LoadedPictures.Where(p => p.AssetName != null).ToList();
+        var pictures = library.LoadedPictures.Where(p => p.AssetName != null && !p.IsStreamed).ToList();
         _jobScale = scale;
         _job = Task.Run(() => Decode(pictures, scale));
     }
@@ -97,7 +98,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library)
         var done = resampled.Select(r => r.Picture).ToHashSet();
         foreach (var picture in library.LoadedPictures)
         {
-            if (picture.AssetName == null || picture.HasPixels || picture.IsPending || done.Contains(picture))
+            if (picture.AssetName == null || picture.HasPixels || picture.IsPending || picture.IsStreamed || done.Contains(picture))
             {
                 continue;
             }

@@ -13,9 +13,10 @@ namespace OrbRally.Desktop.Rendering;
 /// Draws the scene through its main camera, inside a rectangle of the current frame: straight into the window
 /// inside its letterbox, or into a render texture of the game view's size where a picture of the frame is
 /// wanted. Sprites are textured quads drawn from the atlas, lines polylines and meshes triangles, each
-/// clipped by its masks and the rectangle with a scissor.
+/// clipped by its masks and the rectangle with a scissor. The streamed pictures of <paramref name="pictures"/>
+/// (the current asset library unless given) go to the GPU a strip a frame, ahead of their first draw.
 /// </summary>
-internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixels = true) : IDisposable
+internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixels = true, AssetLibrary? pictures = null) : IDisposable
 {
     // OpenGL blend factors: colour blends as usual, alpha accumulates so the view stays opaque.
     private const int GlOne = 1;
@@ -80,6 +81,7 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         }
 
         _reportedNoCamera = false;
+        _textures.AdvanceStreams(pictures ?? AssetLibrary.Current);
         _list.Build(scene);
         var toPixels = WorldToPixels(camera) * ViewToFrame(camera, view);
         _bounds = PixelBounds.Around(view.X, view.Y, view.X + view.Width, view.Y + view.Height);
@@ -309,8 +311,12 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
             return;
         }
 
-        var region = material.MainTexture == null ? _textures.White : _textures.Get(material.MainTexture);
-        if (region is not { } picture)
+        // A streamed picture draws from its strips once all are on the GPU; any other from its region.
+        var streamed = material.MainTexture is { IsStreamed: true } picture ? _textures.Streamed(picture) : null;
+        var region = material.MainTexture == null ? _textures.White
+            : streamed == null ? _textures.Get(material.MainTexture)
+            : null;
+        if (streamed == null && region == null)
         {
             return;
         }
@@ -318,44 +324,76 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         var transform = sprite.SceneObject.LocalToWorld * toPixels;
         var min = -sprite.Pivot * sprite.Size;
         var max = min + sprite.Size;
+        var topLeft = Vector2.Transform(new Vector2(min.X, max.Y), transform);
+        var snap = WholePixelShift(transform, topLeft);
+        var corners = new Quad(
+            topLeft + snap,
+            Vector2.Transform(min, transform) + snap,
+            Vector2.Transform(new Vector2(max.X, min.Y), transform) + snap,
+            Vector2.Transform(max, transform) + snap);
 
         // Texture fractions count from the bottom-left; GPU texture rows count from the top.
         var offset = material.MainTextureOffset;
         var scale = material.MainTextureScale;
-        var u0 = picture.U(offset.X);
-        var u1 = picture.U(offset.X + scale.X);
-        var vBottom = picture.V(1f - offset.Y);
-        var vTop = picture.V(1f - (offset.Y + scale.Y));
-
         var color = ToRaylib(tint);
-        Rlgl.CheckRenderBatchLimit(QuadVertices);
-        Bind(picture.TextureId, DrawMode.Quads);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var topLeft = Vector2.Transform(new Vector2(min.X, max.Y), transform);
-        var snap = WholePixelShift(transform, topLeft);
-        topLeft += snap;
-        var bottomLeft = Vector2.Transform(min, transform) + snap;
-        var bottomRight = Vector2.Transform(new Vector2(max.X, min.Y), transform) + snap;
-        var topRight = Vector2.Transform(max, transform) + snap;
-        Rlgl.TexCoord2f(u0, vTop);
-        Vertex(topLeft);
-        Rlgl.TexCoord2f(u0, vBottom);
-        Vertex(bottomLeft);
-        Rlgl.TexCoord2f(u1, vBottom);
-        Vertex(bottomRight);
-        Rlgl.TexCoord2f(u1, vTop);
-        Vertex(topRight);
-        Rlgl.End();
-        _quads++;
-        if (QuadCorners is { } corners)
+        if (streamed != null)
         {
-            corners.Add(topLeft);
-            corners.Add(bottomLeft);
-            corners.Add(bottomRight);
-            corners.Add(topRight);
+            DrawStrips(streamed, corners, offset, scale, color);
+            return;
+        }
+
+        var place = region!.Value;
+        EmitQuad(place.TextureId, corners, place.U(offset.X), place.U(offset.X + scale.X), place.V(1f - (offset.Y + scale.Y)), place.V(1f - offset.Y), color);
+    }
+
+    /// <summary>A streamed picture's quad, cut where its strips meet: one quad per strip the shown rows fall on.</summary>
+    private void DrawStrips(StreamedPicture picture, Quad corners, Vector2 offset, Vector2 scale, RaylibColor color)
+    {
+        var layout = picture.Layout;
+        var rowTop = (1f - (offset.Y + scale.Y)) * layout.Height;
+        var rowBottom = (1f - offset.Y) * layout.Height;
+        var last = layout.StripAt(MathF.Max(rowTop, rowBottom));
+        for (var strip = layout.StripAt(MathF.Min(rowTop, rowBottom)); strip <= last; strip++)
+        {
+            if (layout.Piece(strip, rowTop, rowBottom, out var from, out var to, out var vFrom, out var vTo))
+            {
+                var piece = new Quad(
+                    Vector2.Lerp(corners.TopLeft, corners.BottomLeft, from),
+                    Vector2.Lerp(corners.TopLeft, corners.BottomLeft, to),
+                    Vector2.Lerp(corners.TopRight, corners.BottomRight, to),
+                    Vector2.Lerp(corners.TopRight, corners.BottomRight, from));
+                EmitQuad(picture.StripTexture(strip), piece, offset.X, offset.X + scale.X, vFrom, vTo, color);
+            }
         }
     }
+
+    private void EmitQuad(uint textureId, Quad corners, float u0, float u1, float vTop, float vBottom, RaylibColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(QuadVertices);
+        Bind(textureId, DrawMode.Quads);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, vTop);
+        Vertex(corners.TopLeft);
+        Rlgl.TexCoord2f(u0, vBottom);
+        Vertex(corners.BottomLeft);
+        Rlgl.TexCoord2f(u1, vBottom);
+        Vertex(corners.BottomRight);
+        Rlgl.TexCoord2f(u1, vTop);
+        Vertex(corners.TopRight);
+        Rlgl.End();
+        _quads++;
+        if (QuadCorners is { } logged)
+        {
+            logged.Add(corners.TopLeft);
+            logged.Add(corners.BottomLeft);
+            logged.Add(corners.BottomRight);
+            logged.Add(corners.TopRight);
+        }
+    }
+
+    /// <summary>A quad's corners in frame pixels, in the order they are drawn.</summary>
+    private readonly record struct Quad(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight);
 
     private void DrawLine(LineRenderer line, Matrix3x2 toPixels)
     {

@@ -1,4 +1,5 @@
 using OrbRally.Desktop.Atlas;
+using Quenmoor.Engine.Assets;
 using Quenmoor.Engine.Diagnostics;
 using Quenmoor.Engine.Imaging;
 using Raylib_cs;
@@ -13,13 +14,15 @@ namespace OrbRally.Desktop.Rendering;
 /// its first draw, a band of rows at a time (<see cref="UploadAhead"/>); drawn before its last band, it is
 /// finished then. Once a picture from the asset files is on the
 /// GPU its decoded pixels are released, unless the cache is told to keep them; a picture made or downloaded at
-/// run time keeps them, since a cache built for another picture set must upload it again.
+/// run time keeps them, since a cache built for another picture set must upload it again. Streamed pictures
+/// go onto the GPU in strips, from their files, ahead of their first draw.
 /// </summary>
 internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool releasePixels = true) : IDisposable
 {
     private readonly TextureAtlas _atlas = new();
     private readonly List<GpuTexture> _ownTextures = [];
     private readonly List<string> _names = [];
+    private readonly Dictionary<EngineTexture, StreamedPicture> _streams = [];
 
     // The picture being uploaded ahead, its place and the rows of it (with its border) already written.
     private (EngineTexture Texture, AtlasRegion Region, int Rows)? _ahead;
@@ -94,8 +97,42 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         return rows * rowBytes;
     }
 
+    /// <summary>
+    /// Once a frame: the library's streamed pictures are started, and the first not yet on the GPU makes one
+    /// more strip. A picture moved to another set's file starts again from that file.
+    /// </summary>
+    public void AdvanceStreams(AssetLibrary library)
+    {
+        var pictures = library.StreamedPictures;
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var picture = pictures[i];
+            if (!_streams.TryGetValue(picture, out var stream) || stream.Version != picture.Version)
+            {
+                stream?.Dispose();
+                stream = Start(library, picture);
+            }
+
+            if (!stream.IsComplete && !stream.Failed)
+            {
+                stream.Advance();
+                return;
+            }
+        }
+    }
+
+    /// <summary>A streamed picture with every strip on the GPU, or null while it is not (or cannot be).</summary>
+    public StreamedPicture? Streamed(EngineTexture picture) =>
+        _streams.TryGetValue(picture, out var stream) && stream.IsComplete && stream.Version == picture.Version ? stream : null;
+
     public void Dispose()
     {
+        foreach (var stream in _streams.Values)
+        {
+            stream.Dispose();
+        }
+
+        _streams.Clear();
         foreach (var texture in _ownTextures)
         {
             Raylib.UnloadTexture(texture);
@@ -119,6 +156,18 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
             };
             return Raylib.LoadTextureFromImage(image);
         }
+    }
+
+    private StreamedPicture Start(AssetLibrary library, EngineTexture picture)
+    {
+        var stream = new StreamedPicture(picture, library.PictureFile(picture.AssetName!, library.PictureScale)?.Path);
+        _streams[picture] = stream;
+        if (!_names.Contains(picture.Name))
+        {
+            _names.Add(picture.Name);
+        }
+
+        return stream;
     }
 
     private Uploaded Upload(EngineTexture texture)

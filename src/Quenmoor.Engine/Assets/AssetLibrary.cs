@@ -17,6 +17,7 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> _texts = new(StringComparer.Ordinal);
     private readonly BackgroundPictures _background = new();
+    private readonly List<Texture2D> _streamed = [];
     private readonly string _rootWithSeparator;
     private int _pictureScale = 1;
 
@@ -51,8 +52,15 @@ public sealed class AssetLibrary
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
             _pictureScale = value;
             _setsUsed |= value > 1;
+            foreach (var picture in _streamed)
+            {
+                MoveStreamed(picture);
+            }
         }
     }
+
+    /// <summary>The pictures queued with <see cref="StreamAhead"/>, for the backend to read onto the GPU.</summary>
+    public IReadOnlyList<Texture2D> StreamedPictures => _streamed;
 
     /// <summary>The pictures loaded so far, by asset name; for moving them to another set.</summary>
     public IEnumerable<Texture2D> LoadedPictures => _textures.Values.OfType<Texture2D>();
@@ -147,6 +155,36 @@ public sealed class AssetLibrary
     }
 
     /// <summary>
+    /// Queues a large picture for the backend to read from its file straight onto the GPU, a band of rows at a
+    /// time, ahead of its first use (see <see cref="Texture2D.IsStreamed"/>): it is never held decoded whole.
+    /// <see cref="LoadTexture"/> gives the streamed picture from then on. A name that cannot be loaded is left
+    /// to <see cref="LoadTexture"/>, which says why when the picture is asked for.
+    /// </summary>
+    public void StreamAhead(string relativeName)
+    {
+        ArgumentNullException.ThrowIfNull(relativeName);
+        if (_textures.ContainsKey(relativeName) || PictureFile(relativeName, PictureScale) is not { } file || !File.Exists(file.Path))
+        {
+            return;
+        }
+
+        try
+        {
+            var (width, height) = ReadSize(file.Path);
+            var picture = Texture2D.Streamed(width, height, Path.ChangeExtension(relativeName, null));
+            picture.AssetName = relativeName;
+            picture.PixelsPerUnit = file.PixelsPerUnit;
+            _textures[relativeName] = picture;
+            _streamed.Add(picture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"picture '{relativeName}' could not be loaded from '{file.Path}': {e.Message}");
+            _textures[relativeName] = null;
+        }
+    }
+
+    /// <summary>
     /// Called on the background thread each time it has decoded everything queued: the moment to hand the
     /// decoder's freed scratch memory back to the system.
     /// </summary>
@@ -208,10 +246,31 @@ public sealed class AssetLibrary
         }
     }
 
-    private static int ReadWidth(string path)
+    /// <summary>A streamed picture takes the size and density of its file in the current set.</summary>
+    private void MoveStreamed(Texture2D picture)
+    {
+        if (PictureFile(picture.AssetName!, PictureScale) is not { } file)
+        {
+            return;
+        }
+
+        try
+        {
+            var (width, height) = ReadSize(file.Path);
+            picture.ResizeStreamed(width, height, file.PixelsPerUnit);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log.Warning($"picture '{picture.AssetName}' of the {SetFolder(PictureScale)} set cannot be read ({e.Message}); it stays at its density");
+        }
+    }
+
+    private static int ReadWidth(string path) => ReadSize(path).Width;
+
+    private static (int Width, int Height) ReadSize(string path)
     {
         using var stream = File.OpenRead(path);
-        return Png.ReadSize(stream).Width;
+        return Png.ReadSize(stream);
     }
 
     private T? Load<T>(Dictionary<string, T?> cache, string relativeName, string kind, Func<string, string, T> read)

@@ -5,9 +5,10 @@ namespace Quenmoor.Engine.Imaging;
 /// <summary>
 /// Decodes an 8-bit RGBA PNG that is not interlaced (every picture the game ships) row by row straight into its
 /// pixels. The general decoder first inflates the whole stream into a buffer that grows by doubling, which
-/// for a large sheet held several times its pixels' size at once; this holds the pixels alone.
+/// for a large sheet held several times its pixels' size at once; this holds the pixels alone, or, read a
+/// few rows at a time, only the rows asked for.
 /// </summary>
-internal static class RgbaPngRows
+internal sealed class RgbaPngRows : IDisposable
 {
     private const int BytesPerPixel = 4;
     private const int DepthAt = 8;
@@ -15,6 +16,16 @@ internal static class RgbaPngRows
     private const int InterlaceAt = 12;
     private const byte EightBits = 8;
     private const byte Rgba = 6;
+
+    private readonly DeflateStream _data;
+    private readonly byte[] _above;
+    private readonly byte[] _filter = new byte[1];
+
+    private RgbaPngRows(DeflateStream data, int width)
+    {
+        _data = data;
+        _above = new byte[width * BytesPerPixel];
+    }
 
     private enum Filter : byte
     {
@@ -28,6 +39,20 @@ internal static class RgbaPngRows
     /// <summary>The pixels, or null when the file is of another kind; throws <see cref="InvalidDataException"/> when damaged.</summary>
     public static byte[]? TryDecode(byte[] bytes, int width, int height)
     {
+        using var rows = TryOpen(bytes, width);
+        if (rows == null)
+        {
+            return null;
+        }
+
+        var pixels = GC.AllocateUninitializedArray<byte>(width * BytesPerPixel * height);
+        rows.Read(pixels);
+        return pixels;
+    }
+
+    /// <summary>A reader of the rows from the top, or null when the file is of another kind.</summary>
+    public static RgbaPngRows? TryOpen(byte[] bytes, int width)
+    {
         var chunks = PictureDataLimit.Chunks(bytes);
         var header = chunks.Header;
         if (chunks.Apple || header[DepthAt] != EightBits || header[ColourTypeAt] != Rgba || header[InterlaceAt] != 0)
@@ -35,29 +60,36 @@ internal static class RgbaPngRows
             return null;
         }
 
-        var stride = width * BytesPerPixel;
-        var pixels = GC.AllocateUninitializedArray<byte>(stride * height);
-        var above = new byte[stride];
-        Span<byte> filter = stackalloc byte[1];
-        using var data = new DeflateStream(
+        var data = new DeflateStream(
             new PictureDataLimit.ChunkDataStream(bytes, chunks.DataRanges, PictureDataLimit.ZlibHeaderBytes), CompressionMode.Decompress);
+        return new RgbaPngRows(data, width);
+    }
+
+    /// <summary>
+    /// Decodes the next rows into <paramref name="rows"/>, a whole number of the rows left; throws
+    /// <see cref="InvalidDataException"/> when the data is damaged or ends early.
+    /// </summary>
+    public void Read(Span<byte> rows)
+    {
+        var stride = _above.Length;
         try
         {
-            for (var y = 0; y < height; y++)
+            for (var start = 0; start < rows.Length; start += stride)
             {
-                var row = pixels.AsSpan(y * stride, stride);
-                data.ReadExactly(filter);
-                data.ReadExactly(row);
-                Unfilter((Filter)filter[0], row, y == 0 ? above : pixels.AsSpan((y - 1) * stride, stride));
+                var row = rows.Slice(start, stride);
+                _data.ReadExactly(_filter);
+                _data.ReadExactly(row);
+                Unfilter((Filter)_filter[0], row, _above);
+                row.CopyTo(_above);
             }
         }
         catch (EndOfStreamException e)
         {
             throw new InvalidDataException("damaged picture: truncated pixel data", e);
         }
-
-        return pixels;
     }
+
+    public void Dispose() => _data.Dispose();
 
     private static void Unfilter(Filter filter, Span<byte> row, ReadOnlySpan<byte> above)
     {

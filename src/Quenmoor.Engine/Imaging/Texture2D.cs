@@ -4,7 +4,8 @@ namespace Quenmoor.Engine.Imaging;
 /// A picture held as RGBA pixels, rows from the top. The window backend uploads it on first draw
 /// and again whenever <see cref="Version"/> changes; once it holds its own copy it may release the pixels
 /// here, so a picture is not kept twice. A picture still being decoded in the background already knows
-/// its size but has no pixels yet (<see cref="IsPending"/>); backends skip it until then.
+/// its size but has no pixels yet (<see cref="IsPending"/>); backends skip it until then. A streamed picture
+/// (<see cref="IsStreamed"/>) never has pixels here: the backend reads its file onto the GPU itself.
 /// </summary>
 public sealed class Texture2D
 {
@@ -53,8 +54,8 @@ public sealed class Texture2D
     /// <summary>RGBA bytes, row by row from the top; not there while <see cref="IsPending"/> or after <see cref="ReleasePixels"/>.</summary>
     public byte[] Pixels => HasPixels
         ? _pixels!
-        : throw new InvalidOperationException(_pending
-            ? $"the pixels of picture '{Name}' are still being decoded"
+        : throw new InvalidOperationException(_pending ? $"the pixels of picture '{Name}' are still being decoded"
+            : IsStreamed ? $"picture '{Name}' goes from its file to the GPU and has no pixels here"
             : $"the pixels of picture '{Name}' were released once it was uploaded");
 
     /// <summary>True until the background decode has delivered the pixels; safe to read from any thread.</summary>
@@ -65,6 +66,12 @@ public sealed class Texture2D
     /// The pending flag is read first, so pixels delivered by another thread are seen whole.
     /// </summary>
     public bool HasPixels => !_pending && _pixels != null;
+
+    /// <summary>
+    /// Whether the backend reads this picture from its asset file (<see cref="AssetName"/>, of the current set)
+    /// straight onto the GPU, a band of rows at a time, rather than taking decoded pixels from here.
+    /// </summary>
+    public bool IsStreamed { get; private init; }
 
     public string Name { get; set; }
 
@@ -88,32 +95,32 @@ public sealed class Texture2D
     /// </summary>
     public void Resample(int width, int height, byte[] rgba, float pixelsPerUnit)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
         ArgumentNullException.ThrowIfNull(rgba);
         if (rgba.Length != width * height * BytesPerPixel)
         {
             throw new ArgumentException($"expected {width * height * BytesPerPixel} bytes of RGBA, got {rgba.Length}", nameof(rgba));
         }
 
-        if (MathF.Abs((width / pixelsPerUnit) - DesignWidth) > DesignSizeTolerance
-            || MathF.Abs((height / pixelsPerUnit) - DesignHeight) > DesignSizeTolerance)
+        Resize(width, height, pixelsPerUnit);
+        _pixels = rgba;
+    }
+
+    /// <summary>A streamed picture at another density: its file of the new set has this size.</summary>
+    internal void ResizeStreamed(int width, int height, float pixelsPerUnit)
+    {
+        if (!IsStreamed)
         {
-            throw new ArgumentException(
-                $"picture '{Name}' at {pixelsPerUnit} pixels per unit would be {width / pixelsPerUnit}x{height / pixelsPerUnit} design units, not {DesignWidth}x{DesignHeight}",
-                nameof(pixelsPerUnit));
+            throw new InvalidOperationException($"picture '{Name}' is not streamed; it takes new pixels with its size");
         }
 
-        _pixels = rgba;
-        Width = width;
-        Height = height;
-        PixelsPerUnit = pixelsPerUnit;
-        MarkChanged();
+        Resize(width, height, pixelsPerUnit);
     }
 
     /// <summary>Drops the decoded pixels; for a backend that keeps its own copy. Later edits are not possible.</summary>
     public void ReleasePixels() => _pixels = null;
+
+    /// <summary>A picture the backend reads from its file; see <see cref="IsStreamed"/>.</summary>
+    internal static Texture2D Streamed(int width, int height, string name) => new(width, height, name) { IsStreamed = true };
 
     /// <summary>A picture of known size whose pixels <see cref="Deliver"/> brings later.</summary>
     internal static Texture2D Pending(int width, int height, string name) => new(width, height, name) { _pending = true };
@@ -125,6 +132,25 @@ public sealed class Texture2D
 
         // The volatile write publishes the pixels to the thread that sees the flag drop.
         _pending = false;
+    }
+
+    private void Resize(int width, int height, float pixelsPerUnit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
+        if (MathF.Abs((width / pixelsPerUnit) - DesignWidth) > DesignSizeTolerance
+            || MathF.Abs((height / pixelsPerUnit) - DesignHeight) > DesignSizeTolerance)
+        {
+            throw new ArgumentException(
+                $"picture '{Name}' at {pixelsPerUnit} pixels per unit would be {width / pixelsPerUnit}x{height / pixelsPerUnit} design units, not {DesignWidth}x{DesignHeight}",
+                nameof(pixelsPerUnit));
+        }
+
+        Width = width;
+        Height = height;
+        PixelsPerUnit = pixelsPerUnit;
+        MarkChanged();
     }
 
     private byte[] CheckedPixels(byte[] rgba)

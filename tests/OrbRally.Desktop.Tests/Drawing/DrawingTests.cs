@@ -239,6 +239,44 @@ public sealed class DrawingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_streamed_sheet_draws_every_pixel_as_the_picture_decoded_whole_does()
+    {
+        // Tall enough for three strips; every row differs, so a cut in the wrong place or a seam shows.
+        const int width = 1100;
+        const int height = 1000;
+        var pixels = new byte[width * height * Texture2D.BytesPerPixel];
+        for (var i = 0; i < pixels.Length; i += Texture2D.BytesPerPixel)
+        {
+            var (x, y) = (i / Texture2D.BytesPerPixel % width, i / Texture2D.BytesPerPixel / width);
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)y, (byte)(y * 7), (byte)x, (byte)(128 + (y % 128)));
+        }
+
+        var folder = Directory.CreateTempSubdirectory("orbrally-streamed-");
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder.FullName, "sheet.png"), Png.Encode(new Texture2D(width, height, pixels)));
+            var streaming = new AssetLibrary(folder.FullName);
+            streaming.StreamAhead("sheet.png");
+            var streamed = SheetScene(streaming.LoadTexture("sheet.png")!);
+            var whole = SheetScene(new AssetLibrary(folder.FullName).LoadTexture("sheet.png")!);
+            using var strips = new RaylibRenderer(pictures: streaming);
+            using var plain = new RaylibRenderer(releasePixels: false);
+            Assert.True(StripLayout.For(width, height).Count >= 3);
+
+            Poll.Until(() => strips.DrawToTarget(streamed) && strips.LastCounts.Quads > 2, "every strip is on the GPU");
+            Assert.True(plain.DrawToTarget(whole));
+
+            var expected = FramePixels.Of(plain.Target);
+            Assert.True(expected.HasDetail(), "the sheet was not drawn");
+            Assert.Null(FramePixels.Of(strips.Target).Difference(expected));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static Scene PictureScene(Texture2D texture)
     {
         var scene = new Scene();
@@ -246,6 +284,32 @@ public sealed class DrawingTests : IDisposable
         var sprite = new SceneObject(scene, "picture") { LocalRotation = 11f }.AddComponent<SpriteRenderer>();
         sprite.Texture = texture;
         sprite.Size = new Vector2(3f, 5f);
+        scene.Step(Step);
+        return scene;
+    }
+
+    /// <summary>
+    /// The whole sheet, one of its frames over two of the strips' cuts, and a few rows around a cut blown up five
+    /// times, all upright as the game's sheets are drawn.
+    /// </summary>
+    private static Scene SheetScene(Texture2D sheet)
+    {
+        var scene = new Scene();
+        new SceneObject(scene, "camera").AddComponent<Camera>();
+        foreach (var (x, y, width, height, offset, scale) in new[]
+        {
+            (-1.5f, 2f, 2.2f, 2f, Vector2.Zero, Vector2.One),
+            (1.2f, 2f, 2f, 3f, new Vector2(0.25f, 0.2f), new Vector2(0.5f, 0.6f)),
+            (0f, -2f, 2f, 4f, new Vector2(0.4f, 0.48f), new Vector2(0.05f, 0.08f)),
+        })
+        {
+            var sprite = new SceneObject(scene, "part") { LocalPosition = new(x, y, 0f) }.AddComponent<SpriteRenderer>();
+            sprite.Texture = sheet;
+            sprite.Size = new Vector2(width, height);
+            sprite.Material.MainTextureOffset = offset;
+            sprite.Material.MainTextureScale = scale;
+        }
+
         scene.Step(Step);
         return scene;
     }

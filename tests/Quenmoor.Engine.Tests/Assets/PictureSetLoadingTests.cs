@@ -57,6 +57,27 @@ public sealed class PictureSetLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_streamed_picture_holds_no_pixels_and_follows_the_set_in_size_and_density()
+    {
+        _library.PictureScale = 3;
+        _library.StreamAhead("button.png");
+
+        var picture = _library.LoadTexture("button.png")!;
+
+        Assert.Same(picture, Assert.Single(_library.StreamedPictures));
+        Assert.True(picture.IsStreamed);
+        Assert.False(picture.HasPixels || picture.IsPending);
+        Assert.Equal((30, 12, 3f), (picture.Width, picture.Height, picture.PixelsPerUnit));
+        var version = picture.Version;
+
+        _library.PictureScale = 1;
+
+        Assert.Equal((10, 4, 1f), (picture.Width, picture.Height, picture.PixelsPerUnit));
+        Assert.Equal((10f, 4f), (picture.DesignWidth, picture.DesignHeight));
+        Assert.NotEqual(version, picture.Version);
+    }
+
+    [Fact]
     public void Resampling_keeps_the_design_size_and_refuses_pixels_of_another_shape()
     {
         var picture = _library.LoadTexture("button.png")!;

@@ -123,6 +123,34 @@ public class PngTests
         });
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Rows_read_a_few_at_a_time_are_the_pictures_pixels_for_rgba_and_other_files(int rowsAtATime)
+    {
+        const int side = 9;
+        var rows = new byte[side * ((4 * side) + 1)];
+        new Random(rowsAtATime).NextBytes(rows);
+        for (var row = 0; row < side; row++)
+        {
+            rows[row * ((4 * side) + 1)] = (byte)(row % 5);
+        }
+
+        foreach (var png in new[] { BuildPng(side, side, Deflate(rows), chunks: 3), Convert.FromBase64String(PalettePng) })
+        {
+            using var reader = PictureRows.Open(png);
+            var read = new byte[reader.Stride * reader.Height];
+            for (var start = 0; start < reader.Height; start += rowsAtATime)
+            {
+                reader.Read(read.AsSpan(start * reader.Stride, Math.Min(rowsAtATime, reader.Height - start) * reader.Stride));
+            }
+
+            Assert.Equal(Png.Decode(png).Pixels, read);
+            Assert.Throws<ArgumentException>(() => reader.Read(new byte[reader.Stride]));
+        }
+    }
+
     [Fact]
     public void An_unknown_row_filter_is_refused_as_damage()
     {

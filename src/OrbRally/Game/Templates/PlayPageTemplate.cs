@@ -77,7 +77,7 @@ public static class PlayPageTemplate
         {
             if (!firstPageBuilt)
             {
-                pictures.Preload(ColourClearSheet);
+                pictures.Library.StreamAhead(ColourClearSheet);
                 firstPageBuilt = true;
             }
 
