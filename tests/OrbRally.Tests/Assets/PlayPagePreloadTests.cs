@@ -6,13 +6,16 @@ using Quenmoor.Engine.SceneGraph;
 
 namespace OrbRally.Tests.Assets;
 
-/// <summary>The play page's pictures are decoded off the game thread: queued as its template is made, the colour-clear sheet as the page is first built.</summary>
+/// <summary>
+/// The play page's pictures are decoded off the game thread: queued as its template is made, and the colour-clear
+/// sheet streamed to the GPU from the moment the page is first built.
+/// </summary>
 public sealed class PlayPagePreloadTests
 {
     private readonly AssetLibrary _library = new(AssetFolder.Root);
 
     [Fact]
-    public void Making_the_play_page_template_queues_its_background_first_and_leaves_the_colour_clear_sheet_to_the_page()
+    public void Making_the_play_page_template_queues_its_background_first_and_the_page_streams_the_colour_clear_sheet()
     {
         var template = PlayPageTemplate.Create(_library);
 
@@ -20,10 +23,13 @@ public sealed class PlayPagePreloadTests
         Assert.Equal("play/background.png", queued[0]);
         Assert.Contains("windows/gameover_panel.png", queued);
         Assert.DoesNotContain(PlayPageTemplate.ColourClearSheet, queued);
+        Assert.Empty(_library.StreamedPictures);
 
         new Scene().Instantiate(template);
 
-        Assert.Equal(PlayPageTemplate.ColourClearSheet, _library.BackgroundPictures[^1]);
+        var sheet = Assert.Single(_library.StreamedPictures);
+        Assert.Equal(PlayPageTemplate.ColourClearSheet, sheet.AssetName);
+        Assert.DoesNotContain(PlayPageTemplate.ColourClearSheet, _library.BackgroundPictures);
     }
 
     [Fact]
@@ -55,6 +61,8 @@ public sealed class PlayPagePreloadTests
         Assert.Contains("effects/colour_clear", names);
         Assert.Contains("windows/gameover_panel", names);
         Assert.Contains("bubbles/bubble_10", names);
-        Assert.All(textures, texture => Assert.True(texture is { IsPending: true }, $"'{texture?.Name}' was decoded on the game thread"));
+        Assert.All(textures, texture => Assert.True(
+            texture is { IsPending: true } || texture is { IsStreamed: true, Name: "effects/colour_clear" },
+            $"'{texture?.Name}' was decoded on the game thread"));
     }
 }
