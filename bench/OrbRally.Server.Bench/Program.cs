@@ -121,26 +121,36 @@ async Task TwoServersOnPostgresAsync(string connection)
     // Fresh processes run their first round on code the JIT has not optimised yet; that round is not counted.
     await RunServersAsync();
     await pgbench.RunAsync(UploadBenchmark.WarmUpUploads / options.Clients + 1);
+
+    // Each round pairs a servers' run with a pgbench run, the two going first in turn, and is judged by its own
+    // ratio: a change in the machine's load between rounds then moves both sides of a pair alike.
     var references = new List<double>();
+    var ratios = new List<double>();
     for (var round = 0; round < options.Rounds; round++)
     {
-        if (round % 2 == 1)
-        {
-            references.Add(await RunPgbenchAsync());
-        }
-
-        results.Add(Print(await RunServersAsync()));
+        UploadResult servers;
+        double reference;
         if (round % 2 == 0)
         {
-            references.Add(await RunPgbenchAsync());
+            servers = Print(await RunServersAsync());
+            reference = await RunPgbenchAsync();
         }
+        else
+        {
+            reference = await RunPgbenchAsync();
+            servers = Print(await RunServersAsync());
+        }
+
+        results.Add(servers);
+        references.Add(reference);
+        ratios.Add(servers.UploadsPerSecond / reference);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: ratio {ratios[^1]:F2}"));
     }
 
-    var servers = Median(results.Select(r => r.UploadsPerSecond));
-    var reference = Median(references);
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
-        $"postgres: median of {options.Rounds} rounds: two servers {servers:F0} uploads/s, pgbench reference {reference:F0} uploads/s, ratio {servers / reference:F2}"));
+        $"postgres: median of {options.Rounds} rounds: two servers {Median(results.Select(r => r.UploadsPerSecond)):F0} uploads/s, "
+        + $"pgbench reference {Median(references):F0} uploads/s, ratio {Median(ratios):F2} (rounds {ratios.Min():F2} to {ratios.Max():F2})"));
 
     async Task<double> RunPgbenchAsync()
     {

@@ -48,9 +48,9 @@ public sealed class ServerProcess : IDisposable
         }
 
         var started = new ServerProcess(Process.Start(start)!, address, ports.GameData);
-        started._process.OutputDataReceived += (_, _) => { };
+        // The request log, a line per upload, is read in bulk and dropped: nothing here needs its lines.
+        _ = started._process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
         started._process.ErrorDataReceived += (_, line) => started._errors.AppendLine(line.Data);
-        started._process.BeginOutputReadLine();
         started._process.BeginErrorReadLine();
         await started.WaitUntilListeningAsync();
         return started;
