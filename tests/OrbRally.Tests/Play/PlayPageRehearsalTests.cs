@@ -52,7 +52,7 @@ public sealed class PlayPageRehearsalTests : IDisposable
 
         var reached = PlayPageRehearsal.Run(AssetRoot);
 
-        Assert.Equal(PlayPageRehearsal.Moment.GivenBack, reached);
+        Assert.Equal(PlayPageRehearsal.Moment.BackOnTheMenu, reached);
         Assert.Same(store, PreferenceStore.Current);
         Assert.Equal(StoredHighScore, store.GetInt(PrefKeys.HighScore(0)));
         Assert.Same(data, GameData.single);

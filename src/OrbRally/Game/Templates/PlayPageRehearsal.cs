@@ -16,9 +16,10 @@ namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// Plays the play page once before the game's own scene is made, in a scene of its own that is never drawn
-/// or heard: the page is built from its template, deals, the bot flies and lands shots, the rows are pushed
-/// down to a game over, its window opens and Again deals a new game, the pause window opens and closes, and
-/// the page is given back. Every method those moments call is then compiled, so the first game's frames do
+/// or heard: Play on a stand-in menu has the page navigator build the page from its template and slide it in,
+/// it deals, the bot flies and lands shots, the rows are pushed down to a game over, its window opens and
+/// Again deals a new game, the pause window opens and Resume closes it, then it opens again and Back Menu
+/// slides back to a menu and gives the page back. Every method those moments call is then compiled, so the first game's frames do
 /// not spend their time in the JIT. Nothing is stored, sent or played: the rehearsal runs on an in-memory
 /// preference store, game data of its own, no host bridge, no server and silent sound, and puts back every
 /// process-wide value it changes. Its pictures come from a library of its own that leaves them undecoded (all
@@ -44,13 +45,13 @@ public static class PlayPageRehearsal
     public enum Moment
     {
         None,
-        Dealt,
+        Shown,
         ShotsLanded,
         GameOver,
         NewGame,
         Paused,
         Resumed,
-        GivenBack,
+        BackOnTheMenu,
     }
 
     /// <summary>
@@ -120,18 +121,18 @@ public static class PlayPageRehearsal
 
     private sealed class Rehearsal
     {
+        // The menu's own code runs at the game's start; the way to the play page and back is the navigator's.
+        private static readonly Template StandInMenu = new(nameof(MenuPage), scene => new SceneObject(scene, nameof(MenuPage)).AddComponent<ButtonRowPage>().SceneObject);
+
         private readonly Scene _scene = new();
-        private readonly MainPage _page;
+        private readonly Stage _stage;
         private readonly AutoPlayer _bot;
 
         public Rehearsal(AssetLibrary pictures)
         {
-            var camera = new SceneObject(_scene, "Main Camera").AddComponent<Camera>();
-            camera.PixelWidth = DesignWidth;
-            camera.PixelHeight = DesignHeight;
-            _scene.MainCamera = camera;
-
+            _scene.Instantiate(CameraTemplate.Camera);
             var stage = new SceneObject(_scene, "Stage").AddComponent<Stage>();
+            _stage = stage;
             StageTemplate.LinkTemplates(stage);
             var font = new Lazy<BitmapFont?>(() => BitmapFont.Load(pictures, StageTemplate.FontDescriptor));
             stage.ImageText_link = StageTemplate.TextTemplate(() => font.Value);
@@ -145,10 +146,10 @@ public static class PlayPageRehearsal
             data.ScreenMode = Constant.PORTRAIR;
             data.InitAry();
 
-            _page = _scene.Instantiate(PlayPageTemplate.Create(pictures)).GetComponent<MainPage>()
-                ?? throw new InvalidOperationException("the play page template builds no play page");
-            stage.addChild(_page, true);
-            _page.SetFlashPostion(0f, 0f);
+            var pages = new Template?[GameConfig.MAIN_INDEX];
+            pages[GameConfig.MENU_INDEX - 1] = StandInMenu;
+            pages[GameConfig.MAIN_INDEX - 1] = PlayPageTemplate.Create(pictures);
+            stage.Pages = pages;
 
             _bot = new SceneObject(_scene, nameof(AutoPlayer)).AddComponent<AutoPlayer>();
             _bot.Random = new GameRandom(BotSeed);
@@ -160,38 +161,49 @@ public static class PlayPageRehearsal
 
         public void Play()
         {
-            CallPage("OnInit", GameConfig.MAIN_INDEX);
-            CallPage("OnShow", new Dictionary<string, object?>());
-            Reach(Moment.Dealt, () => true);
+            _stage.pageManager = new PageEffectsManager(_stage);
+            var menu = ScreenAdaptation.curPage as ButtonRowPage
+                ?? throw new InvalidOperationException("the stand-in menu is not showing");
+            menu.PlayHandle();
+            Reach(Moment.Shown, () => !_stage.pageManager.IsSliding && ScreenAdaptation.curPage is MainPage);
+            var page = (MainPage)ScreenAdaptation.curPage!;
 
             _bot.Enabled = true;
-            Reach(Moment.ShotsLanded, () => _bot.Shots >= Shots && !_page.Field.movfire);
+            Reach(Moment.ShotsLanded, () => _bot.Shots >= Shots && !page.Field.movfire);
 
             // The countdown is cut short at every tick, so the rows come down to the end of the game.
             _bot.Enabled = false;
             Reach(Moment.GameOver, () =>
             {
-                _page.downPP_i = Math.Min(_page.downPP_i, 1);
-                return _page.GameOverWin_Object != null;
+                page.downPP_i = Math.Min(page.downPP_i, 1);
+                return page.GameOverWin_Object != null;
             });
 
             // The bot taps Again once the window is open, which closes it and deals a new game.
             _bot.Enabled = true;
-            Reach(Moment.NewGame, () => _page.GameOverWin_Object == null);
+            Reach(Moment.NewGame, () => page.GameOverWin_Object == null);
 
             _bot.Enabled = false;
-            _page.PausedHandle();
-            Reach(Moment.Paused, () => _page.PausedWin_Object is { IsOpen: true });
-            _page.PausedWin_Object?.ResumeHandle();
-            Reach(Moment.Resumed, () => _page.PausedWin_Object == null);
+            page.PausedHandle();
+            Reach(Moment.Paused, () => page.PausedWin_Object is { IsOpen: true });
+            page.PausedWin_Object?.ResumeHandle();
+            Reach(Moment.Resumed, () => page.PausedWin_Object == null);
 
-            CallPage("Dispose", null);
-            _scene.Step(StepSeconds);
-            Reach(Moment.GivenBack, () => true);
+            // Paused again, Back Menu slides back to a menu, and the navigator gives the page back.
+            page.PausedHandle();
+            StepUntil(Moment.BackOnTheMenu, () => page.PausedWin_Object is { IsOpen: true });
+            page.PausedWin_Object?.MenuHandle();
+            Reach(Moment.BackOnTheMenu, () => !_stage.pageManager.IsSliding && ScreenAdaptation.curPage is ButtonRowPage && page.deleted);
         }
 
         /// <summary>Steps until the moment has come; one that does not come within the bound ends the rehearsal.</summary>
         private void Reach(Moment moment, Func<bool> come)
+        {
+            StepUntil(moment, come);
+            Reached = moment;
+        }
+
+        private void StepUntil(Moment moment, Func<bool> come)
         {
             for (var step = 0; !come(); step++)
             {
@@ -202,12 +214,6 @@ public static class PlayPageRehearsal
 
                 _scene.Step(StepSeconds);
             }
-
-            Reached = moment;
         }
-
-        // As the page navigator calls a page's hooks: by name, so the page's own class answers.
-        private void CallPage(string hook, object? argument) =>
-            ReflectionHolder.doReflection(string.Empty, _page, string.Empty, hook, argument == null ? [] : [argument]);
     }
 }
