@@ -33,6 +33,9 @@ public static class PlayPageRehearsal
     private const int MostStepsPerMoment = 3000;
 
     private const int Shots = 6;
+
+    // A stored high score, as most players have: the game shows its tip at the start and a new record's tip.
+    private const int StoredHighScore = 1;
     private const float ShotInterval = 0.25f;
 
     // The bot's own draws, so that its aims are the same in every run.
@@ -145,6 +148,7 @@ public static class PlayPageRehearsal
             var data = GameData.getInstance();
             data.ScreenMode = Constant.PORTRAIR;
             data.InitAry();
+            data.saveHighSore(data.scoreMode_Index, StoredHighScore, false);
 
             var pages = new Template?[GameConfig.MAIN_INDEX];
             pages[GameConfig.MENU_INDEX - 1] = StandInMenu;
