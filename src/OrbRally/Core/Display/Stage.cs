@@ -73,12 +73,7 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         AdoptBadge(FindBadge());
 
         pageManager = new PageEffectsManager(this);
-
-        DelayTimer = GetObject().AddComponent<Timer>();
-        addChild(DelayTimer, true);
-        DelayTimer.init(Timer.TIMER_LOOP_TIMES, ServerContactDelay, 1);
-        DelayTimer.addEventListener(TimerEvent.TIMER_COMPLETE, CheckServiceData);
-        DelayTimer.start();
+        ScheduleServerContact();
 
         if (data.needloadWeb_Config && (data.local_config_version == 0 || data.local_config_version < data.web_config_version))
         {
@@ -142,6 +137,16 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
 
     /// <summary>Completion of a page slide, called by name by the tween.</summary>
     public void ChangeSceneComplete(Dictionary<string, object?> Para) => pageManager?.ChangeScene(0, PageEffectsManager.Come, Para);
+
+    /// <summary>Starts the timer to the first contact with the game server.</summary>
+    internal void ScheduleServerContact()
+    {
+        DelayTimer = GetObject().AddComponent<Timer>();
+        addChild(DelayTimer, true);
+        DelayTimer.init(Timer.TIMER_LOOP_TIMES, ServerContactDelay, 1);
+        DelayTimer.addEventListener(TimerEvent.TIMER_COMPLETE, CheckServiceData);
+        DelayTimer.start();
+    }
 
     /// <summary>The first contact with the game server, once the first page is on screen.</summary>
     public void CheckServiceData()
@@ -264,7 +269,8 @@ public class Stage : DisplayObjectContainer, IAdvertisementHost
         }
     }
 
-    private void CreateBridge(GameData data)
+    /// <summary>The bridge to the host for this platform, made the game data's way to it.</summary>
+    internal void CreateBridge(GameData data)
     {
         if (GameConfig.Platform == Constant.IPHONE)
         {

@@ -16,14 +16,16 @@ namespace OrbRally.Game.Templates;
 
 /// <summary>
 /// Plays the play page once before the game's own scene is made, in a scene of its own that is never drawn
-/// or heard: Play on a stand-in menu has the page navigator build the page from its template and slide it in,
-/// it deals, the bot flies and lands shots, the rows are pushed down to a game over, its window opens and
-/// Again deals a new game, the pause window opens and Resume closes it, then it opens again and Back Menu
-/// slides back to a menu and gives the page back. Every method those moments call is then compiled, so the first game's frames do
-/// not spend their time in the JIT. Nothing is stored, sent or played: the rehearsal runs on an in-memory
-/// preference store, game data of its own, no host bridge, no server and silent sound, and puts back every
-/// process-wide value it changes. Its pictures come from a library of its own that leaves them undecoded (all
-/// but the font's small glyph sheet): it needs no window and holds no pixels once done.
+/// or heard: the first contact with the game server is timed as at the start (with no server and no host, so
+/// it sends nothing), Play on a stand-in menu has the page navigator build the page from its template and
+/// slide it in, it deals, the bot flies and lands shots, the rows are pushed down to a game over, its window
+/// opens and Again deals a new game, the pause window opens and Resume closes it, then it opens again and
+/// Back Menu slides back to a menu and gives the page back. Every method those moments call is then
+/// compiled, so the first game's frames do not spend their time in the JIT. Nothing is stored, sent or
+/// played: the rehearsal runs on an in-memory preference store, game data of its own, no host bridge, no
+/// server and silent sound, and puts back every process-wide value it changes. Its pictures come from a
+/// library of its own that leaves them undecoded (all but the font's small glyph sheet): it needs no window
+/// and holds no pixels once done.
 /// </summary>
 public static class PlayPageRehearsal
 {
@@ -149,6 +151,7 @@ public static class PlayPageRehearsal
             data.ScreenMode = Constant.PORTRAIR;
             data.InitAry();
             data.saveHighSore(data.scoreMode_Index, StoredHighScore, false);
+            stage.CreateBridge(data);
 
             var pages = new Template?[GameConfig.MAIN_INDEX];
             pages[GameConfig.MENU_INDEX - 1] = StandInMenu;
@@ -166,6 +169,7 @@ public static class PlayPageRehearsal
         public void Play()
         {
             _stage.pageManager = new PageEffectsManager(_stage);
+            _stage.ScheduleServerContact();
             var menu = ScreenAdaptation.curPage as ButtonRowPage
                 ?? throw new InvalidOperationException("the stand-in menu is not showing");
             menu.PlayHandle();
