@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using OrbRally.Server.Configuration;
 using OrbRally.Server.Web;
 
@@ -8,7 +9,7 @@ namespace OrbRally.Server.Operations;
 /// One log line and one count per request: method, path (never the query or the body), status, kind,
 /// outcome, time and client address, at the configured level.
 /// </summary>
-public sealed class RequestLog(RequestDelegate next, ServerMetrics metrics, ILogger<RequestLog> log, ServerSettings settings)
+public sealed partial class RequestLog(RequestDelegate next, ServerMetrics metrics, ILogger<RequestLog> log, ServerSettings settings)
 {
     private readonly LogLevel _level = settings.Server.RequestLogLevel;
 
@@ -28,21 +29,16 @@ public sealed class RequestLog(RequestDelegate next, ServerMetrics metrics, ILog
             var elapsed = Stopwatch.GetElapsedTime(started);
             var outcome = context.RequestAborted.IsCancellationRequested && !context.Response.HasStarted ? RequestFacts.Aborted : facts.OutcomeFor(status);
             metrics.Answered(facts.Kind, outcome, elapsed);
-            if (_level != LogLevel.None && log.IsEnabled(_level))
+            if (_level != LogLevel.None)
             {
-                log.Log(
-                    _level,
-                    "{Method} {Path} {Status} {Kind} {Outcome} {ElapsedMs:0.0} ms from {Peer}",
-                    context.Request.Method,
-                    context.Request.Path.Value,
-                    status,
-                    facts.Kind,
-                    outcome,
-                    elapsed.TotalMilliseconds,
-                    context.Connection.RemoteIpAddress);
+                Answered(log, _level, context.Request.Method, context.Request.Path.Value, status, facts.Kind, outcome, elapsed.TotalMilliseconds, context.Connection.RemoteIpAddress);
             }
         }
     }
+
+    // Generated, so a line costs no argument array and no boxing: it is written for every request.
+    [LoggerMessage(EventId = 0, Message = "{Method} {Path} {Status} {Kind} {Outcome} {ElapsedMs:0.0} ms from {Peer}")]
+    private static partial void Answered(ILogger logger, LogLevel level, string method, string? path, int status, string kind, string outcome, double elapsedMs, IPAddress? peer);
 
     // The protocol's handler names its exchange itself; this is the kind of everything else.
     private static string KindOf(HttpContext context) => context.Request.Path.Value switch

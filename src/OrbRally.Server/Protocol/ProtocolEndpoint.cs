@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.AspNetCore.Http.Features;
 using OrbRally.Server.Configuration;
 using OrbRally.Server.Operations;
@@ -112,10 +113,12 @@ public sealed class ProtocolEndpoint
     private static bool IsUnreadableBody(Exception e, HttpContext context) =>
         e is IOException and not BadHttpRequestException && !context.RequestAborted.IsCancellationRequested;
 
+    // With its length known the answer goes out whole in one write, not as a chunk and then the chunked end.
     private static Task WriteAsync(HttpContext context, int status, string answer)
     {
         context.Response.StatusCode = status;
         context.Response.ContentType = JsonContentType;
+        context.Response.ContentLength = Encoding.UTF8.GetByteCount(answer);
         return context.Response.WriteAsync(answer, context.RequestAborted);
     }
 

@@ -1,5 +1,7 @@
 using System.Data;
 using System.Data.Common;
+using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace OrbRally.Server.Storage;
 
@@ -9,7 +11,7 @@ namespace OrbRally.Server.Storage;
 /// on a connection that ran the statement before prepares nothing again. The SQL is written once for both databases; every value from a client
 /// reaches it as a parameter.
 /// </summary>
-public sealed class StoreCommands(DbConnection connection) : IDisposable
+public sealed partial class StoreCommands(DbConnection connection) : IDisposable
 {
     // A device seen for the first time is inserted; the affected-row count tells whether it was new.
     private const string InsertNewDeviceSql = """
@@ -82,6 +84,11 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
     private static readonly Statement InsertStatistic = new(5, InsertStatisticSql, StatisticRow);
     private static readonly Statement SelectTop = new(6, SelectTopSql, [("app", DbType.Int32), ("limit", DbType.Int32), ("offset", DbType.Int32)]);
     private const int StatementCount = 7;
+
+    // The batch runs on PostgreSQL only, with its parameters as $1, $2, ... in their declared order: Npgsql sends
+    // that text as it stands, where it would parse named parameters out of the text again on every upload.
+    private static readonly (Statement Statement, string Sql)[] RecordScoreStatements =
+        [(UpsertDevice, Positional(UpsertDevice)), (UpsertScore, Positional(UpsertScore))];
 
     private readonly DbCommand?[] _commands = new DbCommand?[StatementCount];
     private DbBatch? _recordScore;
@@ -226,12 +233,17 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         }
     }
 
-    private static void Declare(DbParameterCollection parameters, Statement statement, Func<DbParameter> create)
+    /// <summary>The statement's parameters in their declared order, named unless the SQL refers to them by position.</summary>
+    private static void Declare(DbParameterCollection parameters, Statement statement, Func<DbParameter> create, bool named = true)
     {
         foreach (var (name, type) in statement.Parameters)
         {
             var parameter = create();
-            parameter.ParameterName = "@" + name;
+            if (named)
+            {
+                parameter.ParameterName = "@" + name;
+            }
+
             parameter.DbType = type;
             parameters.Add(parameter);
         }
@@ -247,11 +259,11 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
 
         var batch = connection.CreateBatch();
         batch.Transaction = _transaction;
-        foreach (var statement in (ReadOnlySpan<Statement>)[UpsertDevice, UpsertScore])
+        foreach (var (statement, sql) in RecordScoreStatements)
         {
             var command = batch.CreateBatchCommand();
-            command.CommandText = statement.Sql;
-            Declare(command.Parameters, statement, command.CreateParameter);
+            command.CommandText = sql;
+            Declare(command.Parameters, statement, command.CreateParameter, named: false);
             batch.BatchCommands.Add(command);
         }
 
@@ -277,6 +289,18 @@ public sealed class StoreCommands(DbConnection connection) : IDisposable
         _commands[statement.Slot] = command;
         return command;
     }
+
+    /// <summary>The statement's SQL with each named parameter replaced by its position, as PostgreSQL writes them.</summary>
+    private static string Positional(Statement statement) => NamedParameter().Replace(statement.Sql, match =>
+    {
+        var index = Array.FindIndex(statement.Parameters, parameter => parameter.Name == match.Groups[1].Value);
+        return index >= 0
+            ? "$" + (index + 1).ToString(CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException($"{match.Value} is not among the statement's parameters");
+    });
+
+    [GeneratedRegex(@"@(\w+)")]
+    private static partial Regex NamedParameter();
 
     private sealed record Statement(int Slot, string Sql, (string Name, DbType Type)[] Parameters);
 }

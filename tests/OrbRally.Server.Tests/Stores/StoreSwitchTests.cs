@@ -73,7 +73,7 @@ public sealed class StoreSwitchTests
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>The welcome, the best score, the latest level strings, the count, the leaderboard and a statistic.</summary>
+    /// <summary>The welcome, the best score, the latest level strings and device, the count, the leaderboard and a statistic.</summary>
     private static async Task KeepsWhatTheGameSentAsync(Func<StoreUnderTest> create)
     {
         using var store = create();
@@ -83,7 +83,8 @@ public sealed class StoreSwitchTests
         var second = await server.AnswerAsync(server.GameDataPort, GameForms.GameData("device-a"));
         await server.AnswerAsync(server.GameDataPort, GameForms.ScoreUpload("device-a", 900, 4));
         await server.AnswerAsync(server.GameDataPort, GameForms.ScoreUpload("device-a", 400, 11).With("lStarString", "3|2").With("lScoreString", "10|20"));
-        await server.AnswerAsync(server.GameDataPort, GameForms.ScoreUpload("device-b", 1500, 0));
+        await server.AnswerAsync(server.GameDataPort, GameForms.ScoreUpload("device-b", 1500, 0)
+            .With("phoneType", "iphone").With("Ratio", "1170x2532").With("PName", "Ann").With("Emails", "ann@example.org"));
         await server.AnswerAsync(server.StatisticsPort, GameForms.Statistics("device-a", "com.tarnwood.PuzzleQuay", 2));
         var results = await server.AnswerAsync(server.GameDataPort, GameForms.GameData("device-a"));
         var leaderboard = await server.Client.GetStringAsync(new Uri($"http://127.0.0.1:{server.GameDataPort}/leaderboard"));
@@ -97,6 +98,7 @@ public sealed class StoreSwitchTests
         Assert.True(leaderboard.IndexOf("\"bestScore\":1500", StringComparison.Ordinal) < leaderboard.IndexOf("\"bestScore\":900", StringComparison.Ordinal));
         Assert.Equal(11L, Scalar(store, "SELECT gems FROM scores WHERE phone_id = 'device-a'"));
         Assert.Equal(2L, Scalar(store, "SELECT uploads FROM scores WHERE phone_id = 'device-a'"));
+        Assert.Equal("iphone 1170x2532 Ann ann@example.org", Scalar(store, "SELECT phone_type || ' ' || ratio || ' ' || player_name || ' ' || emails FROM devices WHERE phone_id = 'device-b'"));
         Assert.Equal("com.tarnwood.PuzzleQuay", Scalar(store, "SELECT package FROM statistics"));
     }
 
