@@ -4,9 +4,10 @@ using System.Net;
 namespace OrbRally.Server.Bench;
 
 /// <summary>The bench's command line.</summary>
-public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds, string? PostgresConnection, IPAddress Address)
+public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds, string? PostgresConnection, IPAddress Address, bool PipelinedPgbench = true)
 {
-    public const string Usage = "usage: OrbRally.Server.Bench [--clients N] [--uploads N-PER-CLIENT] [--rounds N] [--postgres CONNECTION-STRING] [--address IP]";
+    public const string Usage =
+        "usage: OrbRally.Server.Bench [--clients N] [--uploads N-PER-CLIENT] [--rounds N] [--postgres CONNECTION-STRING] [--pgbench pipelined|plain] [--address IP]";
 
     private const int DefaultRounds = 3;
 
@@ -23,6 +24,7 @@ public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds,
                 "--rounds" => options with { Rounds = Count(args[i], value) },
                 "--postgres" => options with { PostgresConnection = value },
                 "--address" => options with { Address = LocalAddress(value) },
+                "--pgbench" => options with { PipelinedPgbench = PgbenchMode(value) },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };
         }
@@ -32,6 +34,13 @@ public sealed record BenchOptions(int Clients, int UploadsPerClient, int Rounds,
 
     private static IPAddress LocalAddress(string value) =>
         IPAddress.TryParse(value, out var address) ? address : throw new ArgumentException($"--address needs an IP address, not \"{value}\"");
+
+    private static bool PgbenchMode(string value) => value switch
+    {
+        "pipelined" => true,
+        "plain" => false,
+        _ => throw new ArgumentException($"--pgbench is \"pipelined\" or \"plain\", not \"{value}\""),
+    };
 
     private static int Count(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count > 0

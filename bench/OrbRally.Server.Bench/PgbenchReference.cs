@@ -9,12 +9,15 @@ namespace OrbRally.Server.Bench;
 /// <summary>
 /// The PostgreSQL yardstick: pgbench with prepared statements running the server's own two upserts (device,
 /// then score) in one transaction, from as many clients as the upload benchmark has, onto as many shared
-/// devices, with no HTTP in between.
+/// devices, with no HTTP in between. Pipelined, a transaction goes to the database in one round trip as the
+/// server's batch does; plain, each statement waits for its answer.
 /// </summary>
-public sealed partial class PgbenchReference(string connectionString, int clients, string folder)
+public sealed partial class PgbenchReference(string connectionString, int clients, string folder, bool pipelined)
 {
     private const string Program = "pgbench";
     private const string PostgresBinaries = "/usr/lib/postgresql";
+
+    public string Name => pipelined ? "pgbench reference" : "plain pgbench reference";
 
     /// <summary>Runs <paramref name="transactionsPerClient"/> uploads per client and returns the transactions per second.</summary>
     public async Task<double> RunAsync(int transactionsPerClient)
@@ -72,7 +75,7 @@ public sealed partial class PgbenchReference(string connectionString, int client
     }
 
     /// <summary>The server's upserts with pgbench's variables in place of the request's values.</summary>
-    private static string Script()
+    private string Script()
     {
         static string Bound(string sql) => sql
             .Replace("@app", "71", StringComparison.Ordinal)
@@ -88,18 +91,16 @@ public sealed partial class PgbenchReference(string connectionString, int client
             .Replace("@stars", "'1'", StringComparison.Ordinal)
             .ReplaceLineEndings(" ");
 
+        string[] transaction = ["BEGIN;", Bound(StoreCommands.UpsertDeviceSql) + ";", Bound(StoreCommands.UpsertScoreSql) + ";", "END;"];
         return string.Join(
             "\n",
-            $"\\set device random(0, {UploadBenchmark.SharedDevices - 1})",
-            $"\\set score random(0, {UploadBenchmark.MaxScore - 1})",
-            $"\\set now {DateTimeOffset.UtcNow.ToUnixTimeSeconds()}",
-            "\\startpipeline",
-            "BEGIN;",
-            Bound(StoreCommands.UpsertDeviceSql) + ";",
-            Bound(StoreCommands.UpsertScoreSql) + ";",
-            "END;",
-            "\\endpipeline",
-            "");
+            [
+                $"\\set device random(0, {UploadBenchmark.SharedDevices - 1})",
+                $"\\set score random(0, {UploadBenchmark.MaxScore - 1})",
+                $"\\set now {DateTimeOffset.UtcNow.ToUnixTimeSeconds()}",
+                .. pipelined ? ["\\startpipeline", .. transaction, "\\endpipeline"] : transaction,
+                "",
+            ]);
     }
 
     [GeneratedRegex(@"^tps = ([0-9.]+) \(without initial connection time\)", RegexOptions.Multiline)]

@@ -115,7 +115,7 @@ async Task TwoServersOnPostgresAsync(string connection)
     };
     using var first = await ServerProcess.StartAsync(Path.Combine(root, "first"), options.Address, store);
     using var second = await ServerProcess.StartAsync(Path.Combine(root, "second"), options.Address, store);
-    var pgbench = new PgbenchReference(connection, options.Clients, Path.Combine(root, "pgbench"));
+    var pgbench = new PgbenchReference(connection, options.Clients, Path.Combine(root, "pgbench"), options.PipelinedPgbench);
     Task<UploadResult> RunServersAsync() => benchmark.RunAsync("two servers on PostgreSQL", [first.GameDataPort, second.GameDataPort], () => OpenPostgres(connection));
 
     // Fresh processes run their first round on code the JIT has not optimised yet; that round is not counted.
@@ -150,14 +150,14 @@ async Task TwoServersOnPostgresAsync(string connection)
     Console.WriteLine(string.Create(
         CultureInfo.InvariantCulture,
         $"postgres: median of {options.Rounds} rounds: two servers {Median(results.Select(r => r.UploadsPerSecond)):F0} uploads/s, "
-        + $"pgbench reference {Median(references):F0} uploads/s, ratio {Median(ratios):F2} (rounds {ratios.Min():F2} to {ratios.Max():F2})"));
+        + $"{pgbench.Name} {Median(references):F0} uploads/s, ratio {Median(ratios):F2} (rounds {ratios.Min():F2} to {ratios.Max():F2})"));
 
     async Task<double> RunPgbenchAsync()
     {
         var perSecond = await pgbench.RunAsync(options.UploadsPerClient);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"pgbench reference: {options.Clients * options.UploadsPerClient} upserts of a device and its score from {options.Clients} clients onto {UploadBenchmark.SharedDevices} devices; {perSecond:F0} uploads/s"));
+            $"{pgbench.Name}: {options.Clients * options.UploadsPerClient} upserts of a device and its score from {options.Clients} clients onto {UploadBenchmark.SharedDevices} devices; {perSecond:F0} uploads/s"));
         return perSecond;
     }
 }
