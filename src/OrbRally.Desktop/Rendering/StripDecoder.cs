@@ -152,8 +152,9 @@ internal sealed class StripDecoder(string path, StripLayout layout) : IDisposabl
                 }
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Nothing observes the worker's task: whatever stopped it is kept for the game thread to log.
             lock (_gate)
             {
                 _error = e.Message;
