@@ -17,6 +17,7 @@ internal sealed record DesktopOptions
           --frames N           quit after N frames
           --screenshot FILE    save the last frame's game view as PNG
           --headless           no window: step the scene at 60 steps a second as fast as possible
+          --long-steps MS      with --headless, also list each step after start-up of MS or more
           --autoplay           a bot plays
           --versus             go to a versus match at once: you (left) against the computer, or with
                                --autoplay two bots; each round's winner and each match's result are printed
@@ -52,6 +53,9 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>From --long-steps: a headless run lists each step after start-up that takes this long or longer.</summary>
+    public double? LongStepMilliseconds { get; init; }
 
     public bool Autoplay { get; init; }
 
@@ -97,6 +101,7 @@ internal sealed record DesktopOptions
                 "--debug" => Flag(() => result = result with { Debug = true }),
                 "--mute" => Flag(() => result = result with { Mute = true }),
                 "--headless" => Flag(() => result = result with { Headless = true }),
+                "--long-steps" => SetMilliseconds(name, Value(), v => result = result with { LongStepMilliseconds = v }),
                 "--autoplay" => Flag(() => result = result with { Autoplay = true }),
                 "--demo" => Flag(() => result = result with { Demo = true }),
                 "--versus" => Flag(() => result = result with { Versus = true }),
@@ -145,6 +150,12 @@ internal sealed record DesktopOptions
             return false;
         }
 
+        if (result.LongStepMilliseconds != null && !result.Headless)
+        {
+            error = "--long-steps lists headless steps; it needs --headless";
+            return false;
+        }
+
         if (result.MeasureLogPath != null && !result.Measure)
         {
             error = "--measure-log needs --measure";
@@ -189,6 +200,18 @@ internal sealed record DesktopOptions
         }
 
         set(number);
+        return null;
+    }
+
+    private static string? SetMilliseconds(string name, string? value, Action<double> set)
+    {
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var milliseconds)
+            || milliseconds <= 0)
+        {
+            return $"{name} needs a time in milliseconds above 0, such as 1.5, not '{value}'";
+        }
+
+        set(milliseconds);
         return null;
     }
 

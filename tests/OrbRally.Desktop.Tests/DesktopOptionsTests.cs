@@ -58,6 +58,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void A_headless_run_may_list_its_long_steps()
+    {
+        Assert.True(DesktopOptions.TryParse(["--headless", "--long-steps", "1.5"], out var options, out var error), error);
+        Assert.Equal(1.5, options.LongStepMilliseconds);
+        Assert.True(DesktopOptions.TryParse(["--headless"], out options, out _));
+        Assert.Null(options.LongStepMilliseconds);
+    }
+
+    [Fact]
     public void Measuring_lets_the_bot_play_and_may_keep_a_log()
     {
         Assert.True(DesktopOptions.TryParse(["--measure-log", "m.log", "--measure"], out var options, out var error), error);
@@ -100,6 +109,11 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--measure", "--headless" }, "cannot be used with --headless")]
     [InlineData(new[] { "--demo", "--measure" }, "cannot be used with --headless or --demo")]
     [InlineData(new[] { "--measure-log", "m.log" }, "--measure-log needs --measure")]
+    [InlineData(new[] { "--long-steps", "1.5" }, "--long-steps lists headless steps; it needs --headless")]
+    [InlineData(new[] { "--headless", "--long-steps", "0" }, "above 0, such as 1.5, not '0'")]
+    [InlineData(new[] { "--headless", "--long-steps", "-1" }, "not '-1'")]
+    [InlineData(new[] { "--headless", "--long-steps", "1,5" }, "not '1,5'")]
+    [InlineData(new[] { "--headless", "--long-steps" }, "--long-steps needs a time in milliseconds")]
     [InlineData(new[] { "--versus", "--measure" }, "--versus cannot be used with --measure or --demo")]
     public void Bad_command_lines_are_refused_with_a_clear_message(string[] args, string expected)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using OrbRally.Desktop.Rendering;
 using OrbRally.Desktop.Window;
 using Quenmoor.Engine.Host;
@@ -8,7 +9,7 @@ namespace OrbRally.Desktop.Headless;
 
 /// <summary>
 /// Steps the scene without a window, as fast as the machine allows, and reports the step rate, the longest
-/// step and what the second half of the run allocated.
+/// step and what the second half of the run allocated; with --long-steps, each step after start-up that took long.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -32,18 +33,20 @@ internal static class HeadlessRunner
         long steps = 0;
         var objects = new SceneCensus();
         long steppedBytes = 0;
-        var statistics = new StepStatistics(options.Frames);
+        var statistics = new StepStatistics(options.Frames, options.LongStepMilliseconds);
         try
         {
             while (!Volatile.Read(ref interrupted) && (options.Frames is not { } budget || steps < budget))
             {
                 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 var collectionsBefore = GC.CollectionCount(0);
+                var compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
                 var started = Stopwatch.GetTimestamp();
                 scene.Step(FixedStepClock.StepSeconds);
                 var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                statistics.Record(milliseconds, bytes, GC.CollectionCount(0) - collectionsBefore);
+                var compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
+                statistics.Record(milliseconds, bytes, GC.CollectionCount(0) - collectionsBefore, compiled);
                 steppedBytes += bytes;
                 steps++;
                 if (steps == 1)

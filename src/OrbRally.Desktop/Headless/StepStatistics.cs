@@ -1,14 +1,20 @@
 using System.Globalization;
+using System.Text;
 
 namespace OrbRally.Desktop.Headless;
 
 /// <summary>
 /// What a headless run learns about its steps: the longest step once start-up is over, and, for a run with a
 /// step budget, the bytes allocated and the garbage collections over its second half, which steady play keeps
-/// at zero.
+/// at zero. Given a threshold, it also lists each step after start-up that took that long or longer, with what
+/// it allocated and the methods it compiled: a step that comes back at the same number run after run is the
+/// game's own work, one that does not is the machine's (another process had the core).
 /// </summary>
-internal sealed class StepStatistics(long? budget)
+internal sealed class StepStatistics(long? budget, double? longStepMilliseconds = null)
 {
+    /// <summary>Enough for any real run; the list is made at the start, so listing costs the steps nothing.</summary>
+    public const int MostLongSteps = 10_000;
+
     /// <summary>
     /// Steps counted as start-up: ten seconds of game clock, in which the menu is built, Play is pressed and
     /// every kind of step runs its code for the first time.
@@ -23,9 +29,14 @@ internal sealed class StepStatistics(long? budget)
     private long _secondHalfBytes;
     private long _secondHalfAllocatingSteps;
     private long _secondHalfCollections;
+    private readonly List<LongStep> _longSteps = new(longStepMilliseconds == null ? 0 : MostLongSteps);
+    private long _longStepsLeftOut;
 
-    /// <summary>Adds one step: how long it took, what it allocated and how many collections ran in it.</summary>
-    public void Record(double milliseconds, long allocatedBytes, int collections)
+    /// <summary>
+    /// Adds one step: how long it took, what it allocated, how many collections ran in it and how many methods the
+    /// game's thread compiled in it.
+    /// </summary>
+    public void Record(double milliseconds, long allocatedBytes, int collections, long compiledMethods = 0)
     {
         _steps++;
         if (_steps <= StartUpSteps)
@@ -35,6 +46,17 @@ internal sealed class StepStatistics(long? budget)
         else
         {
             _afterStartUp = _afterStartUp.With(milliseconds, _steps);
+            if (milliseconds >= longStepMilliseconds)
+            {
+                if (_longSteps.Count < MostLongSteps)
+                {
+                    _longSteps.Add(new LongStep(_steps, milliseconds, allocatedBytes, compiledMethods));
+                }
+                else
+                {
+                    _longStepsLeftOut++;
+                }
+            }
         }
 
         if (_steps > _secondHalfStart)
@@ -60,8 +82,27 @@ internal sealed class StepStatistics(long? budget)
             : string.Create(
                 culture,
                 $"second half ({_secondHalfSteps} steps): {(double)_secondHalfBytes / _secondHalfSteps:F2} bytes allocated per step ({_secondHalfBytes} in all, in {_secondHalfAllocatingSteps} steps), {_secondHalfCollections} garbage collections");
-        return $"{longest}; {secondHalf}";
+        if (longStepMilliseconds is not { } threshold)
+        {
+            return $"{longest}; {secondHalf}";
+        }
+
+        var text = new StringBuilder(string.Create(culture, $"{longest}; {secondHalf}"));
+        text.Append(culture, $"{Environment.NewLine}{_longSteps.Count + _longStepsLeftOut} steps after start-up took {threshold:F2} ms or more");
+        foreach (var step in _longSteps)
+        {
+            text.Append(culture, $"{Environment.NewLine}long step {step.Step}: {step.Milliseconds:F2} ms, {step.Bytes} bytes, methods compiled: {step.CompiledMethods}");
+        }
+
+        if (_longStepsLeftOut > 0)
+        {
+            text.Append(culture, $"{Environment.NewLine}({_longStepsLeftOut} more not listed)");
+        }
+
+        return text.ToString();
     }
+
+    private readonly record struct LongStep(long Step, double Milliseconds, long Bytes, long CompiledMethods);
 
     private readonly record struct Longest(double Milliseconds, long Step)
     {
