@@ -47,7 +47,8 @@ internal sealed class MethodCall
             (_, false) => OneArgumentFactory.MakeGenericMethod(owner, parameters[0].ParameterType),
             _ => OneArgumentResultFactory.MakeGenericMethod(owner, parameters[0].ParameterType, method.ReturnType),
         };
-        return new MethodCall(method, (Action<object, object?>)factory.Invoke(null, [method])!);
+        // Called through a delegate, not reflection's invoke: that would emit a dynamic method for the factory.
+        return new MethodCall(method, factory.CreateDelegate<Func<MethodInfo, Action<object, object?>>>()(method));
     }
 
     /// <summary>Calls the method on <paramref name="target"/>, with <paramref name="argument"/> when it takes one.</summary>

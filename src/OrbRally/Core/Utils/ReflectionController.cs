@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Quenmoor.Engine.SceneGraph;
 
@@ -10,6 +11,11 @@ namespace Quenmoor.Core.Utils;
 /// </summary>
 public class ReflectionController
 {
+    // The methods found, held for the life of the process: reflection's invoke makes a dynamic method for a
+    // method at its second call, and one whose method is let go is destroyed by a finalizer, which the
+    // runtime of the Windows package under Wine does not survive.
+    private static readonly ConcurrentDictionary<(Type, string, Type?, int), MethodInfo?> Found = new();
+
     public delegate void EventHandler(string nameSpace, object? classObject, string className, string methodName, object?[]? parameters);
 
     public event EventHandler? eventHandler;
@@ -39,8 +45,8 @@ public class ReflectionController
             throw new NotSupportedException($"calls by name take at most one argument; '{methodName}' was given {arguments.Length}");
         }
 
-        var method = Messaging.FindMethod(type, methodName, arguments.Length == 0 ? null : arguments[0]?.GetType(), arguments.Length);
-        return method is { IsPublic: true } ? method : null;
+        var key = (type, methodName, arguments.Length == 0 ? null : arguments[0]?.GetType(), arguments.Length);
+        return Found.GetOrAdd(key, static k => Messaging.FindMethod(k.Item1, k.Item2, k.Item3, k.Item4) is { IsPublic: true } method ? method : null);
     }
 
     private static object CreateInstance(string nameSpace, string className)
