@@ -31,14 +31,14 @@ public static class PlayPageRehearsal
 {
     private const float StepSeconds = 1f / 60f;
 
-    /// <summary>A generous bound on each moment: the whole rehearsal takes some 900 steps.</summary>
+    /// <summary>A generous bound on each moment: the whole rehearsal takes some 400 steps.</summary>
     private const int MostStepsPerMoment = 3000;
 
     private const int Shots = 6;
+    private const float ShotInterval = 0.25f;
 
     // A stored high score, as most players have: the game shows its tip at the start and a new record's tip.
     private const int StoredHighScore = 1;
-    private const float ShotInterval = 0.25f;
 
     // The bot's own draws, so that its aims are the same in every run.
     private const int BotSeed = 7;
