@@ -12,6 +12,7 @@ namespace OrbRally.Desktop.Rendering;
 /// </summary>
 internal sealed class PictureSetSwitch(AssetLibrary library)
 {
+    private readonly SwitchFrameTimes _times = new();
     private Task<List<Resampled>>? _job;
     private int _jobScale;
     private int? _failedScale;
@@ -22,6 +23,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library)
     /// </summary>
     public bool Update(float windowPixelsPerUnit)
     {
+        _times.FrameStarted();
         if (_job is { } job)
         {
             return job.IsCompleted && Finish(job);
@@ -41,6 +43,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library)
     {
         var pictures = library.LoadedPictures.Where(p => p.AssetName != null && !p.IsStreamed).ToList();
         _jobScale = scale;
+        _times.Began(library.PictureScale, scale);
         _job = Task.Run(() => Decode(pictures, scale));
     }
 
@@ -75,6 +78,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library)
         {
             Log.Error($"the {_jobScale}x picture set could not be loaded: {job.Exception?.GetBaseException().Message}; the pictures stay as they are");
             _failedScale = _jobScale;
+            _times.Abandoned();
             return false;
         }
 
@@ -86,6 +90,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library)
 
         ReloadDrawnMeanwhile(job.Result);
         Log.Debug($"pictures now drawn from the {_jobScale}x set");
+        _times.Swapped();
         return true;
     }
 
