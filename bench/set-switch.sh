@@ -7,10 +7,10 @@
 # and longest of the 60 frames after it (steady at the new set); the medians over the runs follow.
 # usage: bench/set-switch.sh [-r RUNS] [-s SECONDS] NAME=PROGRAM [NAME=PROGRAM ...]
 #   PROGRAM: the built program (src/OrbRally.Desktop/bin/Release/net10.0/OrbRally.Desktop); defaults: 3 runs,
-#   6 seconds at each size. Runs on a private Xvfb of its own; needs Xvfb and xdotool.
+#   3 seconds at each size. Runs on a private Xvfb of its own; needs Xvfb and xdotool.
 set -euo pipefail
 
-runs=3 seconds=6
+runs=3 seconds=3
 while getopts "r:s:" option; do
     case "$option" in
         r) runs="$OPTARG" ;;

@@ -117,6 +117,20 @@ internal sealed class TextureAtlas : IDisposable
         }
     }
 
+    /// <summary>Deletes the newest page; false when there is none. For an atlas let go of a page at a time.</summary>
+    public bool UnloadPage()
+    {
+        if (_pages.Count == 0)
+        {
+            return false;
+        }
+
+        Raylib.UnloadTexture(_pages[^1].Texture);
+        _pages.RemoveAt(_pages.Count - 1);
+        White = _pages.Count > 0 ? White : null;
+        return true;
+    }
+
     public void Dispose()
     {
         foreach (var page in _pages)

@@ -5,133 +5,228 @@ using Quenmoor.Engine.Imaging;
 namespace OrbRally.Desktop.Rendering;
 
 /// <summary>
-/// Moves the loaded pictures to the set that suits the window, in the background: the new set's files are
-/// decoded on a worker while the old pictures go on drawing, and only once all are there are they swapped in,
-/// within one frame. Pictures loaded later come from the new set straight away. Streamed pictures are not
-/// decoded here: the library points them at the new set's files and the fresh cache streams them again.
+/// Moves the pictures to the set that suits the window, in the background, while the old set goes on drawing:
+/// the new set's files are decoded on a worker, then written into an atlas of their own a band of rows a frame
+/// (<see cref="NextSetAtlas"/>); once every picture on the GPU has its new copy there, all are swapped within one
+/// frame and the old set is dropped, so two sets are held only during the switch. A window that changes again
+/// meanwhile starts it over; a picture that cannot be read leaves every picture in the old set. Pictures loaded
+/// meanwhile are decoded too before the swap. Streamed pictures are not decoded here: the library points them
+/// at the new set's files and the renderer streams them again.
 /// </summary>
-internal sealed class PictureSetSwitch(AssetLibrary library)
+internal sealed class PictureSetSwitch(AssetLibrary library, RaylibRenderer renderer, int bytesPerFrame = PictureSetSwitch.BytesPerFrame)
+    : IDisposable
 {
+    /// <summary>What the next set's atlas is given a frame: about half a millisecond on a software renderer.</summary>
+    public const int BytesPerFrame = 2 * 1024 * 1024;
+
     private readonly SwitchFrameTimes _times = new();
+
+    // Each picture of the switch with its pixels at the new set; and those whose pixels are in the next atlas.
+    private readonly Dictionary<Texture2D, Texture2D> _decoded = [];
+    private readonly HashSet<Texture2D> _queued = [];
     private Task<List<Resampled>>? _job;
-    private int _jobScale;
+    private CancellationTokenSource? _cancel;
+    private NextSetAtlas? _next;
+    private int _scale;
     private int? _failedScale;
 
-    /// <summary>
-    /// Called once a frame with the window's pixels per design unit; true in the frame the pictures changed
-    /// set, when the renderer must drop what it holds of the old one.
-    /// </summary>
-    public bool Update(float windowPixelsPerUnit)
+    /// <summary>Once a frame, before drawing, with the window's pixels per design unit.</summary>
+    public void Update(float windowPixelsPerUnit)
     {
         _times.FrameStarted();
-        if (_job is { } job)
+        var wanted = PictureSets.For(windowPixelsPerUnit);
+        if (_next != null && wanted != _scale)
         {
-            return job.IsCompleted && Finish(job);
+            // The window changed again: what was made for the other set is let go, and a switch starts afresh.
+            _times.Abandoned();
+            Drop();
+        }
+
+        if (_job is { IsCompleted: true } job)
+        {
+            Collect(job);
+        }
+
+        if (_next != null)
+        {
+            Build(_next);
+            return;
         }
 
         // Pictures still decoding in the background are let finish first, so none is left at the old density.
-        var wanted = PictureSets.For(windowPixelsPerUnit);
-        if (wanted != library.PictureScale && wanted != _failedScale && library.IsBackgroundLoadingIdle)
+        if (_job == null && wanted != library.PictureScale && wanted != _failedScale && library.IsBackgroundLoadingIdle)
         {
-            Start(wanted);
+            Begin(wanted);
         }
-
-        return false;
     }
 
-    private void Start(int scale)
+    public void Dispose() => Drop();
+
+    private void Begin(int scale)
     {
-        var pictures = library.LoadedPictures.Where(p => p.AssetName != null && !p.IsStreamed).ToList();
-        _jobScale = scale;
+        _scale = scale;
+        _next = renderer.BeginNextSet();
+        _cancel = new CancellationTokenSource();
         _times.Began(library.PictureScale, scale);
-        _job = Task.Run(() => Decode(pictures, scale));
+        Decode([.. library.LoadedPictures.Where(p => p.AssetName != null && !p.IsStreamed && !p.IsPending)]);
     }
 
-    private List<Resampled> Decode(List<Texture2D> pictures, int scale)
+    private void Decode(List<Texture2D> pictures)
     {
-        var resampled = new List<Resampled>(pictures.Count);
+        var (scale, cancel) = (_scale, _cancel!.Token);
+        _job = Task.Run(() => Decode(pictures, scale, cancel), cancel);
+    }
+
+    /// <summary>On the worker: every picture's file of the set, or an exception for the first that cannot be read.</summary>
+    private List<Resampled> Decode(List<Texture2D> pictures, int scale, CancellationToken cancel)
+    {
+        var decoded = new List<Resampled>(pictures.Count);
         foreach (var picture in pictures)
         {
-            if (picture.IsPending || library.PictureFile(picture.AssetName!, scale) is not { } file)
-            {
-                continue;
-            }
-
+            cancel.ThrowIfCancellationRequested();
+            var file = library.PictureFile(picture.AssetName!, scale)
+                ?? throw new InvalidDataException($"picture '{picture.AssetName}' has no file");
+            Texture2D pixels;
             try
             {
-                var decoded = Png.Decode(File.ReadAllBytes(file.Path), picture.Name);
-                resampled.Add(new Resampled(picture, decoded));
+                pixels = Png.Decode(File.ReadAllBytes(file.Path), picture.Name);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                Log.Warning($"picture '{picture.AssetName}' of the {scale}x set cannot be read ({e.Message}); it keeps its pixels");
+                throw new InvalidDataException($"picture '{picture.AssetName}' cannot be read ({e.Message})", e);
             }
+
+            if (!picture.KeepsDesignSize(pixels.Width, pixels.Height, pixels.Width / picture.DesignWidth))
+            {
+                throw new InvalidDataException(
+                    $"picture '{picture.AssetName}' is {pixels.Width}x{pixels.Height} there, not a multiple of its {picture.DesignWidth}x{picture.DesignHeight} design size");
+            }
+
+            decoded.Add(new Resampled(picture, pixels));
         }
 
-        return resampled;
+        return decoded;
     }
 
-    private bool Finish(Task<List<Resampled>> job)
+    private void Collect(Task<List<Resampled>> job)
     {
         _job = null;
-        if (job.IsFaulted)
+        if (_next == null)
         {
-            Log.Error($"the {_jobScale}x picture set could not be loaded: {job.Exception?.GetBaseException().Message}; the pictures stay as they are");
-            _failedScale = _jobScale;
-            _times.Abandoned();
-            return false;
+            return;
         }
 
-        library.PictureScale = _jobScale;
-        foreach (var resampled in job.Result)
+        if (!job.IsCompletedSuccessfully)
         {
-            Apply(resampled);
+            Fail(job.Exception?.GetBaseException().Message ?? "its decoding stopped");
+            return;
         }
 
-        ReloadDrawnMeanwhile(job.Result);
-        Log.Debug($"pictures now drawn from the {_jobScale}x set");
-        _times.Swapped();
-        return true;
+        foreach (var (picture, pixels) in job.Result)
+        {
+            _decoded[picture] = pixels;
+        }
+    }
+
+    /// <summary>A frame of the switch: the next atlas grows, or, complete in an earlier frame, is swapped in alone.</summary>
+    private void Build(NextSetAtlas next)
+    {
+        QueueUploaded(next);
+        if (EverythingDecoded() && next.IsComplete)
+        {
+            Swap(next);
+            return;
+        }
+
+        next.Advance(bytesPerFrame);
+        if (next.Failed)
+        {
+            Fail("its pictures could not all be put on the GPU");
+        }
+    }
+
+    /// <summary>What the old set has on the GPU goes into the next atlas in the same order, as its new pixels come.</summary>
+    private void QueueUploaded(NextSetAtlas next)
+    {
+        var uploaded = renderer.UploadedPictures;
+        for (var i = 0; i < uploaded.Count; i++)
+        {
+            var picture = uploaded[i];
+            if (_queued.Contains(picture))
+            {
+                continue;
+            }
+
+            if (picture.AssetName == null && picture.HasPixels)
+            {
+                next.AddKept(picture);
+                _queued.Add(picture);
+            }
+            else if (_decoded.TryGetValue(picture, out var pixels))
+            {
+                next.Add(picture, pixels);
+                _queued.Add(picture);
+            }
+        }
     }
 
     /// <summary>
-    /// A picture first loaded while the set was decoding may already be on the GPU without its pixels; the fresh
-    /// atlas needs them, so these few are read here, at the new set.
+    /// Whether every picture loaded or on the GPU has its new pixels, with no upload ahead into the old atlas half
+    /// done; pictures loaded since the switch began are sent to the worker once it is free and they are decoded.
     /// </summary>
-    private void ReloadDrawnMeanwhile(List<Resampled> resampled)
+    private bool EverythingDecoded()
     {
-        var done = resampled.Select(r => r.Picture).ToHashSet();
-        foreach (var picture in library.LoadedPictures)
+        var missing = library.LoadedPictures.Concat(renderer.UploadedPictures)
+            .Where(p => p.AssetName != null && !p.IsStreamed && !_decoded.ContainsKey(p))
+            .Distinct()
+            .ToList();
+        if (missing.Count > 0)
         {
-            if (picture.AssetName == null || picture.HasPixels || picture.IsPending || picture.IsStreamed || done.Contains(picture))
+            if (_job == null && !missing.Exists(p => p.IsPending))
             {
-                continue;
+                Decode(missing);
             }
 
-            var reloaded = Decode([picture], _jobScale);
-            if (reloaded.Count == 0)
-            {
-                Log.Warning($"picture '{picture.AssetName}' could not be read again; it is not drawn until it is");
-                continue;
-            }
-
-            Apply(reloaded[0]);
+            return false;
         }
+
+        return _job == null && !renderer.IsUploadingAhead && library.IsBackgroundLoadingIdle;
     }
 
-    /// <summary>Same design size at the new density; a file whose size does not match is left out, not drawn wrong.</summary>
-    private void Apply(Resampled resampled)
+    private void Swap(NextSetAtlas next)
     {
-        var (picture, decoded) = resampled;
-        try
+        library.PictureScale = _scale;
+        foreach (var (picture, pixels) in _decoded)
         {
-            picture.Resample(decoded.Width, decoded.Height, decoded.Pixels, decoded.Width / picture.DesignWidth);
+            picture.Resample(pixels.Width, pixels.Height, pixels.Pixels, pixels.Width / picture.DesignWidth);
         }
-        catch (ArgumentException e)
-        {
-            Log.Warning($"picture '{picture.AssetName}' of the {_jobScale}x set is left out: {e.Message}");
-        }
+
+        renderer.SwapIn(next);
+        _times.Swapped();
+        Log.Debug($"pictures now drawn from the {_scale}x set");
+        Drop();
     }
 
-    private readonly record struct Resampled(Texture2D Picture, Texture2D Decoded);
+    private void Fail(string reason)
+    {
+        Log.Error($"the {_scale}x picture set could not be loaded: {reason}; the pictures stay in the {library.PictureScale}x set");
+        _failedScale = _scale;
+        _times.Abandoned();
+        Drop();
+    }
+
+    /// <summary>Lets go of the switch under way: its worker is told to stop and its atlas leaves the GPU.</summary>
+    private void Drop()
+    {
+        _cancel?.Cancel();
+        _cancel?.Dispose();
+        _cancel = null;
+        _next?.Dispose();
+        _next = null;
+        _decoded.Clear();
+        _queued.Clear();
+        _scale = 0;
+    }
+
+    private readonly record struct Resampled(Texture2D Picture, Texture2D Pixels);
 }

@@ -5,6 +5,7 @@ using Quenmoor.Engine.Rendering;
 using Quenmoor.Engine.SceneGraph;
 using Raylib_cs;
 using EngineColor = Quenmoor.Engine.Rendering.Color;
+using EngineTexture = Quenmoor.Engine.Imaging.Texture2D;
 using RaylibColor = Raylib_cs.Color;
 
 namespace OrbRally.Desktop.Rendering;
@@ -37,6 +38,9 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     private const int MostPicturesAheadPerFrame = 16;
 
     private RaylibTextureCache _textures = new(packIntoAtlas, releasePixels);
+
+    // The set swapped out, let go of a texture a frame: deleting them all at once takes a long frame.
+    private RaylibTextureCache? _retired;
     private readonly RenderList _list = new();
     private readonly HashSet<MeshRenderer> _reportedMeshes = [];
     private Vector2[] _linePoints = new Vector2[16];
@@ -81,6 +85,11 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         }
 
         _reportedNoCamera = false;
+        if (_retired != null && !_retired.ReleaseOne())
+        {
+            _retired = null;
+        }
+
         _textures.AdvanceStreams(pictures ?? AssetLibrary.Current);
         _list.Build(scene);
         var toPixels = WorldToPixels(camera) * ViewToFrame(camera, view);
@@ -196,18 +205,27 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         }
     }
 
+    /// <summary>The pictures on the GPU, in upload order (streamed ones aside).</summary>
+    public IReadOnlyList<EngineTexture> UploadedPictures => _textures.UploadedPictures;
+
+    /// <summary>An empty atlas for another picture set, to be filled while this one draws and then <see cref="SwapIn"/>.</summary>
+    public NextSetAtlas BeginNextSet() => new(packIntoAtlas, releasePixels);
+
     /// <summary>
-    /// Drops every picture from the GPU and starts a fresh atlas, which the next frames fill as they draw:
-    /// for pictures that have moved to another set, so only one set is held.
+    /// The pictures of <paramref name="next"/> draw from it from this frame on, and the set before leaves the GPU
+    /// over the next frames, a texture a frame; streamed pictures go up again, from their new files.
     /// </summary>
-    public void ReplacePictures()
+    public void SwapIn(NextSetAtlas next)
     {
-        _textures.Dispose();
-        _textures = new RaylibTextureCache(packIntoAtlas, releasePixels);
+        ArgumentNullException.ThrowIfNull(next);
+        _retired?.Dispose();
+        _retired = _textures;
+        _textures = next.HandOver();
     }
 
     public void Dispose()
     {
+        _retired?.Dispose();
         _textures.Dispose();
         if (_hasTarget)
         {

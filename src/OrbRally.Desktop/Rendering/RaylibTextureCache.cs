@@ -22,6 +22,7 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     private readonly TextureAtlas _atlas = new();
     private readonly List<GpuTexture> _ownTextures = [];
     private readonly List<string> _names = [];
+    private readonly List<EngineTexture> _uploaded = [];
     private readonly Dictionary<EngineTexture, StreamedPicture> _streams = [];
 
     // The picture being uploaded ahead, its place and the rows of it (with its border) already written.
@@ -29,6 +30,9 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
 
     /// <summary>The names of the pictures uploaded, in upload order.</summary>
     public IReadOnlyList<string> Names => _names;
+
+    /// <summary>The pictures on the GPU here, in upload order; for building another set's atlas from them.</summary>
+    public IReadOnlyList<EngineTexture> UploadedPictures => _uploaded;
 
     /// <summary>The picture whose upload ahead has begun and not yet ended.</summary>
     public EngineTexture? UploadingAhead => _ahead?.Texture;
@@ -66,10 +70,10 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     /// <summary>
     /// Writes about <paramref name="bytes"/> more of a picture into the atlas before it is first drawn (at least
     /// one row); returns the bytes written, 0 when the picture is on the GPU already, has no pixels, does not go
-    /// into the atlas or would need a new page (made in one long frame; its first draw makes it, as before). A
-    /// picture begun must be finished before another is begun.
+    /// into the atlas or would need a new page and <paramref name="newPage"/> is false (made in one long frame;
+    /// its first draw makes it, as before). A picture begun must be finished before another is begun.
     /// </summary>
-    public int UploadAhead(EngineTexture texture, int bytes)
+    public int UploadAhead(EngineTexture texture, int bytes, bool newPage = false)
     {
         if (texture.BackendHandle is Uploaded { Owner: var owner } && owner == this || !texture.HasPixels || !packIntoAtlas || !TextureAtlas.Fits(texture))
         {
@@ -78,7 +82,7 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
 
         if (_ahead is not { } ahead)
         {
-            if (_atlas.Reserve(texture, newPage: false) is not { } region)
+            if (_atlas.Reserve(texture, newPage) is not { } region)
             {
                 return 0;
             }
@@ -121,9 +125,58 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         }
     }
 
+    /// <summary>Whether the picture is on the GPU here, whole.</summary>
+    public bool Holds(EngineTexture texture) => texture.BackendHandle is Uploaded { Region: not null } uploaded && uploaded.Owner == this;
+
+    /// <summary>
+    /// Makes <paramref name="picture"/> draw from where <paramref name="uploadedAs"/>, a texture holding the
+    /// picture's pixels, was uploaded here; <paramref name="version"/> is the picture's version those pixels are
+    /// of, so a later change is uploaded again. The picture's pixels are released as after an upload.
+    /// </summary>
+    public void Adopt(EngineTexture picture, EngineTexture uploadedAs, int version)
+    {
+        if (uploadedAs.BackendHandle is not Uploaded { Region: { } region } uploaded || uploaded.Owner != this)
+        {
+            throw new InvalidOperationException($"'{uploadedAs.Name}' is not on the GPU in this cache");
+        }
+
+        picture.BackendHandle = new Uploaded(this, region, version);
+        _uploaded[_uploaded.IndexOf(uploadedAs)] = picture;
+        if (releasePixels && picture.AssetName != null)
+        {
+            picture.ReleasePixels();
+        }
+    }
+
     /// <summary>A streamed picture with every strip on the GPU, or null while it is not (or cannot be).</summary>
     public StreamedPicture? Streamed(EngineTexture picture) =>
         _streams.TryGetValue(picture, out var stream) && stream.IsComplete && stream.Version == picture.Version ? stream : null;
+
+    /// <summary>
+    /// Deletes one of the cache's GPU textures (a streamed picture's strips, a picture's own texture or an atlas
+    /// page); false once none is left. For a cache nothing draws from any more, let go of over several frames.
+    /// </summary>
+    public bool ReleaseOne()
+    {
+        if (_streams.Count > 0)
+        {
+            var (picture, stream) = _streams.First();
+            stream.Dispose();
+            _streams.Remove(picture);
+        }
+        else if (_ownTextures.Count > 0)
+        {
+            Raylib.UnloadTexture(_ownTextures[^1]);
+            _ownTextures.RemoveAt(_ownTextures.Count - 1);
+        }
+        else if (!_atlas.UnloadPage())
+        {
+            _uploaded.Clear();
+            return false;
+        }
+
+        return true;
+    }
 
     public void Dispose()
     {
@@ -139,6 +192,7 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         }
 
         _ownTextures.Clear();
+        _uploaded.Clear();
         _atlas.Dispose();
     }
 
@@ -196,6 +250,7 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     private Uploaded Completed(EngineTexture texture, AtlasRegion region)
     {
         _names.Add(texture.Name);
+        _uploaded.Add(texture);
         if (releasePixels && texture.AssetName != null)
         {
             texture.ReleasePixels();

@@ -136,7 +136,7 @@ internal sealed class DesktopWindow
 
     private int Loop(Scene scene, RaylibRenderer renderer, IAudioBackend audio, FrameMeasurement? measurement, X11ButtonEvents? clicks, LazyOverlayPainter overlays)
     {
-        var pictureSets = new PictureSetSwitch(AssetLibrary.Current);
+        using var pictureSets = new PictureSetSwitch(AssetLibrary.Current, renderer);
         var frames = 0;
         ViewRect? shown = null;
         while (!Raylib.WindowShouldClose() && (_options.Frames is not { } budget || frames < budget))
@@ -159,12 +159,9 @@ internal sealed class DesktopWindow
 
             audio.Update();
 
-            // A resized window, another screen or a zoomed camera: the sharper or lighter set is decoded meanwhile
-            // and swapped in whole.
-            if (pictureSets.Update(PictureSets.ThroughCamera(WindowPixelsPerUnit(), scene.MainCamera)))
-            {
-                renderer.ReplacePictures();
-            }
+            // A resized window, another screen or a zoomed camera: the sharper or lighter set is decoded and put
+            // on the GPU meanwhile, and swapped in whole.
+            pictureSets.Update(PictureSets.ThroughCamera(WindowPixelsPerUnit(), scene.MainCamera));
 
             renderer.UploadAhead(AssetLibrary.Current);
 

@@ -105,6 +105,12 @@ public sealed class Texture2D
         _pixels = rgba;
     }
 
+    /// <summary>Whether pixels of this size at this density keep the picture's design size, as another set's file must.</summary>
+    public bool KeepsDesignSize(int width, int height, float pixelsPerUnit) =>
+        pixelsPerUnit > 0f
+        && MathF.Abs((width / pixelsPerUnit) - DesignWidth) <= DesignSizeTolerance
+        && MathF.Abs((height / pixelsPerUnit) - DesignHeight) <= DesignSizeTolerance;
+
     /// <summary>A streamed picture at another density: its file of the new set has this size.</summary>
     internal void ResizeStreamed(int width, int height, float pixelsPerUnit)
     {
@@ -139,8 +145,7 @@ public sealed class Texture2D
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
-        if (MathF.Abs((width / pixelsPerUnit) - DesignWidth) > DesignSizeTolerance
-            || MathF.Abs((height / pixelsPerUnit) - DesignHeight) > DesignSizeTolerance)
+        if (!KeepsDesignSize(width, height, pixelsPerUnit))
         {
             throw new ArgumentException(
                 $"picture '{Name}' at {pixelsPerUnit} pixels per unit would be {width / pixelsPerUnit}x{height / pixelsPerUnit} design units, not {DesignWidth}x{DesignHeight}",

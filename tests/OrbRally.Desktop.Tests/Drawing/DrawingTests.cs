@@ -179,10 +179,21 @@ public sealed class DrawingTests : IDisposable
             Assert.False(fromFile.Texture!.HasPixels);
             Assert.True(made.Texture.HasPixels);
 
-            // As after a change of set: the file's picture comes back with pixels, the atlas starts afresh.
-            fromFile.Texture.Resample(4, 4, SolidTexture(200, 40).Pixels, 1f);
-            renderer.ReplacePictures();
+            // As at a change of set: both go up into the next atlas while the first goes on drawing, the file's
+            // picture from new pixels, the one made at run time from its own; then the atlases are swapped.
+            using var next = renderer.BeginNextSet();
+            var newPixels = SolidTexture(200, 40);
+            next.Add(fromFile.Texture, newPixels);
+            next.AddKept(made.Texture);
+            while (!next.IsComplete)
+            {
+                next.Advance(RaylibRenderer.AheadBytesPerFrame);
+            }
+
+            fromFile.Texture.Resample(4, 4, newPixels.Pixels, 1f);
+            renderer.SwapIn(next);
             Assert.True(renderer.DrawToTarget(scene));
+            Assert.False(fromFile.Texture.HasPixels);
 
             Assert.True(first.HasDetail(), "the pictures were not drawn");
             Assert.Null(FramePixels.Of(renderer.Target).Difference(first));
