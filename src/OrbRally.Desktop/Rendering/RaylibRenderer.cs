@@ -39,8 +39,10 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
 
     private RaylibTextureCache _textures = new(packIntoAtlas, releasePixels);
 
-    // The set swapped out, let go of a texture a frame: deleting them all at once takes a long frame.
+    // The set swapped out, let go of a texture a frame from the frame after the swap: deleting them all at once
+    // takes a long frame.
     private RaylibTextureCache? _retired;
+    private bool _swappedThisFrame;
     private readonly RenderList _list = new();
     private readonly HashSet<MeshRenderer> _reportedMeshes = [];
     private Vector2[] _linePoints = new Vector2[16];
@@ -85,7 +87,11 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         }
 
         _reportedNoCamera = false;
-        if (_retired != null && !_retired.ReleaseOne())
+        if (_swappedThisFrame)
+        {
+            _swappedThisFrame = false;
+        }
+        else if (_retired != null && !_retired.ReleaseOne())
         {
             _retired = null;
         }
@@ -221,6 +227,7 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         _retired?.Dispose();
         _retired = _textures;
         _textures = next.HandOver();
+        _swappedThisFrame = true;
     }
 
     public void Dispose()
