@@ -5,9 +5,9 @@ namespace Quenmoor.Engine.SceneGraph;
 /// <summary>
 /// A method found by name, called through a delegate made when it is first found. Reflection's own invoke
 /// switches to generated code at a method's second call and allocates for it then, which, for a method
-/// first called long before its second, would land in the middle of steady play.
+/// first called long before its second, would land in the middle of steady play, and compiles that code then.
 /// </summary>
-internal sealed class MethodCall
+public sealed class MethodCall
 {
     private static readonly MethodInfo NoArgumentFactory = Factory(nameof(ForNoArgument));
     private static readonly MethodInfo NoArgumentResultFactory = Factory(nameof(ForNoArgumentWithResult));

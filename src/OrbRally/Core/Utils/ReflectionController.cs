@@ -11,10 +11,11 @@ namespace Quenmoor.Core.Utils;
 /// </summary>
 public class ReflectionController
 {
-    // The methods found, held for the life of the process: reflection's invoke makes a dynamic method for a
-    // method at its second call, and one whose method is let go is destroyed by a finalizer, which the
-    // runtime of the Windows package under Wine does not survive.
-    private static readonly ConcurrentDictionary<(Type, string, Type?, int), MethodInfo?> Found = new();
+    // The calls found, held for the life of the process and made through delegates: reflection's invoke would
+    // make and compile a dynamic method at a method's second call (a page's hook at its first real use, after
+    // the rehearsal), and one whose method is let go is destroyed by a finalizer, which the runtime of the
+    // Windows package under Wine does not survive.
+    private static readonly ConcurrentDictionary<(Type, string, Type?, int), MethodCall?> Found = new();
 
     public delegate void EventHandler(string nameSpace, object? classObject, string className, string methodName, object?[]? parameters);
 
@@ -29,16 +30,24 @@ public class ReflectionController
     public void EventMethod(string nameSpace, object? classObject, string className, string methodName, object?[]? parameters) =>
         ExecuteMethod(nameSpace, classObject, className, methodName, parameters);
 
-    public object? ExecuteMethod(string Namespace, object? classObject, string className, string MethodName, object?[]? parameters)
+    /// <summary>Calls the method; what it throws reaches the caller wrapped, as from reflection's invoke.</summary>
+    public void ExecuteMethod(string Namespace, object? classObject, string className, string MethodName, object?[]? parameters)
     {
         var target = classObject ?? CreateInstance(Namespace, className);
         var arguments = parameters ?? [];
-        var method = FindMethod(target.GetType(), MethodName, arguments)
+        var call = FindCall(target.GetType(), MethodName, arguments)
             ?? throw new MissingMethodException(target.GetType().FullName, MethodName);
-        return method.Invoke(method.IsStatic ? null : target, arguments);
+        try
+        {
+            call.Invoke(target, arguments.Length == 0 ? null : arguments[0]);
+        }
+        catch (Exception e) when (e is not TargetInvocationException)
+        {
+            throw new TargetInvocationException(e);
+        }
     }
 
-    private static MethodInfo? FindMethod(Type type, string methodName, object?[] arguments)
+    private static MethodCall? FindCall(Type type, string methodName, object?[] arguments)
     {
         if (arguments.Length > 1)
         {
@@ -46,7 +55,7 @@ public class ReflectionController
         }
 
         var key = (type, methodName, arguments.Length == 0 ? null : arguments[0]?.GetType(), arguments.Length);
-        return Found.GetOrAdd(key, static k => Messaging.FindMethod(k.Item1, k.Item2, k.Item3, k.Item4) is { IsPublic: true } method ? method : null);
+        return Found.GetOrAdd(key, static k => Messaging.FindMethod(k.Item1, k.Item2, k.Item3, k.Item4) is { IsPublic: true } method ? MethodCall.Of(method) : null);
     }
 
     private static object CreateInstance(string nameSpace, string className)
