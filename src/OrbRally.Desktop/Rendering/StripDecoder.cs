@@ -101,7 +101,8 @@ internal sealed class StripDecoder(string path, StripLayout layout) : IDisposabl
 
             for (; _buffers < Ahead; _buffers++)
             {
-                _free.Push(new byte[(layout.StripRows + (2 * StripLayout.Overlap)) * RowBytes]);
+                // Not cleared: every row is written before it is read, and clearing would touch the memory in this frame.
+                _free.Push(GC.AllocateUninitializedArray<byte>((layout.StripRows + (2 * StripLayout.Overlap)) * RowBytes));
             }
 
             if (_free.Count == 0)

@@ -45,6 +45,9 @@ internal sealed class DesktopWindow
         var logLevel = _options.Debug ? TraceLogLevel.Info : TraceLogLevel.Error;
         Raylib.SetTraceLogLevel(logLevel);
         AssetLibrary.Current.BackgroundDrained = NativeHeap.Trim;
+
+        // Before the scene is started: a new scene becomes the one new objects join.
+        var streamingWarmUp = StreamingWarmUp.Prepare(AssetLibrary.Current.Root);
         var pictureScale = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var start = SceneStart.Begin(_options, createScene, pictureScale.Task);
 
@@ -68,6 +71,7 @@ internal sealed class DesktopWindow
         pictureScale.SetResult(set);
 
         var renderer = new RaylibRenderer();
+        _ = streamingWarmUp?.Run();
         var clicks = X11ButtonEvents.TryOpen();
         IAudioBackend? audio = null;
         var overlays = new LazyOverlayPainter(AssetLibrary.Current);
