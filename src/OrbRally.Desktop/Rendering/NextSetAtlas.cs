@@ -83,9 +83,11 @@ internal sealed class NextSetAtlas(bool packIntoAtlas, bool releasePixels) : IDi
             throw new InvalidOperationException("the next set's atlas is not complete");
         }
 
-        foreach (var (picture, pixels, version) in _built)
+        // Indexed, not enumerated: the swap's frame then compiles no enumerator of its own for the entries.
+        for (var i = 0; i < _built.Count; i++)
         {
-            _cache.Adopt(picture, pixels, version ?? picture.Version);
+            var entry = _built[i];
+            _cache.Adopt(entry.Picture, entry.Pixels, entry.Version ?? entry.Picture.Version);
         }
 
         _handedOver = true;

@@ -172,7 +172,8 @@ internal sealed class PictureSetSwitch(AssetLibrary library, RaylibRenderer rend
 
     /// <summary>
     /// Whether every picture loaded or on the GPU has its new pixels, with no upload ahead into the old atlas half
-    /// done; pictures loaded since the switch began are sent to the worker once it is free and they are decoded.
+    /// done and none decoded ahead still waiting for one (the renderer takes them a few a frame); pictures loaded
+    /// since the switch began are sent to the worker once it is free and they are decoded.
     /// </summary>
     private bool EverythingDecoded()
     {
@@ -190,7 +191,7 @@ internal sealed class PictureSetSwitch(AssetLibrary library, RaylibRenderer rend
             return false;
         }
 
-        return _job == null && !renderer.IsUploadingAhead && library.IsBackgroundLoadingIdle;
+        return _job == null && !renderer.IsUploadingAhead && library.IsBackgroundLoadingIdle && library.NextDecodedAhead == null;
     }
 
     private void Swap(NextSetAtlas next)
