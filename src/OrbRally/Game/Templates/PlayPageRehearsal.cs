@@ -18,10 +18,10 @@ namespace OrbRally.Game.Templates;
 /// Plays the play page once before the game's own scene is made, in a scene of its own that is never drawn
 /// or heard: the first contact with the game server is timed as at the start (with no server and no host, so
 /// it sends nothing), Play on a stand-in menu has the page navigator build the page from its template and
-/// slide it in, it deals, the bot flies and lands shots, the rows are pushed down to a game over, its window
-/// opens and Again deals a new game, the pause window opens and Resume closes it, then it opens again and
-/// Back Menu slides back to a menu and gives the page back. Every method those moments call is then
-/// compiled, so the first game's frames do not spend their time in the JIT. Nothing is stored, sent or
+/// slide it in, it deals, the bot flies and lands shots until a match bursts and the score rolls up, the rows
+/// are pushed down to a game over, its window opens and Again deals a new game, the pause window opens and
+/// Resume closes it, then it opens again and Back Menu slides back to a menu and gives the page back. Every
+/// method those moments call is then compiled, so the first game's frames do not spend their time in the JIT. Nothing is stored, sent or
 /// played: the rehearsal runs on an in-memory preference store, game data of its own, no host bridge, no
 /// server and silent sound, and puts back every process-wide value it changes. Its pictures come from a
 /// library of its own that leaves them undecoded (all but the font's small glyph sheet): it needs no window
@@ -31,7 +31,7 @@ public static class PlayPageRehearsal
 {
     private const float StepSeconds = 1f / 60f;
 
-    /// <summary>A generous bound on each moment: the whole rehearsal takes some 400 steps.</summary>
+    /// <summary>A generous bound on each moment: the whole rehearsal takes some 480 steps.</summary>
     private const int MostStepsPerMoment = 3000;
 
     private const int Shots = 6;
@@ -52,6 +52,7 @@ public static class PlayPageRehearsal
         None,
         Shown,
         ShotsLanded,
+        Matched,
         GameOver,
         NewGame,
         Paused,
@@ -178,6 +179,9 @@ public static class PlayPageRehearsal
 
             _bot.Enabled = true;
             Reach(Moment.ShotsLanded, () => _bot.Shots >= Shots && !page.Field.movfire);
+
+            // The first match's burst and score roll: in a player's first game too it comes within seconds.
+            Reach(Moment.Matched, () => page.score > 0);
 
             // The countdown is cut short at every tick, so the rows come down to the end of the game.
             _bot.Enabled = false;
