@@ -54,10 +54,13 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>The height of a page opened for a picture of this height.</summary>
     public static int PageHeightFor(int height) => height > MaxPackedSide ? TallPageHeight : PageSize;
 
-    /// <summary>Places and uploads a picture; null when no page could be made for it.</summary>
-    public AtlasRegion? Add(EngineTexture texture)
+    /// <summary>
+    /// Places and uploads a picture, on the page with texture id <paramref name="preferredPage"/> when it has
+    /// room; null when no page could be made for it.
+    /// </summary>
+    public AtlasRegion? Add(EngineTexture texture, uint preferredPage = 0)
     {
-        if (Reserve(texture) is not { } region)
+        if (Reserve(texture.Width, texture.Height, preferredPage: preferredPage) is not { } region)
         {
             return null;
         }
@@ -71,15 +74,21 @@ internal sealed class TextureAtlas : IDisposable
     /// null when no page could be made for it, or when it would need a new page and <paramref name="newPage"/>
     /// is false.
     /// </summary>
-    public AtlasRegion? Reserve(EngineTexture texture, bool newPage = true)
+    public AtlasRegion? Reserve(EngineTexture texture, bool newPage = true) => Reserve(texture.Width, texture.Height, newPage);
+
+    /// <summary>
+    /// Places a picture of this size without writing it, on the page with texture id <paramref name="preferredPage"/>
+    /// when it has room; null as for <see cref="Reserve(EngineTexture, bool)"/>.
+    /// </summary>
+    public AtlasRegion? Reserve(int width, int height, bool newPage = true, uint preferredPage = 0)
     {
-        if (Place(texture.Width + (2 * Border), texture.Height + (2 * Border), newPage) is not { } placed)
+        if (Place(width + (2 * Border), height + (2 * Border), newPage, preferredPage) is not { } placed)
         {
             return null;
         }
 
         var (page, x, y) = placed;
-        var region = RegionOf(page, x + Border, y + Border, texture.Width, texture.Height);
+        var region = RegionOf(page, x + Border, y + Border, width, height);
         White ??= AddWhite();
         return region;
     }
@@ -164,12 +173,18 @@ internal sealed class TextureAtlas : IDisposable
         return RegionOf(page, x + middle, y + middle, 0, 0);
     }
 
-    private (Page Page, int X, int Y)? Place(int width, int height, bool newPage = true)
+    private (Page Page, int X, int Y)? Place(int width, int height, bool newPage = true, uint preferredPage = 0)
     {
-        // Newest page first: pictures first drawn together (one page of the game) stay together, and the
-        // gaps of an older page do not pull single pictures away from their companions. A tall picture goes
-        // on a tall page only, which keeps room for the pictures drawn over it.
+        // The page the frame draws from first, then the newest: pictures first drawn together (one page of the
+        // game) stay together, and the gaps of an older page do not pull single pictures away from their
+        // companions. A tall picture goes on a tall page only, which keeps room for the pictures drawn over it.
         var pageHeight = PageHeightFor(height - (2 * Border));
+        if (_pages.Find(p => p.Texture.Id == preferredPage) is { } preferred && preferred.Texture.Height >= pageHeight
+            && preferred.Packer.TryPlace(width, height, out var preferredX, out var preferredY))
+        {
+            return (preferred, preferredX, preferredY);
+        }
+
         for (var i = _pages.Count - 1; i >= 0; i--)
         {
             if (_pages[i].Texture.Height >= pageHeight && _pages[i].Packer.TryPlace(width, height, out var x, out var y))
@@ -206,10 +221,10 @@ internal sealed class TextureAtlas : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var page = new Page(texture, new ShelfPacker(PageSize, height));
+        var page = new Page(texture, new SkylinePacker(PageSize, height));
         _pages.Add(page);
         return page;
     }
 
-    private sealed record Page(GpuTexture Texture, ShelfPacker Packer);
+    private sealed record Page(GpuTexture Texture, SkylinePacker Packer);
 }

@@ -15,9 +15,11 @@ namespace OrbRally.Desktop.Rendering;
 /// inside its letterbox, or into a render texture of the game view's size where a picture of the frame is
 /// wanted. Sprites are textured quads drawn from the atlas, lines polylines and meshes triangles, each
 /// clipped by its masks and the rectangle with a scissor. The streamed pictures of <paramref name="pictures"/>
-/// (the current asset library unless given) go to the GPU a strip a frame, ahead of their first draw.
+/// (the current asset library unless given) go to the GPU a strip a frame, ahead of their first draw; with
+/// <paramref name="planAhead"/>, the first frame also gives that library's other pictures their atlas places
+/// (<see cref="RaylibTextureCache.PlanAhead"/>).
 /// </summary>
-internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixels = true, AssetLibrary? pictures = null) : IDisposable
+internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixels = true, AssetLibrary? pictures = null, bool planAhead = false) : IDisposable
 {
     // OpenGL blend factors: colour blends as usual, alpha accumulates so the view stays opaque.
     private const int GlOne = 1;
@@ -55,6 +57,9 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     private int _quads;
     private int _textureChanges;
     private int _drawCalls;
+
+    // The pictures planned ahead get their places at the end of the first frame, once its own are placed.
+    private bool _plannedAhead = !planAhead;
 
     /// <summary>The last game view drawn by <see cref="DrawToTarget"/>.</summary>
     public RenderTexture2D Target => _target;
@@ -136,6 +141,12 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
+        if (!_plannedAhead)
+        {
+            _plannedAhead = true;
+            _textures.PlanAhead(pictures ?? AssetLibrary.Current);
+        }
+
         return true;
     }
 
@@ -339,7 +350,7 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         // A streamed picture draws from its strips once all are on the GPU; any other from its region.
         var streamed = material.MainTexture is { IsStreamed: true } picture ? _textures.Streamed(picture) : null;
         var region = material.MainTexture == null ? _textures.White
-            : streamed == null ? _textures.Get(material.MainTexture)
+            : streamed == null ? _textures.Get(material.MainTexture, _boundTexture)
             : null;
         if (streamed == null && region == null)
         {

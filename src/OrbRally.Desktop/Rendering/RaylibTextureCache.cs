@@ -25,6 +25,9 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     private readonly List<EngineTexture> _uploaded = [];
     private readonly Dictionary<EngineTexture, StreamedPicture> _streams = [];
 
+    // Places given ahead to pictures not yet decoded, by asset name, with the size they were planned at.
+    private readonly Dictionary<string, (int Width, int Height, AtlasRegion Region)> _planned = new(StringComparer.Ordinal);
+
     // The picture being uploaded ahead, its place and the rows of it (with its border) already written.
     private (EngineTexture Texture, AtlasRegion Region, int Rows)? _ahead;
 
@@ -40,8 +43,11 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     /// <summary>Where untextured shapes take their white from: the atlas when it has a page, else the default texture.</summary>
     public AtlasRegion White => _atlas.White ?? AtlasRegion.Whole(Rlgl.GetTextureIdDefault());
 
-    /// <summary>Where the picture is on the GPU, or null when it is not (yet) there: no pixels, or a failed upload.</summary>
-    public AtlasRegion? Get(EngineTexture texture)
+    /// <summary>
+    /// Where the picture is on the GPU, or null when it is not (yet) there: no pixels, or a failed upload. A picture
+    /// first drawn now goes on <paramref name="drawingFrom"/> (the page the frame draws from) when it has room.
+    /// </summary>
+    public AtlasRegion? Get(EngineTexture texture, uint drawingFrom = 0)
     {
         if (_ahead is { } ahead && ahead.Texture == texture)
         {
@@ -55,7 +61,7 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
                 return null;
             }
 
-            uploaded = Upload(texture);
+            uploaded = Upload(texture, drawingFrom);
             texture.BackendHandle = uploaded;
         }
         else if (uploaded.Version != texture.Version && texture.HasPixels && uploaded.Region is { } changed)
@@ -75,14 +81,14 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     /// </summary>
     public int UploadAhead(EngineTexture texture, int bytes, bool newPage = false)
     {
-        if (texture.BackendHandle is Uploaded { Owner: var owner } && owner == this || !texture.HasPixels || !packIntoAtlas || !TextureAtlas.Fits(texture))
+        if (IsHere(texture) || !texture.HasPixels || !packIntoAtlas || !TextureAtlas.Fits(texture))
         {
             return 0;
         }
 
         if (_ahead is not { } ahead)
         {
-            if (_atlas.Reserve(texture, newPage) is not { } region)
+            if ((Planned(texture) ?? _atlas.Reserve(texture, newPage)) is not { } region)
             {
                 return 0;
             }
@@ -99,6 +105,41 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         _ahead = ahead;
         FinishAhead(ahead.Region, rows);
         return rows * rowBytes;
+    }
+
+    /// <summary>
+    /// Gives the pictures of <paramref name="library"/> their places ahead: first those of the page shown (loaded:
+    /// with pixels they go up now, still decoding they get their place beside it), then those queued, before they
+    /// are decoded, in the order queued (the next page's first), so the pages they need are made now rather than
+    /// in a frame that shows one of them. A new page is made ahead only for a page background, which opens a page
+    /// of its own at its first draw anyway; a queued picture that fits on no page made keeps its first draw.
+    /// </summary>
+    public void PlanAhead(AssetLibrary library)
+    {
+        if (!packIntoAtlas)
+        {
+            return;
+        }
+
+        foreach (var picture in library.LoadedPictures)
+        {
+            if (picture.HasPixels && !IsHere(picture))
+            {
+                Get(picture);
+            }
+            else if (picture.IsPending && picture.AssetName is { } name)
+            {
+                Plan(name, picture.Width, picture.Height, newPage: true);
+            }
+        }
+
+        foreach (var name in library.BackgroundPictures)
+        {
+            if (!_planned.ContainsKey(name) && !_names.Contains(Path.ChangeExtension(name, null)) && PlannedSize(library, name) is { } size)
+            {
+                Plan(name, size.Width, size.Height, size.IsPageBackground);
+            }
+        }
     }
 
     /// <summary>
@@ -224,9 +265,53 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         return stream;
     }
 
-    private Uploaded Upload(EngineTexture texture)
+    /// <summary>The size of a queued picture's file in the current set, and whether it fills the game view; null when unreadable.</summary>
+    private static (int Width, int Height, bool IsPageBackground)? PlannedSize(AssetLibrary library, string name)
     {
-        var region = packIntoAtlas && TextureAtlas.Fits(texture) ? _atlas.Add(texture) : UploadOwn(texture);
+        if (library.PictureFile(name, library.PictureScale) is not { } file)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var stream = File.OpenRead(file.Path);
+            var (width, height) = Png.ReadSize(stream);
+            var fillsView = MathF.Round(width / file.PixelsPerUnit) == GameView.Width && MathF.Round(height / file.PixelsPerUnit) == GameView.Height;
+            return (width, height, fillsView);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            // Its decode meets the same fault and says so; until then it has no place.
+            return null;
+        }
+    }
+
+    private void Plan(string name, int width, int height, bool newPage)
+    {
+        if (TextureAtlas.Fits(width, height) && _atlas.Reserve(width, height, newPage) is { } region)
+        {
+            _planned[name] = (width, height, region);
+        }
+    }
+
+    private bool IsHere(EngineTexture texture) => texture.BackendHandle is Uploaded uploaded && uploaded.Owner == this;
+
+    /// <summary>The place planned for this picture, if it was planned at the size it has now; it is used once.</summary>
+    private AtlasRegion? Planned(EngineTexture texture) =>
+        texture.AssetName is { } name && _planned.Remove(name, out var plan) && plan.Width == texture.Width && plan.Height == texture.Height
+            ? plan.Region
+            : null;
+
+    private Uploaded Upload(EngineTexture texture, uint drawingFrom)
+    {
+        if (Planned(texture) is { } planned)
+        {
+            _atlas.Update(planned, texture);
+            return Completed(texture, planned);
+        }
+
+        var region = packIntoAtlas && TextureAtlas.Fits(texture) ? _atlas.Add(texture, drawingFrom) : UploadOwn(texture);
         return region is { } placed ? Completed(texture, placed) : Failed(texture);
     }
 

@@ -70,7 +70,7 @@ internal sealed class DesktopWindow
         Log.Debug($"window {width} x {height}, {ScreenDensity():0.##} pixels per window unit: pictures from the {set}x set");
         pictureScale.SetResult(set);
 
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(planAhead: true);
         _ = streamingWarmUp?.Run();
         var clicks = X11ButtonEvents.TryOpen();
         IAudioBackend? audio = null;

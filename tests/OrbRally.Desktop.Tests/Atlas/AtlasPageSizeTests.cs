@@ -33,7 +33,7 @@ public class AtlasPageSizeTests
     [Fact]
     public void The_menu_and_the_play_page_of_the_2x_set_share_one_tall_page()
     {
-        var page = new ShelfPacker(TextureAtlas.PageSize, TextureAtlas.PageHeightFor(MenuAndPlayAtTwice[0].Height));
+        var page = new SkylinePacker(TextureAtlas.PageSize, TextureAtlas.PageHeightFor(MenuAndPlayAtTwice[0].Height));
         var border = 2 * TextureAtlas.Border;
 
         Assert.All(MenuAndPlayAtTwice, picture => Assert.True(page.TryPlace(picture.Width + border, picture.Height + border, out _, out _)));

@@ -2,7 +2,7 @@ using OrbRally.Desktop.Atlas;
 
 namespace OrbRally.Desktop.Tests.Atlas;
 
-public class ShelfPackerTests
+public class SkylinePackerTests
 {
     [Theory]
     [InlineData(64, new[] { 30, 20, 30, 20, 20, 40, 34, 10, 10, 10 })]
@@ -10,7 +10,7 @@ public class ShelfPackerTests
     [InlineData(32, new[] { 32, 32 })]
     public void Placed_rectangles_stay_on_the_page_and_never_overlap(int side, int[] sizes)
     {
-        var packer = new ShelfPacker(side, side);
+        var packer = new SkylinePacker(side, side);
         var placed = new List<(int X, int Y, int W, int H)>();
         for (var i = 0; i + 1 < sizes.Length; i += 2)
         {
@@ -38,7 +38,7 @@ public class ShelfPackerTests
     [Fact]
     public void A_full_page_or_an_oversized_rectangle_is_refused()
     {
-        var packer = new ShelfPacker(40, 40);
+        var packer = new SkylinePacker(40, 40);
         Assert.False(packer.TryPlace(41, 1, out _, out _));
         Assert.False(packer.TryPlace(0, 5, out _, out _));
         Assert.True(packer.TryPlace(40, 30, out _, out _));
@@ -48,12 +48,17 @@ public class ShelfPackerTests
     }
 
     [Fact]
-    public void A_short_picture_joins_the_lowest_shelf_it_fits_instead_of_opening_a_new_one()
+    public void Short_pictures_stack_in_the_step_beside_a_tall_one_before_a_row_opens_below_it()
     {
-        var packer = new ShelfPacker(100, 100);
-        packer.TryPlace(60, 50, out _, out _);
-        packer.TryPlace(60, 20, out _, out var secondShelf);
-        Assert.True(packer.TryPlace(30, 15, out var x, out var y));
-        Assert.Equal((60, secondShelf), (x, y));
+        var packer = new SkylinePacker(100, 100);
+        packer.TryPlace(60, 80, out _, out _);
+        Assert.True(packer.TryPlace(40, 30, out var x, out var y));
+        Assert.Equal((60, 0), (x, y));
+        Assert.True(packer.TryPlace(40, 30, out x, out y));
+        Assert.Equal((60, 30), (x, y));
+
+        // The two columns' tops now differ by 20 rows; a picture as wide as both goes over the higher one.
+        Assert.True(packer.TryPlace(100, 20, out x, out y));
+        Assert.Equal((0, 80), (x, y));
     }
 }
