@@ -21,7 +21,10 @@ internal sealed class SkylinePacker
 
     public int Width { get; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
+
+    /// <summary>Lowers the page's height to the tallest column filled, so what is placed from now on fits below it.</summary>
+    public void TrimToUsed() => Height = Math.Max(1, _skyline.Max(static span => span.Top));
 
     /// <summary>The top-left corner for a rectangle of this size, or false when the page has no room left.</summary>
     public bool TryPlace(int width, int height, out int x, out int y)

@@ -93,6 +93,49 @@ internal sealed class TextureAtlas : IDisposable
         return region;
     }
 
+    /// <summary>
+    /// Places pictures of these sizes all at once, in order, before any is written (<see cref="WriteRows"/> fills
+    /// them later), each allowed a new page or not: a page made here is only as tall as what it holds, so what is
+    /// known ahead costs no empty page rows. A null region where one found no place.
+    /// </summary>
+    public AtlasRegion?[] Plan(IReadOnlyList<(int Width, int Height, bool NewPage)> pictures)
+    {
+        var places = new (Page Page, int X, int Y)?[pictures.Count];
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var (width, height, newPage) = pictures[i];
+            places[i] = Place(width + (2 * Border), height + (2 * Border), newPage, madeNow: false);
+        }
+
+        // The white block last: it takes a gap the pictures left rather than pushing the first of them aside.
+        var white = White == null ? Place(WhiteSide, WhiteSide, madeNow: false) : null;
+
+        foreach (var page in _pages.Where(static p => !p.IsMade).ToList())
+        {
+            page.Packer.TrimToUsed();
+            if (!Make(page))
+            {
+                _pages.Remove(page);
+            }
+        }
+
+        if (white is { Page.IsMade: true } whitePlace)
+        {
+            White = WriteWhite(whitePlace.Page, whitePlace.X, whitePlace.Y);
+        }
+
+        var regions = new AtlasRegion?[pictures.Count];
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (places[i] is { Page.IsMade: true } place)
+            {
+                regions[i] = RegionOf(place.Page, place.X + Border, place.Y + Border, pictures[i].Width, pictures[i].Height);
+            }
+        }
+
+        return regions;
+    }
+
     /// <summary>Rows of a picture with its border: its height and two borders.</summary>
     public static int PaddedHeight(EngineTexture texture) => texture.Height + (2 * Border);
 
@@ -142,7 +185,7 @@ internal sealed class TextureAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var page in _pages)
+        foreach (var page in _pages.Where(static p => p.IsMade))
         {
             Raylib.UnloadTexture(page.Texture);
         }
@@ -158,14 +201,11 @@ internal sealed class TextureAtlas : IDisposable
         width / (float)page.Texture.Width,
         height / (float)page.Texture.Height);
 
-    private AtlasRegion? AddWhite()
-    {
-        if (Place(WhiteSide, WhiteSide) is not { } placed)
-        {
-            return null;
-        }
+    private AtlasRegion? AddWhite() =>
+        Place(WhiteSide, WhiteSide) is { } placed ? WriteWhite(placed.Page, placed.X, placed.Y) : null;
 
-        var (page, x, y) = placed;
+    private static AtlasRegion WriteWhite(Page page, int x, int y)
+    {
         var pixels = new byte[WhiteSide * WhiteSide * EngineTexture.BytesPerPixel];
         Array.Fill(pixels, byte.MaxValue);
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, WhiteSide, WhiteSide), (ReadOnlySpan<byte>)pixels);
@@ -173,13 +213,17 @@ internal sealed class TextureAtlas : IDisposable
         return RegionOf(page, x + middle, y + middle, 0, 0);
     }
 
-    private (Page Page, int X, int Y)? Place(int width, int height, bool newPage = true, uint preferredPage = 0)
+    /// <summary>
+    /// A place for a rectangle of this size; a page it needs is made on the GPU now, or with <paramref name="madeNow"/>
+    /// false left for <see cref="Plan"/> to make once it knows how tall the page must be.
+    /// </summary>
+    private (Page Page, int X, int Y)? Place(int width, int height, bool newPage = true, uint preferredPage = 0, bool madeNow = true)
     {
         // The page the frame draws from first, then the newest: pictures first drawn together (one page of the
         // game) stay together, and the gaps of an older page do not pull single pictures away from their
         // companions. A tall picture goes on a tall page only, which keeps room for the pictures drawn over it.
-        var pageHeight = PageHeightFor(height - (2 * Border));
-        if (_pages.Find(p => p.Texture.Id == preferredPage) is { } preferred && preferred.Texture.Height >= pageHeight
+        var tall = PageHeightFor(height - (2 * Border)) == TallPageHeight;
+        if (_pages.Find(p => p.IsMade && p.Texture.Id == preferredPage) is { } preferred && (preferred.IsTall || !tall)
             && preferred.Packer.TryPlace(width, height, out var preferredX, out var preferredY))
         {
             return (preferred, preferredX, preferredY);
@@ -187,44 +231,56 @@ internal sealed class TextureAtlas : IDisposable
 
         for (var i = _pages.Count - 1; i >= 0; i--)
         {
-            if (_pages[i].Texture.Height >= pageHeight && _pages[i].Packer.TryPlace(width, height, out var x, out var y))
+            if ((_pages[i].IsTall || !tall) && _pages[i].Packer.TryPlace(width, height, out var x, out var y))
             {
                 return (_pages[i], x, y);
             }
         }
 
-        if (!newPage || NewPage(pageHeight) is not { } fresh
-            || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY))
+        var fresh = new Page(new SkylinePacker(PageSize, tall ? TallPageHeight : PageSize), tall);
+        if (!newPage || !fresh.Packer.TryPlace(width, height, out var freshX, out var freshY) || (madeNow && !Make(fresh)))
         {
             return null;
         }
 
+        _pages.Add(fresh);
         return (fresh, freshX, freshY);
     }
 
-    private unsafe Page? NewPage(int height)
+    /// <summary>Makes a page's texture at its packer's size; false (and logged) when the GPU cannot.</summary>
+    private static unsafe bool Make(Page page)
     {
         // No pixels are given: every part that is ever sampled is written when a picture is placed.
-        var id = Rlgl.LoadTexture(null, PageSize, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var (width, height) = (page.Packer.Width, page.Packer.Height);
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
-            Log.Error($"an atlas page of {PageSize}x{height} could not be made on the GPU");
-            return null;
+            Log.Error($"an atlas page of {width}x{height} could not be made on the GPU");
+            return false;
         }
 
-        var texture = new GpuTexture
+        page.Texture = new GpuTexture
         {
             Id = id,
-            Width = PageSize,
+            Width = width,
             Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        var page = new Page(texture, new SkylinePacker(PageSize, height));
-        _pages.Add(page);
-        return page;
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        return true;
     }
 
-    private sealed record Page(GpuTexture Texture, SkylinePacker Packer);
+    /// <summary>A page of the atlas: its packer, and its texture once made (a planned page is made when its height is known).</summary>
+    private sealed class Page(SkylinePacker packer, bool isTall)
+    {
+        public SkylinePacker Packer { get; } = packer;
+
+        /// <summary>Opened for a tall picture: only such pages take tall pictures, however far they were trimmed.</summary>
+        public bool IsTall { get; } = isTall;
+
+        public GpuTexture Texture { get; set; }
+
+        public bool IsMade => Texture.Id != 0;
+    }
 }

@@ -16,7 +16,7 @@ namespace OrbRally.Desktop.Rendering;
 /// wanted. Sprites are textured quads drawn from the atlas, lines polylines and meshes triangles, each
 /// clipped by its masks and the rectangle with a scissor. The streamed pictures of <paramref name="pictures"/>
 /// (the current asset library unless given) go to the GPU a strip a frame, ahead of their first draw; with
-/// <paramref name="planAhead"/>, the first frame also gives that library's other pictures their atlas places
+/// <paramref name="planAhead"/>, the first frame first gives that library's pictures their atlas places
 /// (<see cref="RaylibTextureCache.PlanAhead"/>).
 /// </summary>
 internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixels = true, AssetLibrary? pictures = null, bool planAhead = false) : IDisposable
@@ -58,7 +58,7 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     private int _textureChanges;
     private int _drawCalls;
 
-    // The pictures planned ahead get their places at the end of the first frame, once its own are placed.
+    // The first frame gives the library's pictures their places before it draws any.
     private bool _plannedAhead = !planAhead;
 
     /// <summary>The last game view drawn by <see cref="DrawToTarget"/>.</summary>
@@ -101,6 +101,12 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
             _retired = null;
         }
 
+        if (!_plannedAhead)
+        {
+            _plannedAhead = true;
+            _textures.PlanAhead(pictures ?? AssetLibrary.Current);
+        }
+
         _textures.AdvanceStreams(pictures ?? AssetLibrary.Current);
         _list.Build(scene);
         var toPixels = WorldToPixels(camera) * ViewToFrame(camera, view);
@@ -141,12 +147,6 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
-        if (!_plannedAhead)
-        {
-            _plannedAhead = true;
-            _textures.PlanAhead(pictures ?? AssetLibrary.Current);
-        }
-
         return true;
     }
 

@@ -108,11 +108,12 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
     }
 
     /// <summary>
-    /// Gives the pictures of <paramref name="library"/> their places ahead: first those of the page shown (loaded:
-    /// with pixels they go up now, still decoding they get their place beside it), then those queued, before they
-    /// are decoded, in the order queued (the next page's first), so the pages they need are made now rather than
-    /// in a frame that shows one of them. A new page is made ahead only for a page background, which opens a page
-    /// of its own at its first draw anyway; a queued picture that fits on no page made keeps its first draw.
+    /// Gives the pictures of <paramref name="library"/> their places ahead, all at once, so the pages they need are
+    /// made now, each only as tall as what it holds, rather than in a frame that shows one of them: first those of
+    /// the page shown (loaded: with pixels they go up now, still decoding they get their place beside the rest),
+    /// then those queued, before they are decoded, in the order queued (the next page's first). A new page is made
+    /// for a queued picture only when it is a page background, which opens a page of its own at its first draw
+    /// anyway; a queued picture that fits on no page made keeps its first draw.
     /// </summary>
     public void PlanAhead(AssetLibrary library)
     {
@@ -121,24 +122,30 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
             return;
         }
 
-        foreach (var picture in library.LoadedPictures)
+        var shown = library.LoadedPictures.Where(p => (p.HasPixels && !IsHere(p) || p.IsPending) && p.AssetName != null && TextureAtlas.Fits(p)).ToList();
+        var plan = shown.Select(static p => new PlannedPicture(p.AssetName!, p.Width, p.Height, NewPage: true)).ToList();
+        foreach (var name in library.BackgroundPictures)
         {
-            if (picture.HasPixels && !IsHere(picture))
+            if (!plan.Exists(p => p.Name == name) && !_names.Contains(Path.ChangeExtension(name, null))
+                && PlannedSize(library, name) is { } size && TextureAtlas.Fits(size.Width, size.Height))
             {
-                Get(picture);
-            }
-            else if (picture.IsPending && picture.AssetName is { } name)
-            {
-                Plan(name, picture.Width, picture.Height, newPage: true);
+                plan.Add(new PlannedPicture(name, size.Width, size.Height, NewPage: size.IsPageBackground));
             }
         }
 
-        foreach (var name in library.BackgroundPictures)
+        var regions = _atlas.Plan([.. plan.Select(static p => (p.Width, p.Height, p.NewPage))]);
+        for (var i = 0; i < plan.Count; i++)
         {
-            if (!_planned.ContainsKey(name) && !_names.Contains(Path.ChangeExtension(name, null)) && PlannedSize(library, name) is { } size)
+            if (regions[i] is { } region)
             {
-                Plan(name, size.Width, size.Height, size.IsPageBackground);
+                _planned[plan[i].Name] = (plan[i].Width, plan[i].Height, region);
             }
+        }
+
+        // The shown page's pictures decoded already go up now, into the places just given.
+        foreach (var picture in shown.Where(static p => p.HasPixels))
+        {
+            Get(picture);
         }
     }
 
@@ -287,14 +294,6 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
         }
     }
 
-    private void Plan(string name, int width, int height, bool newPage)
-    {
-        if (TextureAtlas.Fits(width, height) && _atlas.Reserve(width, height, newPage) is { } region)
-        {
-            _planned[name] = (width, height, region);
-        }
-    }
-
     private bool IsHere(EngineTexture texture) => texture.BackendHandle is Uploaded uploaded && uploaded.Owner == this;
 
     /// <summary>The place planned for this picture, if it was planned at the size it has now; it is used once.</summary>
@@ -376,6 +375,8 @@ internal sealed class RaylibTextureCache(bool packIntoAtlas = true, bool release
             _atlas.Update(region, texture);
         }
     }
+
+    private readonly record struct PlannedPicture(string Name, int Width, int Height, bool NewPage);
 
     private sealed class Uploaded(RaylibTextureCache owner, AtlasRegion? region, int version)
     {

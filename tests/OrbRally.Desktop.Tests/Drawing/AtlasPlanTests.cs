@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbRally.Desktop.Atlas;
 using OrbRally.Desktop.Rendering;
 using OrbRally.Testing;
 using Quenmoor.Engine.Assets;
@@ -65,6 +66,25 @@ public sealed class AtlasPlanTests : IDisposable
         Assert.Equal(1, renderer.LastCounts.TextureChanges);
         Assert.True(renderer.DrawToTarget(Pictures(left, background)));
         Assert.Equal(2, renderer.LastCounts.TextureChanges);
+    }
+
+    [Fact]
+    public void A_page_made_for_pictures_known_ahead_is_only_as_tall_as_what_it_holds_and_later_ones_fill_its_gaps()
+    {
+        using var atlas = new TextureAtlas();
+        var border = 2 * TextureAtlas.Border;
+        var regions = atlas.Plan([(300, 100, true), (200, 60, true), (4000, 10, true)]);
+
+        // Side by side on one page of their common height; the picture too wide for any page gets none.
+        Assert.Null(regions[2]);
+        var (tall, low) = (regions[0]!.Value, regions[1]!.Value);
+        Assert.Equal(tall.TextureId, low.TextureId);
+        Assert.Equal(100f / (100 + border), tall.Height, 5);
+        Assert.Equal(60f / (100 + border), low.Height, 5);
+
+        // Room left on the page still takes a picture as tall as it; a taller one needs another page.
+        Assert.Equal(tall.TextureId, atlas.Reserve(200, 100, newPage: false)?.TextureId);
+        Assert.Null(atlas.Reserve(200, 101, newPage: false));
     }
 
     private static Scene Pictures(params Texture2D[] textures)
