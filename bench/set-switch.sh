@@ -4,7 +4,8 @@
 # while the measuring run draws as fast as it can; the programs run in turn
 # (interleaved), several runs each. Each switch's debug line gives the frame that saw the new size (the window
 # system's own work makes it long), the longest frame from then to the swap, the swap's frame, and the median
-# and longest of the 60 frames after it (steady at the new set); the medians over the runs follow.
+# and longest of the 60 frames after it (steady at the new set); the medians over the runs follow, with each
+# switch's swap frame less its steady frame and its peak (the longest frame after the first).
 # usage: bench/set-switch.sh [-r RUNS] [-s SECONDS] NAME=PROGRAM [NAME=PROGRAM ...]
 #   PROGRAM: the built program (src/OrbRally.Desktop/bin/Release/net10.0/OrbRally.Desktop); defaults: 3 runs,
 #   3 seconds at each size. Runs on a private Xvfb of its own; needs Xvfb and xdotool.
@@ -61,7 +62,11 @@ for named in "$@"; do
     all="$(cat "$work/$name".* | grep -F "set switch" || true)"
     sed -n 's/.*set switch \([0-9]x -> [0-9]x\):.*/\1/p' <<<"$all" | sort -u | while read -r direction; do
         lines="$(grep -F "set switch $direction:" <<<"$all")"
-        field() { sed -n "s/.*$1 \([0-9.]*\) ms.*/\1/p" <<<"$lines" | median; }
-        echo "$name $direction ($(grep -c . <<<"$lines") switches): swap frame $(field 'swap frame'), steady $(field 'steady'), longest before the swap $(field '(longest'), first frame $(field 'first frame') ms (medians)"
+        values() { sed -n "s/.*$1 \([0-9.]*\) ms.*/\1/p" <<<"$lines"; }
+        field() { values "$1" | median; }
+        # Per switch: the swap's frame over the steady one, and the longest frame after the first (the swap's or one before it).
+        over="$(paste <(values 'swap frame') <(values 'steady') | awk '{ print $1 - $2 }' | median)"
+        peak="$(paste <(values 'swap frame') <(values '(longest') | awk '{ print ($1 > $2 ? $1 : $2) }' | median)"
+        echo "$name $direction ($(grep -c . <<<"$lines") switches): swap frame $(field 'swap frame'), steady $(field 'steady'), swap - steady $over, longest before the swap $(field '(longest'), peak $peak, first frame $(field 'first frame') ms (medians)"
     done
 done

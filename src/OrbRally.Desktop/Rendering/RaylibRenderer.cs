@@ -92,22 +92,28 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         }
 
         _reportedNoCamera = false;
-        if (_swappedThisFrame)
-        {
-            _swappedThisFrame = false;
-        }
-        else if (_retired != null && !_retired.ReleaseOne())
-        {
-            _retired = null;
-        }
-
         if (!_plannedAhead)
         {
             _plannedAhead = true;
             _textures.PlanAhead(pictures ?? AssetLibrary.Current);
         }
 
-        _textures.AdvanceStreams(pictures ?? AssetLibrary.Current);
+        if (_swappedThisFrame)
+        {
+            // The swap's frame only draws: letting go of the set before and streaming again (whose decoder
+            // allocates its buffers) start in the next.
+            _swappedThisFrame = false;
+        }
+        else
+        {
+            if (_retired != null && !_retired.ReleaseOne())
+            {
+                _retired = null;
+            }
+
+            _textures.AdvanceStreams(pictures ?? AssetLibrary.Current);
+        }
+
         _list.Build(scene);
         var toPixels = WorldToPixels(camera) * ViewToFrame(camera, view);
         _bounds = PixelBounds.Around(view.X, view.Y, view.X + view.Width, view.Y + view.Height);
