@@ -358,7 +358,12 @@ public sealed class SceneObject
         }
         else if (!Parent.IsDestroyed)
         {
-            Parent._children.Remove(this);
+            // A parent destroys its children last first: searched from the end, each is found at once.
+            var index = Parent._children.LastIndexOf(this);
+            if (index >= 0)
+            {
+                Parent._children.RemoveAt(index);
+            }
         }
     }
 
