@@ -267,9 +267,10 @@ public sealed class AssetLibrary
 
     private static int ReadWidth(string path) => ReadSize(path).Width;
 
-    private static (int Width, int Height) ReadSize(string path)
+    /// <summary>A picture file's size from its header; unbuffered, as only its first bytes are read.</summary>
+    internal static (int Width, int Height) ReadSize(string path)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         return Png.ReadSize(stream);
     }
 

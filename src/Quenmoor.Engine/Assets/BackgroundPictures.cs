@@ -120,8 +120,7 @@ internal sealed class BackgroundPictures
         (int Width, int Height) size;
         try
         {
-            using var stream = File.OpenRead(path);
-            size = Png.ReadSize(stream);
+            size = AssetLibrary.ReadSize(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

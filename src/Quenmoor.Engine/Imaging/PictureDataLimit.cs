@@ -60,7 +60,29 @@ internal static class PictureDataLimit
         CheckPng(bytes, width, height);
     }
 
-    public static bool IsPng(byte[] bytes) => bytes.AsSpan().StartsWith(Signature);
+    public static bool IsPng(byte[] bytes) => IsPng(bytes.AsSpan());
+
+    public static bool IsPng(ReadOnlySpan<byte> bytes) => bytes.StartsWith(Signature);
+
+    /// <summary>Bytes of a PNG file up to the end of the size in its header chunk.</summary>
+    public const int PngSizeBytes = 24;
+
+    /// <summary>
+    /// The size a PNG file's header chunk gives, from its first <see cref="PngSizeBytes"/> bytes; false when
+    /// they are not a PNG signature followed by a header chunk.
+    /// </summary>
+    public static bool TryReadPngSize(ReadOnlySpan<byte> start, out long width, out long height)
+    {
+        (width, height) = (0, 0);
+        if (start.Length < PngSizeBytes || !IsPng(start) || !start.Slice(Signature.Length + 4, 4).SequenceEqual(HeaderType))
+        {
+            return false;
+        }
+
+        width = BinaryPrimitives.ReadUInt32BigEndian(start.Slice(16, 4));
+        height = BinaryPrimitives.ReadUInt32BigEndian(start.Slice(20, 4));
+        return true;
+    }
 
     /// <summary>Height × (4 × width + 1): the filtered rows of an 8-bit RGBA picture of that size.</summary>
     public static long RgbaRowsBytes(int width, int height) => height * (RgbaBytesPerPixel * (long)width + 1);

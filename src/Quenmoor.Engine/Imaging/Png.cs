@@ -72,6 +72,33 @@ public static class Png
     public static (int Width, int Height) ReadSize(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        var (width, height) = stream.CanSeek && ReadPngSize(stream) is { } png ? png : ReadAnySize(stream);
+        if (width <= 0 || height <= 0 || width > MaxPixels || height > MaxPixels || width * height > MaxPixels)
+        {
+            throw new InvalidDataException($"picture of {width} x {height} pixels is outside the allowed size");
+        }
+
+        return ((int)width, (int)height);
+    }
+
+    // A PNG's size is read straight from its header chunk: the general reader tries every format it knows and
+    // allocates some 70 KB for it, for every picture a page loads. Anything else is left at the start.
+    private static (long Width, long Height)? ReadPngSize(Stream stream)
+    {
+        var start = stream.Position;
+        Span<byte> header = stackalloc byte[PictureDataLimit.PngSizeBytes];
+        var read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (PictureDataLimit.TryReadPngSize(header[..read], out var width, out var height))
+        {
+            return (width, height);
+        }
+
+        stream.Position = start;
+        return null;
+    }
+
+    private static (long Width, long Height) ReadAnySize(Stream stream)
+    {
         ImageInfo? info;
         try
         {
@@ -82,17 +109,7 @@ public static class Png
             throw new InvalidDataException($"unreadable picture header: {e.Message}", e);
         }
 
-        if (info is not { } size)
-        {
-            throw new InvalidDataException("not a picture in a known format");
-        }
-
-        if (size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
-        {
-            throw new InvalidDataException($"picture of {size.Width} x {size.Height} pixels is outside the allowed size");
-        }
-
-        return (size.Width, size.Height);
+        return info is { } size ? (size.Width, size.Height) : throw new InvalidDataException("not a picture in a known format");
     }
 
     /// <summary>Decodes a picture, or returns false for anything that is not one.</summary>

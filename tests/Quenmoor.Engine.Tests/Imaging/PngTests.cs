@@ -60,6 +60,40 @@ public class PngTests
         Assert.Throws<InvalidDataException>(() => Png.Decode(bytes));
     }
 
+    public static TheoryData<byte[], int, int> Headers => new()
+    {
+        { Png.Encode(new Texture2D(7, 3, new byte[7 * 3 * 4])), 7, 3 },
+        { Convert.FromBase64String(PalettePng), 9, 7 },
+        { OnePixelBmp(), 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Headers))]
+    public void The_size_is_read_from_the_header_of_a_png_and_of_another_format(byte[] file, int width, int height)
+    {
+        using var stream = new MemoryStream(file);
+
+        Assert.Equal((width, height), Png.ReadSize(stream));
+    }
+
+    public static TheoryData<byte[]> BadHeaders => new()
+    {
+        Array.Empty<byte>(),
+        "{\"state\":\"error\"}"u8.ToArray(),
+        Signature,
+        HugeHeaderPng(),
+        PngOfHeaderSize(0, 5),
+        PngOfHeaderSize(uint.MaxValue, uint.MaxValue),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadHeaders))]
+    public void A_header_that_is_no_picture_or_of_no_allowed_size_is_refused(byte[] bytes)
+    {
+        using var stream = new MemoryStream(bytes);
+        Assert.Throws<InvalidDataException>(() => Png.ReadSize(stream));
+    }
+
     // Made with a standard encoder: 9 x 7 pictures of every layout whose data the size check must let through.
     private const string Rgba16Png = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHEAYAAACKC7sjAAAAWElEQVQY06WQwQnAMAwDT5Bp0nWaDunMk67jPuJ+AqUt9sMGYQ5JcgeYOzPlPKDaoiruD3wZDbae9ROOnkB3YOkdpNbALN+Raoexu+PRjT52s/xrRsg7ugBOOR0Df3hqrQAAAABJRU5ErkJggg==";
     private const string InterlacedPng = "iVBORw0KGgoAAAANSUhEUgAAAAkAAAAHCAYAAAGtnFf2AAAAUklEQVQY032OwQ2AMAwDzxLTwDxlyHYdmMc8aCJEEPn5HF0igwEwWI1+J0BRJVWnZZ1r4ApTO2cZNH5B8ehkdXaUG6HZH9Fz+fXNxmEj9GEJfgGl+R8CoTfjIgAAAABJRU5ErkJggg==";
@@ -322,6 +356,14 @@ public class PngTests
     {
         var png = Png.Encode(new Texture2D(8, 8, new byte[8 * 8 * 4]));
         return png[..(png.Length / 2)];
+    }
+
+    private static byte[] PngOfHeaderSize(uint width, uint height)
+    {
+        var png = Png.Encode(new Texture2D(1, 1, new byte[4]));
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), width);
+        BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), height);
+        return png;
     }
 
     /// <summary>A valid PNG whose header claims 60000 x 60000 pixels.</summary>
