@@ -61,6 +61,9 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     // The first frame gives the library's pictures their places before it draws any.
     private bool _plannedAhead = !planAhead;
 
+    // Bytes of decoded pixels uploaded ahead, and so released, since the last collection was started.
+    private long _releasedAhead;
+
     /// <summary>The last game view drawn by <see cref="DrawToTarget"/>.</summary>
     public RenderTexture2D Target => _target;
 
@@ -211,7 +214,8 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
     /// <summary>
     /// Puts pictures decoded ahead (the next page's, while the menu shows) into the atlas before they are first
     /// drawn, about <paramref name="bytes"/> of them a frame, a band of rows at a time: the first frame of the
-    /// page then uploads nothing. Called once a frame.
+    /// page then uploads nothing. Called once a frame; once all are up, a background collection frees the
+    /// pixels they released.
     /// </summary>
     public void UploadAhead(AssetLibrary library, int bytes = AheadBytesPerFrame)
     {
@@ -221,10 +225,21 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
             var texture = _textures.UploadingAhead ?? (library.NextDecodedAhead is { } name ? library.LoadTexture(name) : null);
             if (texture == null)
             {
+                if (_releasedAhead > 0 && library.IsBackgroundLoadingIdle)
+                {
+                    // Steady play allocates nothing, so no collection would ever free the released pixels: a
+                    // background one, started off the game thread, frees their space for the large buffers to
+                    // come (strip decoding, another set's pictures) instead of the heap growing for them.
+                    _releasedAhead = 0;
+                    Task.Run(static () => GC.Collect(2, GCCollectionMode.Forced, blocking: false));
+                }
+
                 return;
             }
 
-            bytes -= _textures.UploadAhead(texture, bytes);
+            var written = _textures.UploadAhead(texture, bytes);
+            _releasedAhead += written;
+            bytes -= written;
         }
     }
 
