@@ -99,6 +99,10 @@ internal sealed class RaylibRenderer(bool packIntoAtlas = true, bool releasePixe
         {
             _plannedAhead = true;
             _textures.PlanAhead(pictures ?? AssetLibrary.Current);
+
+            // The shown page's decoded pixels were just released: a full collection before anything is shown
+            // gives their memory back to the system, which no later collection of steady play would do.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }
 
         if (_swappedThisFrame)
