@@ -9,8 +9,11 @@ namespace OrbRally.Desktop.Rendering;
 /// </summary>
 internal readonly record struct StripLayout(int Width, int Height, int StripRows)
 {
-    /// <summary>About what the driver makes in a millisecond: a whole 3840 x 3600 texture took 37 ms to make.</summary>
-    public const int MaxStripBytes = 2 * 1024 * 1024;
+    /// <summary>
+    /// Under a millisecond for a software driver to make (a whole 3840 x 3600 texture took 37 ms; a 2 MiB strip
+    /// still put 1.7 ms on each of its frames).
+    /// </summary>
+    public const int MaxStripBytes = 1024 * 1024;
 
     /// <summary>Rows of each neighbour a strip holds beyond its own.</summary>
     public const int Overlap = 1;

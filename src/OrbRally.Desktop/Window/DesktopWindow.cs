@@ -170,6 +170,13 @@ internal sealed class DesktopWindow
             renderer.UploadAhead(AssetLibrary.Current);
 
             shown = Present(scene, renderer, overlay, overlays);
+            if (frames == 0)
+            {
+                // A software renderer finishes the first frame's drawing (its first reads of the pages just made,
+                // 25-30 ms at 3x) in the next frame; drawn twice, that cost stays inside the first, long anyway.
+                shown = Present(scene, renderer, overlay, overlays);
+            }
+
             frames++;
             if (measurement != null && !measurement.AfterFrame(scene))
             {
