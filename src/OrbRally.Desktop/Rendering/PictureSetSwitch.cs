@@ -30,11 +30,10 @@ internal sealed class PictureSetSwitch(AssetLibrary library, RaylibRenderer rend
     private int _scale;
     private int? _failedScale;
 
-    /// <summary>Once a frame, before drawing, with the window's pixels per design unit.</summary>
-    public void Update(float windowPixelsPerUnit)
+    /// <summary>Once a frame, before drawing, with the set that suits the window and its camera now.</summary>
+    public void Update(int wanted)
     {
         _times.FrameStarted();
-        var wanted = PictureSets.For(windowPixelsPerUnit);
         if (_next != null && wanted != _scale)
         {
             // The window changed again: what was made for the other set is let go, and a switch starts afresh.

@@ -14,18 +14,30 @@ internal static class PictureSets
     // A window a hair above a whole scale (its size rounded to whole pixels) still takes that scale's set.
     private const float Slack = 0.02f;
 
+    // A picture may be drawn at most two of its pixels into one: beyond that, a lighter set looks the same.
+    private const float MostMinification = 2f;
+
     /// <summary>
-    /// Pixels one design unit takes on screen through the camera: the window's, shared out where the camera
-    /// shows more than the design area (the versus page's two fields), so a picture is still not minified
-    /// beyond two to one there.
+    /// The set for the window and its camera: the window's, unless the camera shows so much more than the design
+    /// area (the versus page's two fields) that the window's set would be minified beyond two to one there, and
+    /// a sharper one where the camera zooms in. A set kept through the zoom costs no switch of sets both ways.
     /// </summary>
-    public static float ThroughCamera(float windowPixelsPerUnit, Camera? camera) =>
-        camera is { ViewHeight: > 0f }
-            ? windowPixelsPerUnit * camera.PixelHeight / (camera.ViewHeight * CoordinateSystem.DesignUnitsPerWorldUnit)
-            : windowPixelsPerUnit;
+    public static int For(float windowPixelsPerUnit, Camera? camera)
+    {
+        var windowSet = For(windowPixelsPerUnit);
+        var throughCamera = ThroughCamera(windowPixelsPerUnit, camera);
+        var viewSet = For(throughCamera);
+        return viewSet < windowSet && windowSet <= (MostMinification * throughCamera) + Slack ? windowSet : viewSet;
+    }
 
     public static int For(float windowPixelsPerUnit) =>
         float.IsFinite(windowPixelsPerUnit)
             ? Math.Clamp((int)MathF.Ceiling(windowPixelsPerUnit - Slack), 1, Sharpest)
             : 1;
+
+    /// <summary>Pixels one design unit takes on screen through the camera: the window's, shared out where it shows more.</summary>
+    private static float ThroughCamera(float windowPixelsPerUnit, Camera? camera) =>
+        camera is { ViewHeight: > 0f }
+            ? windowPixelsPerUnit * camera.PixelHeight / (camera.ViewHeight * CoordinateSystem.DesignUnitsPerWorldUnit)
+            : windowPixelsPerUnit;
 }

@@ -165,7 +165,7 @@ internal sealed class DesktopWindow
 
             // A resized window, another screen or a zoomed camera: the sharper or lighter set is decoded and put
             // on the GPU meanwhile, and swapped in whole.
-            pictureSets.Update(PictureSets.ThroughCamera(WindowPixelsPerUnit(), scene.MainCamera));
+            pictureSets.Update(PictureSets.For(WindowPixelsPerUnit(), scene.MainCamera));
 
             renderer.UploadAhead(AssetLibrary.Current);
 

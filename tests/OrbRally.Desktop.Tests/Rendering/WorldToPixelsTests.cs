@@ -58,14 +58,16 @@ public class WorldToPixelsTests
     [Theory]
     [InlineData(1.15f, 4f, 2)] // a window a little over the design size, the design area in view
     [InlineData(1.15f, 8f, 1)] // the same window with the camera showing twice the area, as for two fields
-    [InlineData(2f, 8f, 1)]
-    [InlineData(2.7f, 8f, 2)]
+    [InlineData(2.7f, 8f, 2)] // the 3x set would be minified 2.2 to 1 there
+    [InlineData(2f, 8f, 2)] // two to one at most: the window's set is kept
+    [InlineData(3f, 8f, 3)]
     [InlineData(3f, 4f, 3)]
-    public void A_camera_that_shows_more_than_the_design_area_takes_a_lighter_set(float windowPixelsPerUnit, float orthographicSize, int set)
+    [InlineData(1f, 2f, 2)] // a camera zoomed in takes a sharper set
+    public void A_camera_that_shows_the_window_set_minified_beyond_two_to_one_takes_a_lighter_set(float windowPixelsPerUnit, float orthographicSize, int set)
     {
         var camera = new SceneObject(new Scene(), "camera").AddComponent<Camera>();
         camera.OrthographicSize = orthographicSize;
 
-        Assert.Equal(set, PictureSets.For(PictureSets.ThroughCamera(windowPixelsPerUnit, camera)));
+        Assert.Equal(set, PictureSets.For(windowPixelsPerUnit, camera));
     }
 }
