@@ -24,6 +24,9 @@ internal sealed class PictureSetSwitch(AssetLibrary library, RaylibRenderer rend
     // Each picture of the switch with its pixels at the new set; and those whose pixels are in the next atlas.
     private readonly Dictionary<Texture2D, Texture2D> _decoded = [];
     private readonly HashSet<Texture2D> _queued = [];
+
+    // Pictures found without their new pixels in a frame of the switch; kept so such a frame makes no list.
+    private readonly List<Texture2D> _missing = [];
     private Task<List<Resampled>>? _job;
     private CancellationTokenSource? _cancel;
     private NextSetAtlas? _next;
@@ -176,21 +179,37 @@ internal sealed class PictureSetSwitch(AssetLibrary library, RaylibRenderer rend
     /// </summary>
     private bool EverythingDecoded()
     {
-        var missing = library.LoadedPictures.Concat(renderer.UploadedPictures)
-            .Where(p => p.AssetName != null && !p.IsStreamed && !_decoded.ContainsKey(p))
-            .Distinct()
-            .ToList();
-        if (missing.Count > 0)
+        _missing.Clear();
+        foreach (var picture in library.LoadedPictures)
         {
-            if (_job == null && !missing.Exists(p => p.IsPending))
+            AddIfMissing(picture);
+        }
+
+        var uploaded = renderer.UploadedPictures;
+        for (var i = 0; i < uploaded.Count; i++)
+        {
+            AddIfMissing(uploaded[i]);
+        }
+
+        if (_missing.Count > 0)
+        {
+            if (_job == null && !_missing.Exists(static p => p.IsPending))
             {
-                Decode(missing);
+                Decode([.. _missing]);
             }
 
             return false;
         }
 
         return _job == null && !renderer.IsUploadingAhead && library.IsBackgroundLoadingIdle && library.NextDecodedAhead == null;
+    }
+
+    private void AddIfMissing(Texture2D picture)
+    {
+        if (picture.AssetName != null && !picture.IsStreamed && !_decoded.ContainsKey(picture) && !_missing.Contains(picture))
+        {
+            _missing.Add(picture);
+        }
     }
 
     private void Swap(NextSetAtlas next)
